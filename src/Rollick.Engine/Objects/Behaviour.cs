@@ -1,0 +1,92 @@
+using System.Collections;
+using Rollick.Engine.Input;
+using Rollick.Engine.Runtime;
+using Rollick.Engine.Scenes;
+using Rollick.Engine.Services;
+using Rollick.Engine.Storage;
+
+namespace Rollick.Engine.Objects;
+
+/// <summary>
+/// The game's code: a component with handlers the frame loop calls. Public fields hold scene-set values.
+/// Override only the handlers you need; the loop calls a handler only on types that override it.
+/// See <see cref="GameRuntime"/> for the order within a frame.
+/// </summary>
+public abstract class Behaviour : Component
+{
+    internal bool HasStarted { get; set; }
+    internal HandlerKinds Handlers { get; set; }
+
+    /// <summary>Once, before the behaviour's first physics step and first per-frame handler.</summary>
+    protected internal virtual void OnFirstFrame() { }
+
+    /// <summary>Every frame while active and enabled.</summary>
+    protected internal virtual void OnFrame() { }
+
+    /// <summary>Every fixed physics step (before the world steps) while active and enabled.</summary>
+    protected internal virtual void OnPhysicsStep() { }
+
+    /// <summary>Every frame after all per-frame handlers and due routines (camera following).</summary>
+    protected internal virtual void OnAfterFrame() { }
+
+    protected internal virtual void OnTriggerBegin(Contact contact) { }
+    protected internal virtual void OnTriggerStay(Contact contact) { }
+    protected internal virtual void OnTriggerEnd(Contact contact) { }
+    protected internal virtual void OnCollisionBegin(Contact contact) { }
+    protected internal virtual void OnCollisionStay(Contact contact) { }
+    protected internal virtual void OnCollisionEnd(Contact contact) { }
+
+    /// <summary>The one 3D trigger volume kind: another 3D volume began to overlap this object's.</summary>
+    protected internal virtual void OnTrigger3DBegin(Contact contact) { }
+
+    // ---- services ------------------------------------------------------------------------
+
+    protected GameTime Time => Runtime.Time;
+    protected InputState Input => Runtime.Input;
+    protected SceneDirector Scenes => Runtime.Scenes;
+    protected SettingsStore Settings => Runtime.Settings;
+    protected GameLog Log => Runtime.Log;
+    protected GameRandom Random => Runtime.Random;
+
+    // ---- timed routines ------------------------------------------------------------------
+
+    /// <summary>Starts a routine; it runs at once up to its first wait.</summary>
+    public Routine StartRoutine(IEnumerator routine, string? name = null) => Runtime.Routines.Start(this, routine, name);
+
+    /// <summary>Starts the routine returned by this behaviour's method of that name (no arguments).</summary>
+    public Routine StartRoutine(string methodName) => Runtime.Routines.Start(this, RoutineMethods.Invoke(this, methodName), methodName);
+
+    /// <summary>Stops every routine of this behaviour started by that name.</summary>
+    public void StopRoutine(string name) => Runtime.Routines.StopByName(this, name);
+
+    public void StopRoutine(Routine routine) => Runtime.Routines.Stop(routine);
+
+    public void StopAllRoutines() => Runtime.Routines.StopAll(this);
+
+    /// <summary>Calls this behaviour's method of that name once, after the given scaled seconds.</summary>
+    public void CallLater(string methodName, float delaySeconds) => Runtime.Routines.CallLater(this, methodName, delaySeconds);
+
+    public void CancelCallLater(string methodName) => Runtime.Routines.CancelCall(this, methodName);
+
+    public bool IsCallPending(string methodName) => Runtime.Routines.IsCallPending(this, methodName);
+
+    // ---- objects -------------------------------------------------------------------------
+
+    protected SceneObject Copy(SceneObject template) => Runtime.Copy(template);
+    protected SceneObject Copy(SceneObject template, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, SceneObject? parent = null) =>
+        Runtime.Copy(template, position, rotation, parent);
+
+    protected void Destroy(SceneObject target, float delaySeconds = 0f) => Runtime.Destroy(target, delaySeconds);
+    protected void Destroy(Component target) => Runtime.Destroy(target);
+}
+
+/// <summary>Which loop handlers a behaviour type overrides (so the loop skips the rest).</summary>
+[Flags]
+internal enum HandlerKinds
+{
+    None = 0,
+    FirstFrame = 1,
+    Frame = 2,
+    PhysicsStep = 4,
+    AfterFrame = 8,
+}

@@ -1,0 +1,227 @@
+using Rollick.Engine.Runtime;
+
+namespace Rollick.Engine.Objects;
+
+/// <summary>
+/// A thing in a scene: a name, a tag, a layer, an active flag, a place in the hierarchy, a transform
+/// and an ordered list of components. Objects are made through <see cref="GameRuntime"/> and are live
+/// until destroyed or until their scene is unloaded; test liveness with <see cref="IsLive"/>.
+/// </summary>
+public sealed class SceneObject
+{
+    private readonly List<Component> _components = [];
+    private string _tag = Tags.Untagged;
+    private int _layer;
+    private SceneObject? _parent;
+
+    internal SceneObject(GameRuntime runtime, string name)
+    {
+        Runtime = runtime;
+        Name = name;
+        Transform = new Transform(this);
+        ActiveSelf = true;
+    }
+
+    public GameRuntime Runtime { get; }
+    public string Name { get; set; }
+    public Transform Transform { get; }
+
+    public string Tag
+    {
+        get => _tag;
+        set => _tag = string.IsNullOrEmpty(value) ? Tags.Untagged : value;
+    }
+
+    /// <summary>Physics and drawing layer, 0 to 31.</summary>
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            if (value is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(value), value, "a layer is 0 to 31");
+            _layer = value;
+        }
+    }
+
+    /// <summary>The object's own active flag.</summary>
+    public bool ActiveSelf { get; private set; }
+
+    /// <summary>Active itself and every ancestor active: only then do its behaviours run.</summary>
+    public bool ActiveInHierarchy { get; private set; }
+
+    /// <summary>False once destroyed (at the end of the frame it was destroyed in) or unloaded with its scene.</summary>
+    public bool IsLive => !IsDestroyed;
+
+    internal bool IsDestroyed { get; set; }
+
+    /// <summary>Marked for destruction at the end of this frame.</summary>
+    public bool IsDestroyPending { get; internal set; }
+
+    /// <summary>Kept when a new scene loads.</summary>
+    public bool KeepsAcrossLoads { get; internal set; }
+
+    /// <summary>The scene load generation this object belongs to (persistent objects keep theirs but survive).</summary>
+    internal int SceneGeneration { get; set; }
+
+    public SceneObject? Parent => _parent;
+    public IReadOnlyList<SceneObject> Children => ChildList;
+    internal List<SceneObject> ChildList { get; } = [];
+    public IReadOnlyList<Component> Components => _components;
+
+    public SceneObject Root
+    {
+        get
+        {
+            var o = this;
+            while (o._parent is not null) o = o._parent;
+            return o;
+        }
+    }
+
+    /// <summary>"Root/Child/Grandchild".</summary>
+    public string Path => _parent is null ? Name : _parent.Path + "/" + Name;
+
+    public int SiblingIndex => _parent is null ? Runtime.RootIndexOf(this) : _parent.ChildList.IndexOf(this);
+
+    public override string ToString() => Path;
+
+    // ---- hierarchy -------------------------------------------------------------------------
+
+    /// <summary>Moves under a new parent (null: a root). Keeps the world position when asked.</summary>
+    public void SetParent(SceneObject? parent, bool keepWorldPosition = true)
+    {
+        if (parent == _parent) return;
+        for (var p = parent; p is not null; p = p._parent)
+            if (p == this) throw new InvalidOperationException($"'{Path}' cannot become a child of its own descendant");
+        var worldPos = Transform.Position;
+        var worldRot = Transform.Rotation;
+        var wasActive = ActiveInHierarchy;
+
+        if (_parent is null) Runtime.RemoveRoot(this);
+        else _parent.ChildList.Remove(this);
+        _parent = parent;
+        if (parent is null) Runtime.AddRoot(this);
+        else parent.ChildList.Add(this);
+
+        Transform.MarkDirty();
+        if (keepWorldPosition)
+        {
+            Transform.Position = worldPos;
+            Transform.Rotation = worldRot;
+        }
+        var nowActive = ActiveSelf && (parent?.ActiveInHierarchy ?? true);
+        if (nowActive != wasActive) Runtime.Lifecycle.ApplyActivation(this, nowActive);
+    }
+
+    /// <summary>Sets the own active flag; behaviours below are enabled or disabled to match.</summary>
+    public void SetActive(bool active)
+    {
+        if (ActiveSelf == active || IsDestroyed) return;
+        ActiveSelf = active;
+        var nowActive = active && (_parent?.ActiveInHierarchy ?? true);
+        if (nowActive != ActiveInHierarchy) Runtime.Lifecycle.ApplyActivation(this, nowActive);
+    }
+
+    internal void SetActiveInHierarchy(bool value) => ActiveInHierarchy = value;
+
+    /// <summary>Parenting at creation: no world-position keeping, no activation walk.</summary>
+    internal void SetParentDirect(SceneObject parent)
+    {
+        _parent = parent;
+        parent.ChildList.Add(this);
+    }
+
+    /// <summary>A descendant by relative path ("Panel/Button"), active or not; null when absent.</summary>
+    public SceneObject? FindChild(string relativePath)
+    {
+        var o = this;
+        foreach (var part in relativePath.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        {
+            SceneObject? next = null;
+            foreach (var c in o.ChildList)
+                if (c.Name == part && c.IsLive) { next = c; break; }
+            if (next is null) return null;
+            o = next;
+        }
+        return o;
+    }
+
+    // ---- components ------------------------------------------------------------------------
+
+    public T AddComponent<T>() where T : Component, new() => (T)Attach(new T());
+
+    public Component AddComponent(Type type)
+    {
+        if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract)
+            throw new ArgumentException($"{type.Name} is not a component type", nameof(type));
+        return Attach((Component)Activator.CreateInstance(type)!);
+    }
+
+    private Component Attach(Component c)
+    {
+        if (IsDestroyed) throw new InvalidOperationException($"'{Path}' is destroyed");
+        c.Object = this;
+        _components.Add(c);
+        Runtime.Lifecycle.ComponentAdded(c);
+        return c;
+    }
+
+    internal void RemoveComponentEntry(Component c) => _components.Remove(c);
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in _components)
+            if (c is T t && c.IsLive) return t;
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component is not null;
+    }
+
+    public void GetComponents<T>(List<T> results) where T : class
+    {
+        foreach (var c in _components)
+            if (c is T t && c.IsLive) results.Add(t);
+    }
+
+    /// <summary>This object's component or the first one found below it, depth first.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return null;
+        var own = GetComponent<T>();
+        if (own is not null) return own;
+        foreach (var child in ChildList)
+        {
+            var found = child.GetComponentInChildren<T>(includeInactive);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        CollectInChildren(list, includeInactive);
+        return list;
+    }
+
+    private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return;
+        GetComponents(list);
+        foreach (var child in ChildList) child.CollectInChildren(list, includeInactive);
+    }
+
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var o = this; o is not null; o = o._parent)
+        {
+            var c = o.GetComponent<T>();
+            if (c is not null) return c;
+        }
+        return null;
+    }
+}

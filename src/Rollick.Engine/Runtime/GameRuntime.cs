@@ -1,0 +1,371 @@
+using System.Numerics;
+using Rollick.Engine.Input;
+using Rollick.Engine.Objects;
+using Rollick.Engine.Scenes;
+using Rollick.Engine.Services;
+using Rollick.Engine.Storage;
+
+namespace Rollick.Engine.Runtime;
+
+/// <summary>
+/// The game's world and its frame loop. One call of <see cref="RunFrame"/> is one frame, in this order:
+/// <list type="number">
+/// <item>input is sampled (then modules see it: interface clicks);</item>
+/// <item>first-frame handlers of enabled behaviours that have not had theirs;</item>
+/// <item>physics: the scaled frame time joins an accumulator; while it holds a fixed step and fewer than
+///   <see cref="GameTime.MaxStepsPerFrame"/> steps ran this frame: each enabled behaviour's physics-step
+///   handler, then one world step with the contact handlers of that step;</item>
+/// <item>first-frame handlers again, for behaviours created or enabled since step 2;</item>
+/// <item>per-frame handlers;</item>
+/// <item>timed routines and delayed calls that are due;</item>
+/// <item>after-frame handlers (then modules advance animation and particles);</item>
+/// <item>drawing;</item>
+/// <item>end of frame: routines waiting for it, deferred destroys, then a requested scene load.</item>
+/// </list>
+/// A behaviour's first-frame handler always comes before its first physics step and first per-frame handler.
+/// A handler that throws is logged with its behaviour and the loop goes on.
+/// </summary>
+public sealed class GameRuntime
+{
+    private readonly List<SceneObject> _roots = [];
+    private readonly List<SceneObject> _objects = [];
+    private readonly Dictionary<Type, RuntimeModule> _modules = [];
+    private readonly List<RuntimeModule> _moduleList = [];
+    private readonly List<(SceneObject Target, double At)> _delayedDestroys = [];
+    private readonly IClock _clock;
+    private readonly double _maxFrameTime;
+    private double _lastClock;
+    private double _accumulator;
+    private bool _objectsDirty;
+
+    public GameRuntime(RuntimeOptions? options = null)
+    {
+        options ??= new RuntimeOptions();
+        _clock = options.Clock ?? new ManualClock();
+        _lastClock = _clock.Seconds;
+        _maxFrameTime = options.MaxFrameTime;
+        Log = options.Log ?? new GameLog();
+        Settings = options.Settings ?? new SettingsStore();
+        Data = options.DataFolder;
+        Random = new GameRandom(options.Seed);
+        Lifecycle = new Lifecycle(this);
+        Routines = new RoutineScheduler(this);
+        Scenes = new SceneDirector(this);
+    }
+
+    public GameTime Time { get; } = new();
+    public InputState Input { get; } = new();
+    public SceneDirector Scenes { get; }
+    public SettingsStore Settings { get; }
+    public GameLog Log { get; }
+    public GameRandom Random { get; }
+    public RoutineScheduler Routines { get; }
+    public Assets Assets { get; } = new();
+    public IClock Clock => _clock;
+
+    /// <summary>The data folder of this run; null for a memory-only runtime.</summary>
+    public DataFolder? Data { get; }
+
+    /// <summary>Draws at step 8; null draws nothing.</summary>
+    public IFrameRenderer? Renderer { get; set; }
+
+    /// <summary>Size of the screen (window or virtual) in pixels; hosts keep it current.</summary>
+    public Vector2 ScreenSize { get; set; } = new(1920, 1080);
+
+    internal Lifecycle Lifecycle { get; }
+
+    /// <summary>Set by <see cref="Quit"/>; the host stops after this frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Raised once when the game quits (the host flushes what it holds).</summary>
+    public event Action? Quitting;
+
+    public void Quit()
+    {
+        if (QuitRequested) return;
+        QuitRequested = true;
+        Log.Info("Application quit");
+    }
+
+    /// <summary>Called by the host when it stops: settings and the log reach the disk.</summary>
+    public void Shutdown()
+    {
+        Quitting?.Invoke();
+        Settings.Flush();
+        Log.Flush();
+    }
+
+    // ---- modules -----------------------------------------------------------------------
+
+    /// <summary>The runtime's module of that type, made on first use.</summary>
+    public T Module<T>() where T : RuntimeModule
+    {
+        if (_modules.TryGetValue(typeof(T), out var m)) return (T)m;
+        var made = (T)Activator.CreateInstance(typeof(T), this)!;
+        _modules[typeof(T)] = made;
+        _moduleList.Add(made);
+        return made;
+    }
+
+    public T? ModuleIfPresent<T>() where T : RuntimeModule =>
+        _modules.TryGetValue(typeof(T), out var m) ? (T)m : null;
+
+    // ---- objects -----------------------------------------------------------------------
+
+    public IReadOnlyList<SceneObject> Roots => _roots;
+
+    /// <summary>Every live object, roots and children, in creation order.</summary>
+    public IReadOnlyList<SceneObject> AllObjects
+    {
+        get
+        {
+            if (_objectsDirty) { _objects.RemoveAll(static o => o.IsDestroyed); _objectsDirty = false; }
+            return _objects;
+        }
+    }
+
+    /// <summary>A new empty object, active, at the parent's origin (or the world origin).</summary>
+    public SceneObject CreateObject(string name, SceneObject? parent = null)
+    {
+        var obj = new SceneObject(this, name) { SceneGeneration = Scenes.Generation };
+        _objects.Add(obj);
+        if (parent is null) _roots.Add(obj);
+        else
+        {
+            if (parent.IsDestroyed) throw new InvalidOperationException($"'{parent.Path}' is destroyed");
+            obj.SetParentDirect(parent);
+        }
+        obj.SetActiveInHierarchy(parent?.ActiveInHierarchy ?? true);
+        return obj;
+    }
+
+    /// <summary>A deep copy of a template (see <see cref="ObjectCopier"/>); its created handlers run once it is complete.</summary>
+    public SceneObject Copy(SceneObject template, SceneObject? parent = null)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        using (Lifecycle.Defer())
+            return ObjectCopier.Copy(this, template, parent);
+    }
+
+    public SceneObject Copy(SceneObject template, Vector3 position, Quaternion rotation, SceneObject? parent = null)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        using (Lifecycle.Defer())
+        {
+            var copy = ObjectCopier.Copy(this, template, parent);
+            copy.Transform.Position = position;
+            copy.Transform.Rotation = rotation;
+            return copy;
+        }
+    }
+
+    /// <summary>Destroys at the end of this frame, or once the delay (scaled seconds) has passed.</summary>
+    public void Destroy(SceneObject target, float delaySeconds = 0f)
+    {
+        if (target is null || target.IsDestroyed) return;
+        if (delaySeconds > 0f) _delayedDestroys.Add((target, Time.GameClock + delaySeconds));
+        else Lifecycle.QueueDestroy(target);
+    }
+
+    public void Destroy(Component target)
+    {
+        if (target is null) return;
+        Lifecycle.QueueDestroy(target);
+    }
+
+    /// <summary>The object (a root, or the root above it) survives scene loads.</summary>
+    public void KeepAcrossLoads(SceneObject obj) => obj.Root.KeepsAcrossLoads = true;
+
+    /// <summary>The first active object of that name, or null.</summary>
+    public SceneObject? FindByName(string name)
+    {
+        foreach (var o in AllObjects)
+            if (o.Name == name && o.ActiveInHierarchy && !o.IsDestroyed) return o;
+        return null;
+    }
+
+    /// <summary>The first active object with that tag, or null.</summary>
+    public SceneObject? FindByTag(string tag)
+    {
+        foreach (var o in AllObjects)
+            if (o.Tag == tag && o.ActiveInHierarchy && !o.IsDestroyed) return o;
+        return null;
+    }
+
+    /// <summary>Every active object with that tag.</summary>
+    public List<SceneObject> FindAllByTag(string tag)
+    {
+        var list = new List<SceneObject>();
+        foreach (var o in AllObjects)
+            if (o.Tag == tag && o.ActiveInHierarchy && !o.IsDestroyed) list.Add(o);
+        return list;
+    }
+
+    /// <summary>The active object at "Root/Child/..." (the whole path active), or null.</summary>
+    public SceneObject? FindByPath(string path)
+    {
+        var slash = path.IndexOf('/', StringComparison.Ordinal);
+        var rootName = slash < 0 ? path : path[..slash];
+        foreach (var root in _roots)
+        {
+            if (root.Name != rootName || !root.ActiveInHierarchy || root.IsDestroyed) continue;
+            var found = slash < 0 ? root : root.FindChild(path[(slash + 1)..]);
+            if (found is { ActiveInHierarchy: true }) return found;
+        }
+        return null;
+    }
+
+    /// <summary>The first live, active component of that type in the scene, or null.</summary>
+    public T? FindFirst<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var o in AllObjects)
+        {
+            if (o.IsDestroyed || (!includeInactive && !o.ActiveInHierarchy)) continue;
+            var c = o.GetComponent<T>();
+            if (c is not null) return c;
+        }
+        return null;
+    }
+
+    public List<T> FindAll<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var o in AllObjects)
+            if (!o.IsDestroyed && (includeInactive || o.ActiveInHierarchy)) o.GetComponents(list);
+        return list;
+    }
+
+    internal int RootIndexOf(SceneObject obj) => _roots.IndexOf(obj);
+    internal void AddRoot(SceneObject obj) => _roots.Add(obj);
+    internal void RemoveRoot(SceneObject obj) => _roots.Remove(obj);
+
+    internal void Unregister(SceneObject obj) => _objectsDirty = true;
+
+    /// <summary>Destroys every object not kept across loads (their handlers run as for any destroy).</summary>
+    internal void UnloadScene()
+    {
+        foreach (var root in _roots.ToArray())
+            if (!root.KeepsAcrossLoads) Lifecycle.DestroyNow(root);
+        _delayedDestroys.RemoveAll(static d => d.Target.IsDestroyed);
+        foreach (var m in _moduleList) m.SceneUnloaded();
+        Lifecycle.CompactLists();
+    }
+
+    // ---- the frame ---------------------------------------------------------------------
+
+    /// <summary>Runs one frame; its length is the clock's advance since the previous frame.</summary>
+    public void RunFrame()
+    {
+        var now = _clock.Seconds;
+        var real = Math.Min(now - _lastClock, _maxFrameTime);
+        _lastClock = now;
+        Time.BeginFrame(Math.Max(real, 0));
+
+        // 1. input
+        Input.Sample(Time.FrameCount, Time.UnscaledDeltaTime);
+        foreach (var m in _moduleList) Guard(m, "input", static x => x.AfterInput());
+
+        // 2. first frames
+        Lifecycle.RunFirstFrames();
+
+        // 3. physics
+        RunPhysics();
+
+        // 4. first frames of behaviours that arrived since step 2
+        Lifecycle.RunFirstFrames();
+
+        // 5. per-frame handlers
+        Dispatch(Lifecycle.FrameHandlers, HandlerKinds.Frame);
+
+        // 6. routines and delayed calls
+        Routines.RunDue();
+        RunDelayedDestroys();
+
+        // 7. after-frame handlers, then animation and particles
+        Dispatch(Lifecycle.AfterFrameHandlers, HandlerKinds.AfterFrame);
+        foreach (var m in _moduleList) Guard(m, "before draw", static x => x.BeforeDraw());
+
+        // 8. drawing
+        if (Renderer is { } renderer)
+        {
+            try { renderer.Render(this); }
+            catch (Exception e) { Log.Error($"Drawing failed: {e}"); }
+        }
+
+        // 9. end of frame
+        Routines.RunEndOfFrame();
+        Lifecycle.ProcessDestroys();
+        Lifecycle.CompactLists();
+        Scenes.ProcessPendingLoad();
+        Settings.Tick(Time.RealTimeSinceStart);
+        Log.Flush();
+    }
+
+    private void RunPhysics()
+    {
+        var step = Time.FixedDeltaTime;
+        _accumulator += Time.DeltaTime;
+        var steps = 0;
+        // A small tolerance so 0.02 s built from float frame times is not lost to rounding.
+        while (_accumulator >= step - 1e-7 && steps < GameTime.MaxStepsPerFrame)
+        {
+            Time.InPhysicsStep = true;
+            Dispatch(Lifecycle.PhysicsHandlers, HandlerKinds.PhysicsStep);
+            foreach (var m in _moduleList) GuardStep(m, step);
+            Time.InPhysicsStep = false;
+            _accumulator -= step;
+            steps++;
+        }
+        // A frame too long for the step budget drops the rest instead of spiralling.
+        if (steps == GameTime.MaxStepsPerFrame && _accumulator > step) _accumulator = step;
+        if (_accumulator < 0) _accumulator = 0;
+    }
+
+    private void Dispatch(BehaviourList list, HandlerKinds kind)
+    {
+        var count = list.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var b = list[i];
+            if (b is null || !b.HasStarted || !b.IsActiveAndEnabled) continue;
+            try
+            {
+                switch (kind)
+                {
+                    case HandlerKinds.Frame: b.OnFrame(); break;
+                    case HandlerKinds.PhysicsStep: b.OnPhysicsStep(); break;
+                    case HandlerKinds.AfterFrame: b.OnAfterFrame(); break;
+                }
+            }
+            catch (Exception e) { ReportHandlerFault(b, kind.ToString(), e); }
+        }
+    }
+
+    private void RunDelayedDestroys()
+    {
+        if (_delayedDestroys.Count == 0) return;
+        for (var i = _delayedDestroys.Count - 1; i >= 0; i--)
+        {
+            var (target, at) = _delayedDestroys[i];
+            if (target.IsDestroyed) { _delayedDestroys.RemoveAt(i); continue; }
+            if (Time.GameClock + 1e-6 < at) continue;
+            _delayedDestroys.RemoveAt(i);
+            Lifecycle.QueueDestroy(target);
+        }
+    }
+
+    internal void Guard<T>(T target, string handler, Action<T> action)
+    {
+        try { action(target); }
+        catch (Exception e) { ReportHandlerFault(target!, handler, e); }
+    }
+
+    private void GuardStep(RuntimeModule m, float step)
+    {
+        try { m.StepPhysics(step); }
+        catch (Exception e) { ReportHandlerFault(m, "physics step", e); }
+    }
+
+    internal void ReportHandlerFault(object where, string handler, Exception e) =>
+        Log.Error($"{where} {handler} handler failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+}

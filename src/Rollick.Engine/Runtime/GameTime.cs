@@ -1,0 +1,59 @@
+namespace Rollick.Engine.Runtime;
+
+/// <summary>
+/// Frame times as behaviours see them. Inside physics-step handlers <see cref="DeltaTime"/> is the fixed step.
+/// A time scale of 0 stops the game clock, physics steps and timed waits; per-frame handlers keep running.
+/// </summary>
+public sealed class GameTime
+{
+    public const float DefaultFixedStep = 0.02f;
+    public const int MaxStepsPerFrame = 8;
+
+    private float _timeScale = 1f;
+    private float _scaledDelta;
+
+    /// <summary>Scaled seconds of this frame (the fixed step inside physics handlers).</summary>
+    public float DeltaTime => InPhysicsStep ? FixedDeltaTime : _scaledDelta;
+
+    /// <summary>Real seconds of this frame.</summary>
+    public float UnscaledDeltaTime { get; private set; }
+
+    /// <summary>Length of one physics step in seconds.</summary>
+    public float FixedDeltaTime { get; set; } = DefaultFixedStep;
+
+    /// <summary>Scaled seconds since start: the game clock timed waits use.</summary>
+    public double GameClock { get; private set; }
+
+    /// <summary>The game clock as a float, for behaviours that read it.</summary>
+    public float TimeSinceStart => (float)GameClock;
+
+    /// <summary>Real seconds since start.</summary>
+    public double RealTimeSinceStart { get; private set; }
+
+    public float TimeScale
+    {
+        get => _timeScale;
+        set
+        {
+            if (float.IsNaN(value) || value < 0) throw new ArgumentOutOfRangeException(nameof(value), value, "time scale is 0 or more");
+            _timeScale = value;
+        }
+    }
+
+    /// <summary>Frames begun since start; 0 during the first frame.</summary>
+    public int FrameCount { get; private set; } = -1;
+
+    /// <summary>Frames per second the host aims for; 0 or less means the host's default.</summary>
+    public int TargetFrameRate { get; set; } = -1;
+
+    public bool InPhysicsStep { get; internal set; }
+
+    internal void BeginFrame(double realDelta)
+    {
+        FrameCount++;
+        UnscaledDeltaTime = (float)realDelta;
+        RealTimeSinceStart += realDelta;
+        _scaledDelta = (float)(realDelta * _timeScale);
+        GameClock += realDelta * _timeScale;
+    }
+}

@@ -1,0 +1,108 @@
+using Rollick.Engine.Runtime;
+
+namespace Rollick.Engine.Scenes;
+
+/// <summary>
+/// Which scene runs, and loads of the next one. A load asked for during a frame happens at the end of
+/// that frame: the objects of the old scene (all but those kept across loads) are destroyed, then the
+/// new scene's objects are built. The last request of a frame wins.
+/// </summary>
+public sealed class SceneDirector
+{
+    private readonly GameRuntime _runtime;
+    private ISceneLoader? _loader;
+    private string? _pending;
+
+    internal SceneDirector(GameRuntime runtime) => _runtime = runtime;
+
+    public IReadOnlyList<string> BuildList => _loader?.BuildList ?? [];
+
+    /// <summary>The running scene's name ("" before the first load).</summary>
+    public string ActiveName { get; private set; } = "";
+
+    /// <summary>The running scene's build index (-1 before the first load).</summary>
+    public int ActiveIndex { get; private set; } = -1;
+
+    public bool IsLoadPending => _pending is not null;
+
+    /// <summary>Raised after a scene's objects are built and their created handlers ran.</summary>
+    public event Action<string>? Loaded;
+
+    /// <summary>Counts loads, so objects know which scene they came with.</summary>
+    internal int Generation { get; private set; }
+
+    public void UseLoader(ISceneLoader loader) => _loader = loader;
+
+    public int IndexOf(string name)
+    {
+        var list = BuildList;
+        for (var i = 0; i < list.Count; i++)
+            if (list[i] == name) return i;
+        return -1;
+    }
+
+    /// <summary>Asks for the named scene at the end of this frame; an unknown name is logged and ignored.</summary>
+    public void Load(string name)
+    {
+        if (IndexOf(name) < 0)
+        {
+            _runtime.Log.Error($"Scene '{name}' is not in the build list");
+            return;
+        }
+        _pending = name;
+    }
+
+    /// <summary>Asks for the scene at that build index at the end of this frame; out of range is logged and ignored.</summary>
+    public void Load(int index)
+    {
+        var list = BuildList;
+        if (index < 0 || index >= list.Count)
+        {
+            _runtime.Log.Error($"Scene index {index} is not in the build list (0 to {list.Count - 1})");
+            return;
+        }
+        _pending = list[index];
+    }
+
+    /// <summary>Loads now, outside a frame (start-up). Throws <see cref="ContentException"/> on bad content.</summary>
+    public void LoadImmediately(string name)
+    {
+        if (IndexOf(name) < 0) throw new ArgumentException($"scene '{name}' is not in the build list", nameof(name));
+        _pending = null;
+        Swap(name);
+    }
+
+    /// <summary>Frame step 9, last: carry out a requested load.</summary>
+    internal void ProcessPendingLoad()
+    {
+        if (_pending is not { } name) return;
+        _pending = null;
+        Swap(name);
+    }
+
+    private void Swap(string name)
+    {
+        if (_loader is null) throw new InvalidOperationException("no scene loader is set");
+        _runtime.Settings.Flush();
+        _runtime.UnloadScene();
+        Generation++;
+        ActiveName = name;
+        ActiveIndex = IndexOf(name);
+        var scope = _runtime.Lifecycle.Defer();
+        try
+        {
+            _loader.Build(_runtime, name);
+        }
+        catch
+        {
+            // Nothing half-built runs: its handlers are dropped before they start, then its objects go.
+            _runtime.Lifecycle.CancelDeferred();
+            scope.Dispose();
+            _runtime.UnloadScene();
+            throw;
+        }
+        scope.Dispose();
+        _runtime.Log.Info($"Scene loaded: {name} ({ActiveIndex})");
+        Loaded?.Invoke(name);
+    }
+}
