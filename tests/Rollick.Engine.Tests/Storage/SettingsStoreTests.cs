@@ -1,0 +1,231 @@
+using System.Text.Json;
+using Rollick.Engine.Services;
+using Rollick.Engine.Storage;
+
+namespace Rollick.Engine.Tests.Storage;
+
+public sealed class SettingsStoreTests : IDisposable
+{
+    private readonly TempDataFolder _dir = new();
+    private readonly GameLog _log = new();
+
+    public void Dispose() => _dir.Dispose();
+
+    private SettingsStore Open() => new(_dir.Folder, _log);
+
+    [Fact]
+    public void Typed_values_survive_a_reload()
+    {
+        var store = Open();
+        store.SetInt("Coin", int.MaxValue);
+        store.SetInt("coin", int.MinValue);
+        store.SetFloat("Speed", 0.1f);
+        store.SetFloat("Odd", float.NegativeInfinity);
+        store.SetFloat("Nan", float.NaN);
+        store.SetString("Item", "ItemSold");
+        store.SetString("Tricky", "quote \" backslash \\ newline \n é 漢 ");
+        store.SetString("Empty", "");
+        store.SetString("Number", "100000");
+        store.Flush();
+
+        var again = Open();
+        Assert.Equal(int.MaxValue, again.GetInt("Coin"));
+        Assert.Equal(int.MinValue, again.GetInt("coin"));
+        Assert.Equal(0.1f, again.GetFloat("Speed"));
+        Assert.Equal(float.NegativeInfinity, again.GetFloat("Odd"));
+        Assert.True(float.IsNaN(again.GetFloat("Nan")));
+        Assert.Equal("ItemSold", again.GetString("Item"));
+        Assert.Equal("quote \" backslash \\ newline \n é 漢 ", again.GetString("Tricky"));
+        Assert.True(again.HasKey("Empty"));
+        Assert.Equal("100000", again.GetString("Number"));
+        Assert.Equal(0, again.GetInt("Number")); // a string that looks like a number stays a string
+        Assert.Equal(9, again.Count);
+        Assert.Empty(_log.Lines);
+    }
+
+    public static TheoryData<string, string> MissingReads => new()
+    {
+        // key in a store holding Coin=7 (int), Speed=2.5 (float), Item="ItemSold" (string): what each read gives
+        { "Absent", "int 0 | int(5) 5 | float 0 | float(1.5) 1.5 | string '' | string(x) 'x'" },
+        { "Coin", "int 7 | int(5) 7 | float 0 | float(1.5) 1.5 | string '' | string(x) 'x'" },
+        { "Speed", "int 0 | int(5) 5 | float 2.5 | float(1.5) 2.5 | string '' | string(x) 'x'" },
+        { "Item", "int 0 | int(5) 5 | float 0 | float(1.5) 1.5 | string 'ItemSold' | string(x) 'ItemSold'" },
+        { "coin", "int 0 | int(5) 5 | float 0 | float(1.5) 1.5 | string '' | string(x) 'x'" },
+    };
+
+    [Theory]
+    [MemberData(nameof(MissingReads))]
+    public void Missing_or_differently_typed_keys_read_as_the_missing_value(string key, string expected)
+    {
+        var store = new SettingsStore();
+        store.SetInt("Coin", 7);
+        store.SetFloat("Speed", 2.5f);
+        store.SetString("Item", "ItemSold");
+
+        var actual = string.Join(" | ",
+            $"int {store.GetInt(key)}",
+            $"int(5) {store.GetInt(key, 5)}",
+            $"float {store.GetFloat(key)}",
+            $"float(1.5) {store.GetFloat(key, 1.5f)}",
+            $"string '{store.GetString(key)}'",
+            $"string(x) '{store.GetString(key, "x")}'");
+        Assert.Equal(expected, actual);
+    }
+
+    [Fact]
+    public void Writing_another_type_replaces_the_key_and_deletes_clear_it()
+    {
+        var store = new SettingsStore();
+        store.SetInt("K", 3);
+        store.SetString("K", "three");
+        Assert.Equal(0, store.GetInt("K"));
+        Assert.Equal("three", store.GetString("K"));
+
+        store.SetInt("Other", 1);
+        store.DeleteKey("K");
+        Assert.False(store.HasKey("K"));
+        Assert.Equal(["Other"], store.Keys);
+
+        store.DeleteAll();
+        Assert.Equal(0, store.Count);
+        Assert.Equal(0, store.GetInt("Other"));
+    }
+
+    [Fact]
+    public void Only_real_changes_mark_the_store_dirty()
+    {
+        var store = Open();
+        store.SetInt("Volume", 3);
+        store.SetFloat("Pitch", float.NaN);
+        store.Flush();
+        Assert.Equal(1, store.FileWrites);
+
+        // What a behaviour that stores its state every frame does.
+        store.SetInt("Volume", 3);
+        store.SetFloat("Pitch", float.NaN);
+        store.DeleteKey("NotThere");
+        Assert.False(store.IsDirty);
+
+        store.SetFloat("Pitch", 0f);
+        Assert.True(store.IsDirty);
+        store.Flush();
+
+        store.DeleteAll();
+        Assert.True(store.IsDirty);
+        store.Flush();
+        store.DeleteAll();
+        Assert.False(store.IsDirty);
+        Assert.Equal(3, store.FileWrites);
+        Assert.Equal(0, Open().Count);
+    }
+
+    [Fact]
+    public void Ticks_write_at_most_once_per_second_and_Flush_writes_at_once()
+    {
+        var store = Open();
+        store.Tick(0.0);
+        Assert.Equal(0, store.FileWrites); // clean store: nothing to write
+
+        // The first change after a quiet spell goes out on the next tick.
+        store.SetInt("Coin", 1);
+        store.Tick(0.016);
+        Assert.Equal(1, store.FileWrites);
+
+        // A burst within the second waits for the second to pass, then goes out as one write.
+        store.SetInt("Coin", 2);
+        store.Tick(0.5);
+        store.SetInt("Coin", 3);
+        store.Tick(1.0);
+        Assert.Equal(1, store.FileWrites);
+        Assert.Equal(1, Open().GetInt("Coin"));
+        store.Tick(1.016);
+        Assert.Equal(2, store.FileWrites);
+        Assert.Equal(3, Open().GetInt("Coin"));
+
+        // Nothing changed: ticks write nothing however long they run.
+        store.Tick(5.0);
+        Assert.Equal(2, store.FileWrites);
+
+        store.SetInt("Coin", 4);
+        store.Flush(); // a scene load: written without waiting
+        Assert.Equal(3, store.FileWrites);
+        Assert.Equal(4, Open().GetInt("Coin"));
+
+        // The forced write restarts the second.
+        store.SetInt("Coin", 5);
+        store.Tick(5.5);
+        Assert.Equal(3, store.FileWrites);
+        store.Tick(6.0);
+        Assert.Equal(4, store.FileWrites);
+    }
+
+    [Fact]
+    public void A_clean_tick_does_not_allocate()
+    {
+        var store = Open();
+        store.SetInt("Coin", 1);
+        store.Flush();
+        store.Tick(0);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 1000; i++)
+        {
+            store.SetInt("Coin", 1);
+            store.Tick(i * 0.016);
+            _ = store.GetInt("Coin");
+        }
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+    }
+
+    [Fact]
+    public void Previous_file_is_kept_as_backup_and_no_temporary_is_left()
+    {
+        var store = Open();
+        store.SetInt("Gen", 1);
+        store.Flush();
+        store.SetInt("Gen", 2);
+        store.Flush();
+
+        Assert.Equal(["settings.json", "settings.json.bak"], _dir.FileNames());
+        using var bak = JsonDocument.Parse(File.ReadAllBytes(_dir.File("settings.json.bak")));
+        Assert.Equal(1, bak.RootElement.GetProperty("ints").GetProperty("Gen").GetInt32());
+    }
+
+    [Fact]
+    public void A_failing_write_is_logged_once_and_retried()
+    {
+        var store = Open();
+        store.SetInt("Coin", 1);
+        // A directory where the temporary file must go makes every write fail.
+        Directory.CreateDirectory(_dir.File("settings.json.tmp"));
+        store.Tick(0);
+        store.Tick(1);
+        store.Tick(2);
+        Assert.True(store.IsDirty);
+        Assert.Equal(0, store.FileWrites);
+        Assert.Single(_log.Lines, l => l.Contains("could not be saved", StringComparison.Ordinal));
+
+        Directory.Delete(_dir.File("settings.json.tmp"));
+        store.Tick(3);
+        Assert.False(store.IsDirty);
+        Assert.Equal(1, Open().GetInt("Coin"));
+    }
+
+    [Fact]
+    public void Report_lists_typed_entries_in_key_order()
+    {
+        var store = new SettingsStore();
+        store.SetString("b", "x");
+        store.SetInt("a", 2);
+        store.SetFloat("c", 1.5f);
+
+        Assert.Equal(
+            [SettingsEntry.OfInt("a", 2), SettingsEntry.OfString("b", "x"), SettingsEntry.OfFloat("c", 1.5f)],
+            store.Entries());
+
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>();
+        using (var writer = new Utf8JsonWriter(buffer))
+            store.WriteJson(writer);
+        Assert.Equal("""{"version":1,"ints":{"a":2},"floats":{"c":1.5},"strings":{"b":"x"}}""",
+            System.Text.Encoding.UTF8.GetString(buffer.WrittenSpan));
+    }
+}
