@@ -1,0 +1,60 @@
+using Rollick.Engine.Input;
+using Rollick.Engine.Runtime;
+
+namespace Rollick.Engine.Hosting;
+
+/// <summary>
+/// The input script's commands that act on the runtime: call, ads, screenshot and quit. They run at the start
+/// of their frame, right after input is sampled; what fails is logged with the script's file and line.
+/// </summary>
+public sealed class ScriptActions(GameRuntime runtime) : RuntimeModule(runtime)
+{
+    private IReadOnlyList<ScriptCommand> _commands = [];
+    private string _file = "";
+    private ScriptTargets? _targets;
+    private IGameHost? _host;
+    private int _next;
+
+    /// <summary>Plays the script's runtime commands from the next frame on; the host takes screenshots.</summary>
+    public void Start(InputScript script, ScriptTargets targets, IGameHost? host)
+    {
+        ArgumentNullException.ThrowIfNull(script);
+        ArgumentNullException.ThrowIfNull(targets);
+        _commands = script.Commands;
+        _file = script.File;
+        _targets = targets;
+        _host = host;
+        _next = 0;
+    }
+
+    protected internal override void AfterInput()
+    {
+        var frame = Runtime.Time.FrameCount;
+        while (_next < _commands.Count && _commands[_next].Frame <= frame)
+        {
+            var command = _commands[_next++];
+            if (!command.IsDeviceInput) Run(command);
+        }
+    }
+
+    private void Run(ScriptCommand command)
+    {
+        switch (command.Kind)
+        {
+            case ScriptCommandKind.Call:
+                if (!_targets!.TryCall(command.Target, command.Method, command.Argument, out var problem))
+                    Runtime.Log.Error($"{_file}:{command.Line}: call {command.Target}.{command.Method}: {problem}");
+                break;
+            case ScriptCommandKind.Ads:
+                Runtime.Module<AdScriptMode>().Outcome = command.AdOutcome;
+                break;
+            case ScriptCommandKind.Screenshot:
+                if (_host is null) Runtime.Log.Warn($"{_file}:{command.Line}: screenshot {command.Target}: no host takes screenshots");
+                else _host.RequestScreenshot(command.Target);
+                break;
+            case ScriptCommandKind.Quit:
+                Runtime.Quit();
+                break;
+        }
+    }
+}

@@ -1,0 +1,152 @@
+using System.Buffers;
+using System.Text.Json;
+using Rollick.Engine.Objects;
+using Rollick.Engine.Runtime;
+using Rollick.Engine.Storage;
+
+namespace Rollick.Engine.Services;
+
+/// <summary>
+/// The JSON report of a run, written at exit for tests and scripted runs: the frame reached, the scene, the time
+/// scale, every settings key, the advertisement show requests, the game's own block, every live object (path,
+/// active, world x/y, text of text labels) and every log line. It holds nothing that depends on the wall clock,
+/// so the same run (options, seed, input) gives the same bytes.
+/// </summary>
+public static class RunReport
+{
+    /// <summary>Writes the report of the runtime's current state to a file (created or replaced).</summary>
+    public static void WriteFile(GameRuntime runtime, string path)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        var bytes = ToBytes(runtime);
+        File.WriteAllBytes(full, bytes);
+    }
+
+    public static byte[] ToBytes(GameRuntime runtime)
+    {
+        var buffer = new ArrayBufferWriter<byte>(16 * 1024);
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+            Write(runtime, writer);
+        buffer.Write("\n"u8);
+        return buffer.WrittenSpan.ToArray();
+    }
+
+    public static void Write(GameRuntime runtime, Utf8JsonWriter writer)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(writer);
+
+        // The game's block first: a contributor that fails says so in the log, which is written after it.
+        var game = GameBlock(runtime);
+
+        writer.WriteStartObject();
+        writer.WriteNumber("frame", runtime.Time.FrameCount);
+        writer.WriteNumber("frames", runtime.Time.FrameCount + 1);
+        writer.WriteString("scene", runtime.Scenes.ActiveName);
+        writer.WriteNumber("sceneIndex", runtime.Scenes.ActiveIndex);
+        ReportJson.WriteNumber(writer, "timeScale", runtime.Time.TimeScale);
+        writer.WriteNumber("seed", runtime.Random.Seed);
+
+        writer.WriteStartObject("settings");
+        foreach (var entry in runtime.Settings.Entries())
+            WriteSetting(writer, entry);
+        writer.WriteEndObject();
+
+        writer.WriteStartArray("ads");
+        if (runtime.ModuleIfPresent<AdRecorder>() is { } ads)
+        {
+            foreach (var show in ads.Shows)
+            {
+                writer.WriteStartObject();
+                writer.WriteString("placement", show.Placement);
+                writer.WriteString("result", show.Result);
+                writer.WriteNumber("frame", show.Frame);
+                writer.WriteEndObject();
+            }
+        }
+        writer.WriteEndArray();
+
+        writer.WritePropertyName("game");
+        using (var doc = JsonDocument.Parse(game)) doc.RootElement.WriteTo(writer);
+
+        writer.WriteStartArray("objects");
+        foreach (var root in runtime.Roots)
+            WriteObjectTree(writer, root);
+        writer.WriteEndArray();
+
+        var log = runtime.Log;
+        writer.WriteNumber("warnings", log.WarningCount);
+        writer.WriteNumber("errors", log.ErrorCount);
+        writer.WriteStartArray("log");
+        foreach (var line in log.Lines)
+            writer.WriteStringValue(line);
+        writer.WriteEndArray();
+
+        writer.WriteEndObject();
+    }
+
+    private static void WriteSetting(Utf8JsonWriter writer, in SettingsEntry entry)
+    {
+        switch (entry.Kind)
+        {
+            case SettingsValueKind.Int: writer.WriteNumber(entry.Key, entry.IntValue); break;
+            case SettingsValueKind.Float: ReportJson.WriteNumber(writer, entry.Key, entry.FloatValue); break;
+            default: writer.WriteString(entry.Key, entry.StringValue); break;
+        }
+    }
+
+    /// <summary>Each contributor writes into its own buffer, so one that throws half-way spoils nothing else.</summary>
+    private static byte[] GameBlock(GameRuntime runtime)
+    {
+        var block = new ArrayBufferWriter<byte>(1024);
+        using var writer = new Utf8JsonWriter(block);
+        writer.WriteStartObject();
+        if (runtime.ModuleIfPresent<ReportContributors>() is { } contributors)
+        {
+            foreach (var contributor in contributors.All)
+            {
+                var part = new ArrayBufferWriter<byte>(256);
+                try
+                {
+                    using (var partWriter = new Utf8JsonWriter(part))
+                    {
+                        partWriter.WriteStartObject();
+                        contributor.Write(partWriter);
+                        partWriter.WriteEndObject();
+                    }
+                    using var doc = JsonDocument.Parse(part.WrittenMemory);
+                    foreach (var property in doc.RootElement.EnumerateObject())
+                        property.WriteTo(writer);
+                }
+                catch (Exception e)
+                {
+                    // Game code: whatever it throws, the rest of the report is still worth having.
+                    runtime.Log.Error($"Report contributor {contributor.GetType().Name} failed: {e.GetType().Name}: {e.Message}");
+                }
+            }
+        }
+        writer.WriteEndObject();
+        writer.Flush();
+        return block.WrittenSpan.ToArray();
+    }
+
+    private static void WriteObjectTree(Utf8JsonWriter writer, SceneObject obj)
+    {
+        if (!obj.IsLive || obj.GetComponent<IHiddenTemplate>() is not null) return;
+        writer.WriteStartObject();
+        writer.WriteString("path", obj.Path);
+        writer.WriteBoolean("active", obj.ActiveInHierarchy);
+        var p = obj.Transform.Position;
+        ReportJson.WriteNumber(writer, "x", p.X);
+        ReportJson.WriteNumber(writer, "y", p.Y);
+        if (obj.GetComponent<IHasText>() is { } label)
+            writer.WriteString("text", label.Text);
+        writer.WriteEndObject();
+        foreach (var child in obj.Children)
+            WriteObjectTree(writer, child);
+    }
+}
