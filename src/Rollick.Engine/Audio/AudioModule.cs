@@ -1,0 +1,51 @@
+using Rollick.Engine.Runtime;
+
+namespace Rollick.Engine.Audio;
+
+/// <summary>
+/// The runtime's sound output: owns the <see cref="IAudioBackend"/> (the null backend until a host gives
+/// it a device) and keeps it updated once a frame. Volumes sent to the backend are the source's volume
+/// times <see cref="MasterVolume"/>, or 0 when muted.
+/// </summary>
+public sealed class AudioModule : RuntimeModule
+{
+    private IAudioBackend? _backend;
+    private readonly List<AudioSource> _sources = [];
+    private float _masterVolume = 1f;
+
+    public AudioModule(GameRuntime runtime) : base(runtime) { }
+
+    /// <summary>The backend in use; set it before sounds play (the window host does at start-up).</summary>
+    public IAudioBackend Backend
+    {
+        get => _backend ??= new NullAudioBackend(Runtime.Time);
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            _backend = value;
+        }
+    }
+
+    /// <summary>The backend as the null backend, when it is one (tests and headless runs read its plays).</summary>
+    public NullAudioBackend? Recorder => Backend as NullAudioBackend;
+
+    /// <summary>Scales every source's volume; 0..1.</summary>
+    public float MasterVolume
+    {
+        get => _masterVolume;
+        set
+        {
+            _masterVolume = Math.Clamp(value, 0f, 1f);
+            for (var i = 0; i < _sources.Count; i++) _sources[i].ApplyVolume();
+        }
+    }
+
+    internal void Add(AudioSource source)
+    {
+        if (!_sources.Contains(source)) _sources.Add(source);
+    }
+
+    internal void Remove(AudioSource source) => _sources.Remove(source);
+
+    protected internal override void BeforeDraw() => Backend.Update();
+}

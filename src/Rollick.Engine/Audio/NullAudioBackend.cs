@@ -1,0 +1,78 @@
+using Rollick.Engine.Runtime;
+
+namespace Rollick.Engine.Audio;
+
+/// <summary>
+/// Plays nothing but remembers every play (clip, volume, loop, frame) for tests and the report, and keeps
+/// each sound "playing" for its clip's length of real time as the runtime's clock counts it (time scale
+/// does not slow sound), or until stopped; a looping sound plays until stopped.
+/// </summary>
+public sealed class NullAudioBackend : IAudioBackend
+{
+    private readonly GameTime _time;
+    private readonly Dictionary<int, Voice> _voices = [];
+    private readonly List<int> _finished = [];
+    private int _nextHandle;
+
+    public NullAudioBackend(GameTime time)
+    {
+        ArgumentNullException.ThrowIfNull(time);
+        _time = time;
+    }
+
+    /// <summary>Every play in the order asked.</summary>
+    public List<AudioPlay> Plays { get; } = [];
+
+    /// <summary>Sounds playing now.</summary>
+    public int PlayingCount
+    {
+        get
+        {
+            var n = 0;
+            foreach (var handle in _voices.Keys)
+                if (IsPlaying(handle)) n++;
+            return n;
+        }
+    }
+
+    public int Play(AudioClip clip, float volume, bool loop)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        var handle = ++_nextHandle;
+        _voices[handle] = new Voice(clip, _time.RealTimeSinceStart, loop) { Volume = volume };
+        Plays.Add(new AudioPlay(handle, clip.Name, volume, loop, _time.FrameCount));
+        return handle;
+    }
+
+    public void Stop(int handle) => _voices.Remove(handle);
+
+    public void SetVolume(int handle, float volume)
+    {
+        if (_voices.TryGetValue(handle, out var v)) v.Volume = volume;
+    }
+
+    /// <summary>The volume a playing sound has now; null when it is not playing.</summary>
+    public float? VolumeOf(int handle) => IsPlaying(handle) ? _voices[handle].Volume : null;
+
+    public bool IsPlaying(int handle) =>
+        _voices.TryGetValue(handle, out var v) && (v.Loop || _time.RealTimeSinceStart - v.Started < v.Clip.Length);
+
+    public void Update()
+    {
+        if (_voices.Count == 0) return;
+        foreach (var handle in _voices.Keys)
+            if (!IsPlaying(handle)) _finished.Add(handle);
+        foreach (var handle in _finished) _voices.Remove(handle);
+        _finished.Clear();
+    }
+
+    public void Dispose() => _voices.Clear();
+
+    private sealed class Voice(AudioClip clip, double started, bool loop)
+    {
+        public AudioClip Clip { get; } = clip;
+        public double Started { get; } = started;
+        public bool Loop { get; } = loop;
+        public float Volume { get; set; }
+    }
+}

@@ -1,0 +1,253 @@
+using System.Numerics;
+using Rollick.Engine.Objects;
+
+namespace Rollick.Engine.Rendering;
+
+/// <summary>
+/// A simple particle system. While playing it emits <see cref="EmissionRate"/> particles a second plus
+/// its <see cref="Bursts"/> from its object's position; each particle flies off in a direction around
+/// <see cref="Direction"/> (degrees in the object's own turn, 90 = its up), falls by <see cref="Gravity"/>
+/// and fades from the start to the end size and colour over its lifetime. Particles live in world space:
+/// moving the emitter does not drag them along. <see cref="Stop"/> ends emission and lets the particles in
+/// flight finish. Random choices come from the runtime's seeded source; particles sit in a fixed array of
+/// <see cref="MaxParticles"/>, so a running emitter allocates nothing.
+/// </summary>
+public sealed class ParticleEmitter : Component
+{
+    /// <summary>The picture of each particle; null draws plain squares.</summary>
+    public Sprite? Sprite;
+
+    /// <summary>Start playing whenever the emitter becomes active.</summary>
+    public bool PlayOnStart = true;
+
+    /// <summary>Start a new cycle after <see cref="Duration"/>; otherwise emission ends then.</summary>
+    public bool Loop = true;
+
+    /// <summary>Seconds of one emission cycle.</summary>
+    public float Duration = 5f;
+
+    /// <summary>Particles per second while playing.</summary>
+    public float EmissionRate = 10f;
+
+    public ParticleBurst[] Bursts = [];
+
+    /// <summary>Seconds a particle lives, give or take <see cref="LifetimeSpread"/>.</summary>
+    public float Lifetime = 1f;
+    public float LifetimeSpread;
+
+    /// <summary>World units per second at birth, give or take <see cref="SpeedSpread"/>.</summary>
+    public float StartSpeed = 2f;
+    public float SpeedSpread;
+
+    /// <summary>Degrees, in the emitter's own turn about z; 90 is the emitter's up.</summary>
+    public float Direction = 90f;
+
+    /// <summary>Degrees either side of <see cref="Direction"/>; 180 sends particles all around.</summary>
+    public float DirectionSpread = 25f;
+
+    /// <summary>Particles are born anywhere within this distance of the emitter.</summary>
+    public float SpawnRadius;
+
+    /// <summary>World units per second squared added to each particle's velocity (negative y falls).</summary>
+    public Vector2 Gravity;
+
+    /// <summary>Particle height in world units at birth and at death (the width follows the sprite's shape).</summary>
+    public float StartSize = 0.2f;
+    public float EndSize = 0.2f;
+
+    public Color StartColor = Color.White;
+    public Color EndColor = Color.White;
+
+    /// <summary>The most particles alive at once; more are not emitted.</summary>
+    public int MaxParticles = 100;
+
+    public int SortingOrder;
+
+    private Particle[] _particles = [];
+    private int _count;
+    private bool _emitting;
+    private float _cycleTime;
+    private float _emitCarry;
+    private WorldBounds _bounds;
+
+    internal DrawEntry? Entry;
+
+    /// <summary>Emitting: between <see cref="Play"/> and <see cref="Stop"/> (or the end of a non-looping cycle).</summary>
+    public bool IsPlaying => _emitting;
+
+    /// <summary>Emitting or still showing particles.</summary>
+    public bool IsAlive => _emitting || _count > 0;
+
+    public int ParticleCount => _count;
+
+    /// <summary>The world rectangle holding every live particle (as of the last advance).</summary>
+    public WorldBounds Bounds => _bounds;
+
+    internal ReadOnlySpan<Particle> Particles => _particles.AsSpan(0, _count);
+
+    /// <summary>Starts emitting from the beginning of a cycle; does nothing while already playing.</summary>
+    public void Play()
+    {
+        if (_emitting) return;
+        EnsureCapacity();
+        _emitting = true;
+        _cycleTime = 0f;
+        _emitCarry = 0f;
+    }
+
+    /// <summary>No new particles; those alive finish their lives.</summary>
+    public void Stop() => _emitting = false;
+
+    /// <summary>Removes every particle at once (emission goes on if playing).</summary>
+    public void Clear() => _count = 0;
+
+    /// <summary>Emits <paramref name="count"/> particles now, playing or not.</summary>
+    public void Emit(int count)
+    {
+        EnsureCapacity();
+        for (var i = 0; i < count && _count < _particles.Length; i++) Spawn();
+        UpdateBounds();
+    }
+
+    /// <summary>One frame of <paramref name="dt"/> scaled seconds: age and move particles, then emit.</summary>
+    internal void Advance(float dt)
+    {
+        if (dt > 0f) AgeParticles(dt);
+        if (_emitting && dt > 0f) EmitFor(dt);
+        UpdateBounds();
+    }
+
+    private void AgeParticles(float dt)
+    {
+        var kept = 0;
+        var g = Gravity * dt;
+        for (var i = 0; i < _count; i++)
+        {
+            var p = _particles[i];
+            p.Age += dt;
+            if (p.Age >= p.Lifetime) continue;
+            p.Velocity += g;
+            p.Position += p.Velocity * dt;
+            _particles[kept++] = p;
+        }
+        _count = kept;
+    }
+
+    private void EmitFor(float dt)
+    {
+        var duration = MathF.Max(Duration, 0.01f);
+        var from = _cycleTime;
+        var to = from + dt;
+        var ends = false;
+        if (to >= duration)
+        {
+            if (Loop)
+            {
+                EmitBursts(from, duration);
+                from = 0f;
+                to -= duration * MathF.Floor(to / duration);
+            }
+            else
+            {
+                to = duration;
+                ends = true;
+            }
+        }
+        EmitBursts(from, to);
+
+        _emitCarry += MathF.Max(EmissionRate, 0f) * (ends ? duration - _cycleTime : dt);
+        var n = (int)_emitCarry;
+        _emitCarry -= n;
+        for (var i = 0; i < n && _count < _particles.Length; i++) Spawn();
+
+        _cycleTime = to;
+        if (ends) _emitting = false;
+    }
+
+    // Bursts whose time falls in [from, to) of the cycle.
+    private void EmitBursts(float from, float to)
+    {
+        var bursts = Bursts;
+        if (bursts is null) return;
+        for (var b = 0; b < bursts.Length; b++)
+        {
+            var burst = bursts[b];
+            if (burst is null || burst.Time < from || burst.Time >= to) continue;
+            for (var i = 0; i < burst.Count && _count < _particles.Length; i++) Spawn();
+        }
+    }
+
+    private void Spawn()
+    {
+        var random = Runtime.Random;
+        var m = Transform.WorldMatrix;
+        var origin = new Vector2(m.M41, m.M42);
+        if (SpawnRadius > 0f)
+        {
+            // Uniform over the disc: the square root keeps the centre from crowding.
+            var a = random.Range(0f, MathF.Tau);
+            var r = SpawnRadius * MathF.Sqrt(random.Value);
+            origin += new Vector2(MathF.Cos(a) * r, MathF.Sin(a) * r);
+        }
+        var turn = MathF.Atan2(m.M12, m.M11);
+        var angle = turn + (Direction + random.Range(-DirectionSpread, DirectionSpread)) * (MathF.PI / 180f);
+        var speed = StartSpeed + random.Range(-SpeedSpread, SpeedSpread);
+        var life = MathF.Max(Lifetime + random.Range(-LifetimeSpread, LifetimeSpread), 0.001f);
+        _particles[_count++] = new Particle
+        {
+            Position = origin,
+            Velocity = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * speed,
+            Lifetime = life,
+        };
+    }
+
+    private void UpdateBounds()
+    {
+        var m = Transform.WorldMatrix;
+        var min = new Vector2(m.M41, m.M42);
+        var max = min;
+        for (var i = 0; i < _count; i++)
+        {
+            min = Vector2.Min(min, _particles[i].Position);
+            max = Vector2.Max(max, _particles[i].Position);
+        }
+        var half = MathF.Max(StartSize, EndSize) * 0.5f * MathF.Max(1f, SpriteAspect());
+        _bounds = new WorldBounds(min, max).Expand(half);
+    }
+
+    /// <summary>Width over height of one particle.</summary>
+    internal float SpriteAspect() =>
+        Sprite is { } s && s.Region.Height > 0 ? s.Region.Width / (float)s.Region.Height : 1f;
+
+    private void EnsureCapacity()
+    {
+        var capacity = Math.Clamp(MaxParticles, 1, 100_000);
+        if (_particles.Length == capacity) return;
+        var next = new Particle[capacity];
+        _count = Math.Min(_count, capacity);
+        _particles.AsSpan(0, _count).CopyTo(next);
+        _particles = next;
+    }
+
+    protected internal override void OnCreated()
+    {
+        EnsureCapacity();
+        Entry = new DrawEntry(this, Runtime.Module<RenderingModule>().NextOrder());
+    }
+
+    protected internal override void OnEnabled()
+    {
+        Runtime.Module<ParticleModule>().Add(this);
+        Runtime.Module<RenderingModule>().Add(Entry!);
+        if (PlayOnStart) Play();
+    }
+
+    protected internal override void OnDisabled()
+    {
+        // An inactive emitter shows nothing; it starts afresh when enabled again.
+        _emitting = false;
+        _count = 0;
+        Runtime.Module<ParticleModule>().Remove(this);
+        Runtime.Module<RenderingModule>().Remove(Entry!);
+    }
+}

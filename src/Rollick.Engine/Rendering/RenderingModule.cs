@@ -1,0 +1,126 @@
+using Rollick.Engine.Objects;
+using Rollick.Engine.Runtime;
+
+namespace Rollick.Engine.Rendering;
+
+/// <summary>
+/// The runtime's record of what can be drawn: every active sprite renderer and particle emitter (kept in
+/// draw order from frame to frame) and every active camera. Components join when enabled and leave when
+/// disabled; leaving is only marked, and the list is compacted once per frame, so a scene unload of
+/// thousands of objects costs one pass.
+/// </summary>
+public sealed class RenderingModule : RuntimeModule
+{
+    private readonly List<DrawEntry> _entries = [];
+    private readonly List<Camera> _cameras = [];
+    private int _nextOrder;
+    private bool _needsCompact;
+
+    public RenderingModule(GameRuntime runtime) : base(runtime) { }
+
+    /// <summary>Active cameras in creation order.</summary>
+    public IReadOnlyList<Camera> Cameras => _cameras;
+
+    /// <summary>
+    /// The camera the world is drawn with: the first active camera on an object tagged "MainCamera",
+    /// else the first active camera; null when there is none.
+    /// </summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            for (var i = 0; i < _cameras.Count; i++)
+                if (_cameras[i].Object.Tag == Tags.MainCamera) return _cameras[i];
+            return _cameras.Count > 0 ? _cameras[0] : null;
+        }
+    }
+
+    /// <summary>Number of drawables in the list (active or waiting for removal).</summary>
+    internal int EntryCount => _entries.Count;
+
+    internal int NextOrder() => _nextOrder++;
+
+    internal void Add(DrawEntry entry)
+    {
+        entry.Active = true;
+        if (entry.Listed) return;
+        entry.Listed = true;
+        _entries.Add(entry);
+    }
+
+    internal void Remove(DrawEntry entry)
+    {
+        if (!entry.Active) return;
+        entry.Active = false;
+        _needsCompact = true;
+    }
+
+    internal void AddCamera(Camera camera)
+    {
+        if (_cameras.Contains(camera)) return;
+        var at = _cameras.Count;
+        while (at > 0 && _cameras[at - 1].CreationOrder > camera.CreationOrder) at--;
+        _cameras.Insert(at, camera);
+    }
+
+    internal void RemoveCamera(Camera camera) => _cameras.Remove(camera);
+
+    /// <summary>
+    /// The active drawables sorted for drawing: sorting order, then z (farther first), then creation order.
+    /// The list stays sorted between frames, so an insertion sort usually just confirms it; when many
+    /// keys changed at once it falls back to a full sort.
+    /// </summary>
+    internal List<DrawEntry> SortedEntries()
+    {
+        if (_needsCompact) Compact();
+        var list = _entries;
+        for (var i = 0; i < list.Count; i++) list[i].RefreshKeys();
+        if (!InsertionSort(list, moveBudget: 4 * list.Count + 64)) list.Sort(EntryComparer.Instance);
+        return list;
+    }
+
+    private void Compact()
+    {
+        _needsCompact = false;
+        var kept = 0;
+        for (var i = 0; i < _entries.Count; i++)
+        {
+            var e = _entries[i];
+            if (!e.Active) { e.Listed = false; continue; }
+            _entries[kept++] = e;
+        }
+        _entries.RemoveRange(kept, _entries.Count - kept);
+    }
+
+    /// <summary>Sorts in place; gives up (answers false) after <paramref name="moveBudget"/> element moves.</summary>
+    private static bool InsertionSort(List<DrawEntry> list, int moveBudget)
+    {
+        var moves = 0;
+        for (var i = 1; i < list.Count; i++)
+        {
+            var item = list[i];
+            var j = i - 1;
+            if (list[j].CompareTo(item) <= 0) continue;
+            while (j >= 0 && list[j].CompareTo(item) > 0)
+            {
+                list[j + 1] = list[j];
+                j--;
+                if (++moves > moveBudget) { list[j + 1] = item; return false; }
+            }
+            list[j + 1] = item;
+        }
+        return true;
+    }
+
+    protected internal override void SceneUnloaded()
+    {
+        // Unloaded components have already left through their disabled handlers; drop them now.
+        if (_needsCompact) Compact();
+    }
+
+    private sealed class EntryComparer : IComparer<DrawEntry>
+    {
+        public static readonly EntryComparer Instance = new();
+        public int Compare(DrawEntry? x, DrawEntry? y) => x!.CompareTo(y!);
+    }
+}
