@@ -1,0 +1,196 @@
+using Rollick.Engine.Hosting;
+using Rollick.Engine.Runtime;
+using Rollick.Engine.Services;
+using Rollick.Engine.Services.Advertising;
+using Rollick.Engine.Tests.Runtime;
+
+namespace Rollick.Engine.Tests.Services.Advertising;
+
+public sealed class StandInAdvertisingSdkTests
+{
+    private readonly TestWorld _world = new();
+    private readonly RecordingAdListener _listener = new();
+    private readonly StandInAdvertisingSdk _sdk;
+
+    public StandInAdvertisingSdkTests()
+    {
+        _sdk = _world.Runtime.Module<StandInAdvertisingSdk>();
+        _sdk.AddListener(_listener);
+    }
+
+    private void Seconds(double seconds) => _world.Frames((int)Math.Round(seconds / TestWorld.Dt));
+
+    private void Initialised()
+    {
+        _sdk.Initialize("1234567", true);
+        Seconds(0.6);
+        Assert.True(_sdk.IsInitialized);
+        _listener.Heard.Clear();
+    }
+
+    [Fact]
+    public void A_seven_digit_identifier_initialises_after_half_a_second_and_reports_its_placements_ready()
+    {
+        _sdk.Placements = ["Video", "BannerAd"];
+        _world.Frame();
+        _sdk.Initialize("7654321", testMode: true);
+        Seconds(0.4);
+        Assert.False(_sdk.IsInitialized);
+        Assert.Empty(_listener.Heard);
+
+        Seconds(0.15);
+        Assert.True(_sdk.IsInitialized);
+        Assert.True(_sdk.TestMode);
+        Assert.Equal(["ready Video", "ready BannerAd"], _listener.Heard);
+    }
+
+    [Theory]
+    [InlineData("123456")]
+    [InlineData("12345678")]
+    [InlineData("12a4567")]
+    [InlineData(" 123456")]
+    [InlineData("")]
+    public void An_identifier_that_is_not_seven_digits_is_reported_as_an_error(string gameId)
+    {
+        _sdk.Initialize(gameId, false);
+        Seconds(2);
+        Assert.False(_sdk.IsInitialized);
+        var line = Assert.Single(_listener.Heard);
+        Assert.StartsWith("error ", line);
+        Assert.Contains("seven digits", line);
+    }
+
+    [Theory]
+    [InlineData(ScriptedAdOutcome.None, AdShowResult.Finished, "finished")]
+    [InlineData(ScriptedAdOutcome.Finish, AdShowResult.Finished, "finished")]
+    [InlineData(ScriptedAdOutcome.Skip, AdShowResult.Skipped, "skipped")]
+    [InlineData(ScriptedAdOutcome.Fail, AdShowResult.Failed, "failed")]
+    public void Without_a_viewer_a_show_ends_after_its_time_as_the_script_says_and_is_recorded(
+        ScriptedAdOutcome scripted, AdShowResult expected, string recorded)
+    {
+        Initialised();
+        _world.Runtime.Module<AdScriptMode>().Outcome = scripted;
+        var askedOn = _world.Runtime.Time.FrameCount;
+        _sdk.Show("Rewarded_Android");
+        Assert.Empty(_listener.Heard); // never from inside the call
+
+        _world.Frame();
+        Assert.Equal(["started Rewarded_Android"], _listener.Heard);
+        Seconds(_sdk.ShowSeconds - 0.1);
+        Assert.Single(_listener.Heard);
+
+        Seconds(0.2);
+        Assert.Equal(["started Rewarded_Android", $"finished Rewarded_Android {expected}"], _listener.Heard);
+        Assert.Null(_sdk.Current);
+
+        var show = Assert.Single(_world.Runtime.Module<AdRecorder>().Shows);
+        Assert.Equal(("Rewarded_Android", recorded, askedOn), (show.Placement, show.Result, show.Frame));
+        Assert.True(show.ResultFrame > show.Frame);
+    }
+
+    [Fact]
+    public void A_show_runs_on_real_time_while_the_game_is_paused()
+    {
+        Initialised();
+        _world.Runtime.Time.TimeScale = 0;
+        _sdk.Show("Video");
+        Seconds(_sdk.ShowSeconds + 0.1);
+        Assert.Equal("finished Video Finished", _listener.Heard[^1]);
+    }
+
+    [Fact]
+    public void A_viewer_can_skip_only_after_a_moment_and_close_only_at_the_end()
+    {
+        Initialised();
+        _sdk.Interactive = true;
+        _sdk.Show("Video");
+        _world.Frame();
+        Assert.False(_sdk.Skip());
+        Assert.Equal(5, _sdk.Current!.SecondsLeft);
+
+        Seconds(_sdk.SkipAfterSeconds);
+        Assert.True(_sdk.Current.CanSkip);
+        Assert.False(_sdk.Close());
+        Assert.True(_sdk.Skip());
+        _world.Frame();
+        Assert.Equal("finished Video Skipped", _listener.Heard[^1]);
+
+        _sdk.Show("InterstitialAd");
+        Seconds(_sdk.ShowSeconds + 1);
+        Assert.Equal("started InterstitialAd", _listener.Heard[^1]); // an interactive show waits for its close button
+        Assert.True(_sdk.Current!.CanClose);
+        Assert.Equal(0, _sdk.Current.SecondsLeft);
+        Assert.False(_sdk.Skip());
+        Assert.True(_sdk.Close());
+        _world.Frame();
+        Assert.Equal("finished InterstitialAd Finished", _listener.Heard[^1]);
+        Assert.Equal(["skipped", "finished"], _world.Runtime.Module<AdRecorder>().Shows.Select(s => s.Result));
+    }
+
+    [Fact]
+    public void Shows_the_service_cannot_serve_fail_and_are_recorded()
+    {
+        _sdk.Show("Video"); // before initialisation
+        _world.Frame();
+        Assert.Equal(2, _listener.Heard.Count);
+        Assert.StartsWith("error ", _listener.Heard[0]);
+        Assert.Equal("finished Video Failed", _listener.Heard[1]);
+
+        Initialised();
+        _sdk.Show("Video");
+        _sdk.Show("WatchCoinEarn"); // while another is showing
+        _world.Frame();
+        Assert.Contains("finished WatchCoinEarn Failed", _listener.Heard);
+        Assert.Equal("Video", _sdk.Current?.PlacementId);
+
+        Assert.Equal([("Video", "failed"), ("Video", AdShowRecord.PendingResult), ("WatchCoinEarn", "failed")],
+            _world.Runtime.Module<AdRecorder>().Shows.Select(s => (s.Placement, s.Result)));
+    }
+
+    [Fact]
+    public void A_banner_needs_initialisation_and_takes_its_position()
+    {
+        _sdk.ShowBanner("BannerAd");
+        _world.Frame();
+        Assert.Null(_sdk.BannerPlacement);
+        Assert.StartsWith("error ", Assert.Single(_listener.Heard));
+
+        Initialised();
+        _sdk.SetBannerPosition(BannerPosition.TopLeft);
+        _sdk.ShowBanner("BannerAd");
+        Assert.Equal(("BannerAd", BannerPosition.TopLeft), (_sdk.BannerPlacement, _sdk.BannerPosition));
+        Assert.Equal(["failed", "shown"], _world.Runtime.Module<AdRecorder>().Shows.Select(s => s.Result));
+    }
+
+    [Fact]
+    public void A_removed_listener_hears_nothing_more_and_a_throwing_one_does_not_stop_the_others()
+    {
+        var second = new RecordingAdListener();
+        _sdk.AddListener(new ThrowingListener());
+        _sdk.AddListener(second);
+        _sdk.RemoveListener(_listener);
+        _sdk.Initialize("1", false);
+        Seconds(1);
+        Assert.Empty(_listener.Heard);
+        Assert.Single(second.Heard);
+        Assert.Contains(_world.Runtime.Log.Lines, l => l.Contains("advertising", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_provider_hands_out_the_stand_in_until_another_service_is_set()
+    {
+        var provider = _world.Runtime.Module<AdvertisingProvider>();
+        Assert.Same(_sdk, provider.Sdk);
+        var other = new GameRuntime().Module<StandInAdvertisingSdk>();
+        provider.Sdk = other;
+        Assert.Same(other, provider.Sdk);
+    }
+
+    private sealed class ThrowingListener : IAdvertisingListener
+    {
+        public void OnAdReady(string placementId) => throw new InvalidOperationException("boom");
+        public void OnAdError(string message) => throw new InvalidOperationException("boom");
+        public void OnAdStarted(string placementId) => throw new InvalidOperationException("boom");
+        public void OnAdFinished(string placementId, AdShowResult result) => throw new InvalidOperationException("boom");
+    }
+}
