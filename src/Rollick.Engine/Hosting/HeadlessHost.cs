@@ -36,4 +36,9 @@ public sealed class HeadlessHost : FrameLoopHost
             .Warn($"Screenshot {path} not taken: the headless host draws nothing");
 
     protected override void BeforeFrame(GameRuntime runtime) => _clock.Advance(Options.FrameTime);
+
+    protected override void RunEnded(GameRuntime runtime)
+    {
+        if (Options.ScreenshotAtExit is { } path) RequestScreenshot(path);
+    }
 }

@@ -1,0 +1,30 @@
+using Rollick.Engine.Hosting;
+using Rollick.Engine.Runtime;
+using Rollick.Engine.Services;
+
+namespace Rollick.Game;
+
+/// <summary>
+/// The game's entry point for a host: registers the build settings, the game's content, the scene loader and
+/// the game's block of the run report on a fresh runtime. The program calls it before loading the first scene.
+/// </summary>
+public static class GameBootstrap
+{
+    /// <summary>Scene names in build order; index 0 is the title scene.</summary>
+    public static IReadOnlyList<string> BuildOrder { get; } =
+    [
+        "Title", "Menu",
+        "Level1", "Level2", "Level3", "Level4", "Level5", "Level6",
+        "Level7", "Level8", "Level9", "Level10", "Level11", "Level12",
+        "WinLevel",
+    ];
+
+    public static void Configure(GameRuntime runtime, BuildSettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(settings);
+        runtime.Module<BuildConfiguration>().Settings = settings;
+        runtime.Scenes.UseLoader(new StandInSceneLoader());
+        runtime.Module<ReportContributors>().Add(new GameReport(runtime));
+    }
+}

@@ -1,0 +1,16 @@
+namespace Rollick;
+
+/// <summary>The program's exit codes.</summary>
+public static class ExitCodes
+{
+    public const int Done = 0;
+
+    /// <summary>Something failed that is neither the user's options nor the content (a disk error writing the report, a fault).</summary>
+    public const int Failed = 1;
+
+    /// <summary>An unknown or malformed option, environment override or input script.</summary>
+    public const int BadOptions = 2;
+
+    /// <summary>A scene, template or build settings file that cannot be loaded.</summary>
+    public const int ContentError = 3;
+}

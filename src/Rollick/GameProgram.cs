@@ -1,0 +1,160 @@
+using Rollick.Engine.Hosting;
+using Rollick.Engine.Input;
+using Rollick.Engine.Runtime;
+using Rollick.Engine.Scenes;
+using Rollick.Engine.Services;
+using Rollick.Engine.Storage;
+
+namespace Rollick;
+
+/// <summary>
+/// One run of the program: options, build settings, input script, data folder, the runtime on the chosen host,
+/// the game, the start scene, the frames, and the report at exit. Returns the exit code (<see cref="ExitCodes"/>).
+/// Tests call it in-process with their own <see cref="ProgramContext"/>.
+/// </summary>
+public static class GameProgram
+{
+    public static int Run(IReadOnlyList<string> args, ProgramContext context)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        ArgumentNullException.ThrowIfNull(context);
+        try
+        {
+            return RunChecked(args, context);
+        }
+        catch (CommandLineException e)
+        {
+            context.Error.WriteLine(e.Message);
+            return ExitCodes.BadOptions;
+        }
+        catch (InputScriptException e)
+        {
+            context.Error.WriteLine(e.Message);
+            return ExitCodes.BadOptions;
+        }
+        catch (ContentException e)
+        {
+            context.Error.WriteLine(e.Message);
+            return ExitCodes.ContentError;
+        }
+    }
+
+    private static int RunChecked(IReadOnlyList<string> args, ProgramContext context)
+    {
+        var options = CommandLine.Parse(args);
+        if (options.ShowHelp)
+        {
+            context.Out.WriteLine(CommandLine.Usage);
+            return ExitCodes.Done;
+        }
+
+        var build = BuildSettingsFile.Load(context.BuildSettingsPath, context.Environment);
+        var script = options.InputFile is { } inputFile ? LoadScript(inputFile) : null;
+        var data = OpenDataFolder(options.DataDir);
+
+        using var host = HostChoice.Choose(options, context);
+        using var log = new GameLog(data);
+        var runtime = new GameRuntime(new RuntimeOptions
+        {
+            Clock = host.Clock,
+            Log = log,
+            Settings = new SettingsStore(data, log),
+            DataFolder = data,
+            Seed = options.Seed ?? (host is HeadlessHost ? 1 : Random.Shared.Next()),
+            MaxFrameTime = Math.Max(new RuntimeOptions().MaxFrameTime, options.FrameTime ?? 0),
+        });
+        host.Attach(runtime);
+        runtime.Module<BuildConfiguration>().Settings = build;
+        if (script is not null) InputScriptPlayer.Install(runtime, script, host);
+
+        var ran = false;
+        var code = ExitCodes.Done;
+        try
+        {
+            context.Setup(runtime, build);
+            runtime.Scenes.LoadImmediately(StartScene(options, runtime.Scenes));
+            ran = true;
+            host.Run(runtime);
+        }
+        catch (ContentException e)
+        {
+            context.Error.WriteLine(e.Message);
+            code = ExitCodes.ContentError;
+        }
+        catch (CommandLineException e)
+        {
+            // A --scene the game's build list does not hold is only known once the game is set up.
+            context.Error.WriteLine(e.Message);
+            code = ExitCodes.BadOptions;
+        }
+        finally
+        {
+            // The host shuts the runtime down when it ran; a start that failed still saves the log and settings.
+            if (!ran) runtime.Shutdown();
+        }
+
+        if (options.ReportFile is { } reportFile && !TryWriteReport(runtime, reportFile, context) && code == ExitCodes.Done)
+            code = ExitCodes.Failed;
+        return code;
+    }
+
+    private static InputScript LoadScript(string path)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            var why = e is FileNotFoundException or DirectoryNotFoundException ? "no such file" : e.Message;
+            throw new CommandLineException($"--input: cannot read '{path}': {why}");
+        }
+        return InputScript.Parse(text, path);
+    }
+
+    private static DataFolder OpenDataFolder(string? directory)
+    {
+        try
+        {
+            return directory is null ? DataFolder.CreateDefault() : new DataFolder(directory);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException
+                                       or InvalidOperationException)
+        {
+            throw new CommandLineException(directory is null
+                ? $"the data folder cannot be made ({e.Message}); name one with --data-dir"
+                : $"--data-dir: cannot use '{directory}': {e.Message}");
+        }
+    }
+
+    private static string StartScene(CommandLineOptions options, SceneDirector scenes)
+    {
+        var list = scenes.BuildList;
+        if (list.Count == 0) throw new InvalidOperationException("the game registered no scenes");
+        if (options.SceneName is { } name)
+        {
+            if (scenes.IndexOf(name) < 0)
+                throw new CommandLineException($"--scene: no scene '{name}' in the build list ({string.Join(", ", list)})");
+            return name;
+        }
+        var index = options.SceneIndex ?? 0;
+        if (index >= list.Count)
+            throw new CommandLineException($"--scene: build index {index} is past the last scene ({list.Count - 1}: {list[^1]})");
+        return list[index];
+    }
+
+    private static bool TryWriteReport(GameRuntime runtime, string path, ProgramContext context)
+    {
+        try
+        {
+            RunReport.WriteFile(runtime, path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            context.Error.WriteLine($"--report: cannot write '{path}': {e.Message}");
+            return false;
+        }
+    }
+}

@@ -1,0 +1,21 @@
+using Rollick.Engine.Hosting;
+
+namespace Rollick;
+
+/// <summary>What a run of the program gets from outside: its streams, environment, build settings file, game and window host.</summary>
+public sealed record ProgramContext
+{
+    public TextWriter Out { get; init; } = Console.Out;
+
+    public TextWriter Error { get; init; } = Console.Error;
+
+    public Func<string, string?> Environment { get; init; } = System.Environment.GetEnvironmentVariable;
+
+    public string BuildSettingsPath { get; init; } = BuildSettingsFile.DefaultPath;
+
+    /// <summary>Registers the game on a fresh runtime.</summary>
+    public GameSetup Setup { get; init; } = Game.GameBootstrap.Configure;
+
+    /// <summary>Makes the window host; null when this build has none (the program then runs headless and says so).</summary>
+    public Func<HostOptions, IGameHost>? WindowHost { get; init; } = HostChoice.WindowHostFactory;
+}
