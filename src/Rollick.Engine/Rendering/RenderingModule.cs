@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Rollick.Engine.Objects;
 using Rollick.Engine.Runtime;
 
@@ -13,6 +14,7 @@ public sealed class RenderingModule : RuntimeModule
 {
     private readonly List<DrawEntry> _entries = [];
     private readonly List<Camera> _cameras = [];
+    private DrawEntry[] _sortBuffer = [];
     private int _nextOrder;
     private bool _needsCompact;
 
@@ -75,7 +77,7 @@ public sealed class RenderingModule : RuntimeModule
         if (_needsCompact) Compact();
         var list = _entries;
         for (var i = 0; i < list.Count; i++) list[i].RefreshKeys();
-        if (!InsertionSort(list, moveBudget: 4 * list.Count + 64)) list.Sort(EntryComparer.Instance);
+        if (!InsertionSort(list, moveBudget: 4 * list.Count + 64)) MergeSort(CollectionsMarshal.AsSpan(list));
         return list;
     }
 
@@ -112,15 +114,38 @@ public sealed class RenderingModule : RuntimeModule
         return true;
     }
 
+    /// <summary>Bottom-up merge sort through a kept buffer (the library sorts allocate a comparison delegate per call).</summary>
+    private void MergeSort(Span<DrawEntry> items)
+    {
+        var n = items.Length;
+        if (_sortBuffer.Length < n) _sortBuffer = new DrawEntry[Math.Max(n, _sortBuffer.Length * 2)];
+        Span<DrawEntry> from = items;
+        Span<DrawEntry> to = _sortBuffer.AsSpan(0, n);
+        var inBuffer = false;
+        for (var width = 1; width < n; width *= 2)
+        {
+            for (var lo = 0; lo < n; lo += 2 * width)
+            {
+                var mid = Math.Min(lo + width, n);
+                var hi = Math.Min(lo + 2 * width, n);
+                int i = lo, j = mid, k = lo;
+                while (i < mid && j < hi) to[k++] = from[i].CompareTo(from[j]) <= 0 ? from[i++] : from[j++];
+                while (i < mid) to[k++] = from[i++];
+                while (j < hi) to[k++] = from[j++];
+            }
+            var swap = from;
+            from = to;
+            to = swap;
+            inBuffer = !inBuffer;
+        }
+        if (inBuffer) from.CopyTo(items);
+        // Drop references so the buffer does not keep destroyed components alive.
+        _sortBuffer.AsSpan(0, n).Clear();
+    }
+
     protected internal override void SceneUnloaded()
     {
         // Unloaded components have already left through their disabled handlers; drop them now.
         if (_needsCompact) Compact();
-    }
-
-    private sealed class EntryComparer : IComparer<DrawEntry>
-    {
-        public static readonly EntryComparer Instance = new();
-        public int Compare(DrawEntry? x, DrawEntry? y) => x!.CompareTo(y!);
     }
 }

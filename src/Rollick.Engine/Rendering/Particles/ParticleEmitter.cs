@@ -58,7 +58,7 @@ public sealed class ParticleEmitter : Component
     public Color StartColor = Color.White;
     public Color EndColor = Color.White;
 
-    /// <summary>The most particles alive at once; more are not emitted.</summary>
+    /// <summary>The most particles alive at once; more are not emitted. A change takes effect at the next frame.</summary>
     public int MaxParticles = 100;
 
     public int SortingOrder;
@@ -112,6 +112,7 @@ public sealed class ParticleEmitter : Component
     /// <summary>One frame of <paramref name="dt"/> scaled seconds: age and move particles, then emit.</summary>
     internal void Advance(float dt)
     {
+        EnsureCapacity();
         if (dt > 0f) AgeParticles(dt);
         if (_emitting && dt > 0f) EmitFor(dt);
         UpdateBounds();

@@ -1,0 +1,93 @@
+using Rollick.Engine.Audio;
+using Rollick.Engine.Tests.Runtime;
+
+namespace Rollick.Engine.Tests.Rendering;
+
+public sealed class AudioSourceTests
+{
+    private static AudioClip Clip(string name, float seconds) => new(name, new float[(int)(seconds * 1000)], sampleRate: 1000);
+
+    private static AudioSource Source(TestWorld world, AudioClip? clip, bool playOnStart = false, float volume = 1f, bool loop = false)
+    {
+        var obj = world.Runtime.CreateObject("speaker");
+        obj.SetActive(false);   // so the scene values are in place before the enabled handler runs
+        var s = obj.AddComponent<AudioSource>();
+        s.Clip = clip;
+        s.PlayOnStart = playOnStart;
+        s.Volume = volume;
+        s.Loop = loop;
+        obj.SetActive(true);
+        return s;
+    }
+
+    [Fact]
+    public void The_null_backend_records_each_play_with_its_volume_loop_flag_and_frame()
+    {
+        var world = new TestWorld();
+        var audio = world.Runtime.Module<AudioModule>();
+        var recorder = audio.Recorder!;
+        world.Frame();
+        var music = Source(world, Clip("music", 3f), playOnStart: true, volume: 0.8f, loop: true);
+        world.Frames(2);
+
+        var sfx = Source(world, Clip("jump", 0.2f), volume: 0.5f);
+        sfx.Play();
+        sfx.PlayOneShot(Clip("coin", 0.1f), volumeScale: 0.5f);
+        audio.MasterVolume = 0.5f;
+        sfx.Play();
+        sfx.Mute = true;
+        sfx.Play();
+        sfx.PlayOneShot(null);   // no clip: nothing plays
+
+        Assert.Equal(
+        [
+            ("music", 0.8f, true, 0),
+            ("jump", 0.5f, false, 2),
+            ("coin", 0.25f, false, 2),
+            ("jump", 0.25f, false, 2),
+            ("jump", 0f, false, 2),
+        ], recorder.Plays.Select(p => (p.ClipName, p.Volume, p.Loop, p.Frame)));
+        // The master volume change reached the music already playing.
+        Assert.Equal(0.4f, recorder.VolumeOf(recorder.Plays[0].Handle));
+        Assert.True(music.IsPlaying);
+    }
+
+    [Fact]
+    public void A_sound_stops_playing_when_its_clip_ends_unless_it_loops_or_is_stopped()
+    {
+        var world = new TestWorld();
+        var once = Source(world, Clip("once", 0.5f), playOnStart: true);
+        var looped = Source(world, Clip("loop", 0.5f), playOnStart: true, loop: true);
+        world.Frames(29);   // 29/60 s < 0.5 s
+        Assert.True(once.IsPlaying);
+        world.Frames(2);    // past the end
+        Assert.False(once.IsPlaying);
+        Assert.True(looped.IsPlaying);
+
+        world.Runtime.Time.TimeScale = 0f;   // a paused game does not hold sounds
+        once.Play();
+        world.Frames(31);
+        Assert.False(once.IsPlaying);
+
+        looped.Stop();
+        Assert.False(looped.IsPlaying);
+        looped.Play();
+        looped.Object.SetActive(false);
+        Assert.False(looped.IsPlaying);
+        Assert.Equal(0, world.Runtime.Module<AudioModule>().Recorder!.PlayingCount);
+    }
+
+    [Fact]
+    public void Playing_needs_a_clip_and_an_active_source()
+    {
+        var world = new TestWorld();
+        var none = Source(world, null, playOnStart: true);
+        none.Play();
+        var off = Source(world, Clip("x", 1f));
+        off.Enabled = false;
+        off.Play();
+        Assert.False(none.IsPlaying);
+        Assert.False(off.IsPlaying);
+        Assert.Empty(world.Runtime.Module<AudioModule>().Recorder!.Plays);
+    }
+}

@@ -1,0 +1,69 @@
+using System.Numerics;
+using Rollick.Engine.Audio;
+using Rollick.Engine.Rendering;
+using Rollick.Engine.Tests.Runtime;
+
+namespace Rollick.Engine.Tests.Rendering;
+
+public sealed class SteadyStateAllocationTests
+{
+    /// <summary>Counts calls without keeping anything, so only the renderer's own allocations show.</summary>
+    private sealed class CountingBackend : IDrawBackend
+    {
+        public int Quads;
+        public Vector2 ScreenSize => new(1280, 720);
+        public void BeginFrame(Color clear) { }
+        public void BeginWorld(Vector2 cameraCenter, float halfHeight) { }
+        public void DrawQuad(Sprite sprite, Vector2 bottomLeft, Vector2 bottomRight, Vector2 topRight, Vector2 topLeft, Color tint) => Quads++;
+        public void DrawSolidQuad(Vector2 bottomLeft, Vector2 bottomRight, Vector2 topRight, Vector2 topLeft, Color color) => Quads++;
+        public void EndWorld() { }
+        public void BeginScreen() { }
+        public void DrawText(string text, Vector2 topLeft, float pixelHeight, Color color) { }
+        public Vector2 MeasureText(string text, float pixelHeight) => Vector2.Zero;
+        public void SetClip(RectF? screenRect) { }
+        public void EndScreen() { }
+        public void EndFrame() { }
+    }
+
+    [Fact]
+    public void Drawing_moving_sprites_and_running_particles_allocates_nothing_per_frame()
+    {
+        var world = new TestWorld();
+        var backend = new CountingBackend();
+        world.Runtime.Renderer = new SceneRenderer(backend);
+        world.Runtime.CreateObject("cam").AddComponent<Camera>();
+        var sprite = RenderWorld.UnitSprite("s");
+        var moving = new List<SpriteRenderer>();
+        for (var i = 0; i < 200; i++)
+        {
+            var r = world.Runtime.CreateObject($"s{i}").AddComponent<SpriteRenderer>();
+            r.Sprite = sprite;
+            r.SortingOrder = i % 3;
+            moving.Add(r);
+        }
+        var e = world.Runtime.CreateObject("sparks").AddComponent<ParticleEmitter>();
+        e.EmissionRate = 120;
+        e.Bursts = [new ParticleBurst(0.5f, 20)];
+        e.Duration = 1f;
+        e.MaxParticles = 300;
+        var music = world.Runtime.CreateObject("music").AddComponent<AudioSource>();
+        music.Clip = new AudioClip("m", new float[44100]);
+        music.Loop = true;
+
+        void Step(int frame)
+        {
+            for (var i = 0; i < moving.Count; i++)
+                moving[i].Transform.Position = new Vector3(MathF.Sin(frame * 0.1f + i) * 6, (i % 10) - 5, (i + frame) % 4);
+            world.Frame();
+        }
+
+        for (var f = 0; f < 120; f++) Step(f);   // warm up: lists grow to their working size
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var f = 120; f < 240; f++) Step(f);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(backend.Quads > 200 * 120, $"only {backend.Quads} quads drawn");
+        Assert.True(e.ParticleCount > 0);
+        Assert.Equal(0, allocated);
+    }
+}
