@@ -1,0 +1,10 @@
+using Rollick.Engine.Objects;
+using Rollick.Engine.Scenes.Building;
+
+namespace Rollick.Engine.Scenes.Format;
+
+/// <summary>"Sprite/coin", "Audio/jump": an asset registered in the runtime, of the field's type.</summary>
+internal sealed class AssetValue(ContentSite site, string path, Type assetType) : ValueSpec
+{
+    public override object? Create(SceneBuild build, SceneObject owner) => build.Asset(path, assetType, site);
+}

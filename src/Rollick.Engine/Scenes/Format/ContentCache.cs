@@ -1,0 +1,72 @@
+using System.Reflection;
+
+namespace Rollick.Engine.Scenes.Format;
+
+/// <summary>
+/// Parsed scene and prefab files, each parsed once. A template instance is merged with its prefab at parse
+/// time, so a cached scene is complete: building it reads no files and parses no JSON.
+/// </summary>
+internal sealed class ContentCache(IContentSource source)
+{
+    private readonly Dictionary<string, ObjectSpec[]> _scenes = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, ObjectSpec> _prefabs = new(StringComparer.Ordinal);
+    private readonly List<string> _prefabsInProgress = [];
+    private HashSet<string>? _prefabNames;
+
+    public IContentSource Source { get; } = source;
+    public ComponentTypes Types { get; } = new();
+
+    public void AddComponentAssembly(Assembly assembly)
+    {
+        Types.Add(assembly);
+        // Type names may now resolve differently.
+        _scenes.Clear();
+        _prefabs.Clear();
+    }
+
+    public IReadOnlyCollection<string> PrefabNames => _prefabNames ??= new HashSet<string>(Source.Names(ContentKind.Prefab), StringComparer.Ordinal);
+
+    public bool HasPrefab(string name) => PrefabNames.Contains(name);
+
+    public ObjectSpec[] Scene(string name)
+    {
+        if (_scenes.TryGetValue(name, out var cached)) return cached;
+        var file = ContentFiles.FileName(ContentKind.Scene, name);
+        var bytes = Source.Read(ContentKind.Scene, name) ?? throw new ContentException(file, null, null,
+            $"there is no scene file '{name}'" + NameSuggestions.For(name, Source.Names(ContentKind.Scene), "scenes"));
+        using var doc = SceneFileParser.ParseJson(bytes, file);
+        var roots = new SceneFileParser(this, file, inPrefab: false).Scene(doc.RootElement);
+        _scenes[name] = roots;
+        return roots;
+    }
+
+    /// <param name="requester">where the prefab is asked for, to name in errors (null: asked for by code).</param>
+    public ObjectSpec Prefab(string name, ContentSite? requester)
+    {
+        if (_prefabs.TryGetValue(name, out var cached)) return cached;
+        var file = ContentFiles.FileName(ContentKind.Prefab, name);
+        var bytes = Source.Read(ContentKind.Prefab, name);
+        if (bytes is null)
+        {
+            var problem = $"unknown prefab '{name}'" + NameSuggestions.For(name, PrefabNames, "prefabs");
+            throw requester?.Error(problem) ?? new ContentException(file, null, null, problem);
+        }
+        if (_prefabsInProgress.Contains(name))
+        {
+            var cycle = string.Join(" -> ", _prefabsInProgress.Skip(_prefabsInProgress.IndexOf(name)).Append(name));
+            throw requester?.Error($"prefabs are built from each other in a circle: {cycle}") ?? new ContentException(file, null, null, $"prefab cycle: {cycle}");
+        }
+        _prefabsInProgress.Add(name);
+        try
+        {
+            using var doc = SceneFileParser.ParseJson(bytes, file);
+            var spec = new SceneFileParser(this, file, inPrefab: true).Prefab(doc.RootElement, name);
+            _prefabs[name] = spec;
+            return spec;
+        }
+        finally
+        {
+            _prefabsInProgress.RemoveAt(_prefabsInProgress.Count - 1);
+        }
+    }
+}

@@ -1,0 +1,28 @@
+using System.Numerics;
+
+namespace Rollick.Engine.Scenes.Format;
+
+/// <summary>
+/// A parsed scene object, ready to build any number of times. Unset header values (null) take their defaults;
+/// they are null rather than defaulted so a template instance can tell "not overridden" from "set".
+/// </summary>
+internal sealed record ObjectSpec(
+    string Name,
+    string? Tag,
+    int? Layer,
+    bool? Active,
+    Vector3? Position,
+    Quaternion? Rotation,
+    Vector3? Scale,
+    ComponentSpec[] Components,
+    ObjectSpec[] Children,
+    bool FromTemplate)
+{
+    /// <summary>Objects in this subtree, itself included (for sizing build lists).</summary>
+    public int CountObjects()
+    {
+        var n = 1;
+        foreach (var c in Children) n += c.CountObjects();
+        return n;
+    }
+}

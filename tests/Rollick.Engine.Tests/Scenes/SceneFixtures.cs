@@ -1,0 +1,137 @@
+using System.Globalization;
+using System.Numerics;
+using Rollick.Engine.Audio;
+using Rollick.Engine.Objects;
+using Rollick.Engine.Rendering;
+
+namespace Rollick.Engine.Tests.Scenes;
+
+// Component and record types that the scene files of these tests name.
+
+public enum Mood { Calm, Cheerful, Grumpy }
+
+public sealed class Tuning
+{
+    public float speed;
+    public int count;
+    public Vector2 offset;
+    public List<string> tags = [];
+    public Tuning? inner;
+}
+
+public struct Span
+{
+    public float min;
+    public float max;
+}
+
+/// <summary>A field of every value kind the format knows.</summary>
+public sealed class ValueHolder : Behaviour
+{
+    public int i;
+    public long l;
+    public float f;
+    public double d;
+    public byte by;
+    public bool b;
+    public string? s = "unset";
+    public Mood mood;
+    public Vector2 v2;
+    public Vector3 v3;
+    public Vector4 v4;
+    public Quaternion q = Quaternion.Identity;
+    public Color color;
+    public int[]? ints;
+    public List<string>? names;
+    public List<Vector2>? points;
+    public Tuning? tuning;
+    public List<Tuning>? tunings;
+    public Span span;
+    public int? maybe = 5;
+    public object? constant;
+    public Sprite? sprite;
+    public AudioClip? clip;
+    public IAsset? anyAsset;
+
+    [SceneValue] public float Speed { get; set; }
+
+    /// <summary>Not a scene value: files may not set it.</summary>
+    public float Hidden { get; set; }
+}
+
+public interface IMarker;
+
+public sealed class MarkerComponent : Component, IMarker;
+
+/// <summary>References of every kind.</summary>
+public sealed class LinkHolder : Behaviour
+{
+    public SceneObject? target;
+    public ValueHolder? holder;
+    public Component? any;
+    public IMarker? marker;
+    public List<SceneObject> many = [];
+    public LinkHolder? peer;
+    public SceneObject? template;
+    public ValueHolder? templateHolder;
+}
+
+/// <summary>The shape of an interface click binding: target, method, constant argument.</summary>
+public sealed class ClickBinding
+{
+    public Component? target;
+    public string method = "";
+    public object? argument;
+}
+
+public sealed class ClickList : Behaviour
+{
+    public List<ClickBinding> onClick = [];
+}
+
+/// <summary>Writes its handler calls into the runtime's log, so a test sees whether anything ran.</summary>
+public sealed class LifeProbe : Behaviour
+{
+    public string label = "";
+
+    protected internal override void OnCreated() => Runtime.Log.Info($"probe {label} created");
+    protected internal override void OnEnabled() => Runtime.Log.Info($"probe {label} enabled");
+    protected internal override void OnFirstFrame() => Runtime.Log.Info($"probe {label} first frame");
+    protected internal override void OnFrame() => Runtime.Log.Info($"probe {label} frame");
+}
+
+/// <summary>Assets registered in every test runtime.</summary>
+internal static class TestAssets
+{
+    public static readonly Texture Pixel = new("pixel", 1, 1);
+    public static readonly Sprite Coin = Sprite.Whole("coin", Pixel);
+    public static readonly AudioClip Jump = new("jump", new float[16]);
+
+    public static void RegisterIn(Rollick.Engine.Runtime.GameRuntime runtime)
+    {
+        runtime.Assets.Register("Sprite/coin", Coin);
+        runtime.Assets.Register("Audio/jump", Jump);
+    }
+}
+
+/// <summary>A readable, comparable text of a field value: numbers rounded, lists and records spelled out.</summary>
+internal static class ValueText
+{
+    public static string Of(object? value) => value switch
+    {
+        null => "null",
+        string s => $"\"{s}\"",
+        float f => (f + 0f).ToString("0.####", CultureInfo.InvariantCulture), // + 0 turns -0 into 0
+        double d => "d" + d.ToString("0.####", CultureInfo.InvariantCulture),
+        Vector2 v => $"<{Of(v.X)}, {Of(v.Y)}>",
+        Vector3 v => $"<{Of(v.X)}, {Of(v.Y)}, {Of(v.Z)}>",
+        Vector4 v => $"<{Of(v.X)}, {Of(v.Y)}, {Of(v.Z)}, {Of(v.W)}>",
+        Quaternion q => Of(EulerMath.ToEuler(q)),
+        Color c => $"rgba({Of(c.R)}, {Of(c.G)}, {Of(c.B)}, {Of(c.A)})",
+        IAsset a => $"asset {a.Name}",
+        System.Collections.IEnumerable list => "[" + string.Join(", ", list.Cast<object?>().Select(Of)) + "]",
+        Tuning or Span => "{" + string.Join(", ", SceneValueMembers.Of(value.GetType()).Select(m => $"{m.Name}={Of(m.Get(value))}")) + "}",
+        IFormattable x => $"{value.GetType().Name}:{x.ToString(null, CultureInfo.InvariantCulture)}",
+        _ => value.ToString() ?? "",
+    };
+}
