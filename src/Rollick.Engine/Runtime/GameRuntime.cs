@@ -247,7 +247,7 @@ public sealed class GameRuntime
         foreach (var root in _roots.ToArray())
             if (!root.KeepsAcrossLoads) Lifecycle.DestroyNow(root);
         _delayedDestroys.RemoveAll(static d => d.Target.IsDestroyed);
-        foreach (var m in _moduleList) m.SceneUnloaded();
+        for (var i = 0; i < _moduleList.Count; i++) _moduleList[i].SceneUnloaded();
         Lifecycle.CompactLists();
     }
 
@@ -263,7 +263,8 @@ public sealed class GameRuntime
 
         // 1. input
         Input.Sample(Time.FrameCount, Time.UnscaledDeltaTime);
-        foreach (var m in _moduleList) Guard(m, "input", static x => x.AfterInput());
+        // Modules by index, here and below: a hook may make another module (a click reaching a service first used then).
+        for (var i = 0; i < _moduleList.Count; i++) Guard(_moduleList[i], "input", static x => x.AfterInput());
 
         // 2. first frames
         Lifecycle.RunFirstFrames();
@@ -283,7 +284,7 @@ public sealed class GameRuntime
 
         // 7. after-frame handlers, then animation and particles
         Dispatch(Lifecycle.AfterFrameHandlers, HandlerKinds.AfterFrame);
-        foreach (var m in _moduleList) Guard(m, "before draw", static x => x.BeforeDraw());
+        for (var i = 0; i < _moduleList.Count; i++) Guard(_moduleList[i], "before draw", static x => x.BeforeDraw());
 
         // 8. drawing
         if (Renderer is { } renderer)
@@ -311,7 +312,7 @@ public sealed class GameRuntime
         {
             Time.InPhysicsStep = true;
             Dispatch(Lifecycle.PhysicsHandlers, HandlerKinds.PhysicsStep);
-            foreach (var m in _moduleList) GuardStep(m, step);
+            for (var i = 0; i < _moduleList.Count; i++) GuardStep(_moduleList[i], step);
             Time.InPhysicsStep = false;
             _accumulator -= step;
             steps++;
