@@ -1,5 +1,6 @@
 using Rollick.Engine.Hosting;
 using Rollick.Engine.Runtime;
+using Rollick.Engine.Scenes;
 using Rollick.Engine.Services;
 
 namespace Rollick.Game;
@@ -24,7 +25,20 @@ public static class GameBootstrap
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(settings);
         runtime.Module<BuildConfiguration>().Settings = settings;
-        runtime.Scenes.UseLoader(new StandInSceneLoader());
+        runtime.Scenes.UseLoader(SceneLoader());
         runtime.Module<ReportContributors>().Add(new GameReport(runtime));
+    }
+
+    /// <summary>
+    /// The game's scene files (embedded in this assembly) in build order, only those that exist. Without any
+    /// scene file, the title scene is built in code so a run still reaches its frames.
+    /// </summary>
+    public static ISceneLoader SceneLoader()
+    {
+        var source = new EmbeddedContentSource(typeof(GameBootstrap).Assembly);
+        var present = source.Names(ContentKind.Scene);
+        var list = BuildOrder.Where(present.Contains).ToArray();
+        if (list.Length == 0) return new StandInSceneLoader();
+        return new JsonSceneLoader(source, list).AddComponentAssembly(typeof(GameBootstrap).Assembly);
     }
 }

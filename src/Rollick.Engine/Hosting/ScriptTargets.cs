@@ -5,6 +5,7 @@ using System.Reflection;
 using Rollick.Engine.Input;
 using Rollick.Engine.Objects;
 using Rollick.Engine.Runtime;
+using Rollick.Engine.Scenes;
 
 namespace Rollick.Engine.Hosting;
 
@@ -13,7 +14,8 @@ namespace Rollick.Engine.Hosting;
 /// or Type.field: a field (public or not) of the first live behaviour of that type that references an object.
 /// Its screen rectangle comes from a component implementing <see cref="IScreenRect"/>. A call runs a public method
 /// of the first live behaviour of a type, with its argument read as the parameter's type. Behaviours on active
-/// objects are preferred to those on inactive ones (templates, closed panels). Types match by name or full name.
+/// objects are preferred to those on inactive ones (closed panels); templates are never used, as a copy of one
+/// would carry what the script did to it. Types match by name or full name.
 /// </summary>
 public sealed class ScriptTargets(GameRuntime runtime) : IClickTargetResolver
 {
@@ -114,7 +116,7 @@ public sealed class ScriptTargets(GameRuntime runtime) : IClickTargetResolver
         {
             foreach (var obj in runtime.AllObjects)
             {
-                if (!obj.IsLive || obj.ActiveInHierarchy != active) continue;
+                if (!obj.IsLive || obj.ActiveInHierarchy != active || IsTemplate(obj)) continue;
                 foreach (var component in obj.Components)
                 {
                     if (!component.IsLive || !IsOfType(component.GetType(), typeName)) continue;
@@ -164,7 +166,7 @@ public sealed class ScriptTargets(GameRuntime runtime) : IClickTargetResolver
         Component? inactive = null;
         foreach (var obj in runtime.AllObjects)
         {
-            if (!obj.IsLive) continue;
+            if (!obj.IsLive || IsTemplate(obj)) continue;
             foreach (var component in obj.Components)
             {
                 if (!component.IsLive || !IsOfType(component.GetType(), typeName)) continue;
@@ -174,6 +176,8 @@ public sealed class ScriptTargets(GameRuntime runtime) : IClickTargetResolver
         }
         return inactive;
     }
+
+    private bool IsTemplate(SceneObject obj) => runtime.ModuleIfPresent<TemplateShelf>() is { } shelf && shelf.Holds(obj);
 
     private static bool IsOfType(Type type, string name)
     {

@@ -2,13 +2,14 @@ using System.Buffers;
 using System.Text.Json;
 using Rollick.Engine.Objects;
 using Rollick.Engine.Runtime;
+using Rollick.Engine.Scenes;
 using Rollick.Engine.Storage;
 
 namespace Rollick.Engine.Services;
 
 /// <summary>
 /// The JSON report of a run, written at exit for tests and scripted runs: the frame reached, the scene, the time
-/// scale, every settings key, the advertisement show requests, the game's own block, every live object (path,
+/// scale, every settings key, the advertisement show requests, the game's own block, every live object but templates (path,
 /// active, world x/y, text of text labels) and every log line. It holds nothing that depends on the wall clock,
 /// so the same run (options, seed, input) gives the same bytes.
 /// </summary>
@@ -74,8 +75,13 @@ public static class RunReport
         using (var doc = JsonDocument.Parse(game)) doc.RootElement.WriteTo(writer);
 
         writer.WriteStartArray("objects");
+        var shelf = runtime.ModuleIfPresent<TemplateShelf>();
         foreach (var root in runtime.Roots)
+        {
+            // Templates only serve to be copied: a player never sees them.
+            if (shelf is not null && shelf.Holds(root)) continue;
             WriteObjectTree(writer, root);
+        }
         writer.WriteEndArray();
 
         var log = runtime.Log;
@@ -136,7 +142,7 @@ public static class RunReport
 
     private static void WriteObjectTree(Utf8JsonWriter writer, SceneObject obj)
     {
-        if (!obj.IsLive || obj.GetComponent<IHiddenTemplate>() is not null) return;
+        if (!obj.IsLive) return;
         writer.WriteStartObject();
         writer.WriteString("path", obj.Path);
         writer.WriteBoolean("active", obj.ActiveInHierarchy);
