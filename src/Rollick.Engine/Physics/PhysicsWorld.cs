@@ -1,0 +1,621 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Dynamics;
+using Rollick.Engine.Objects;
+using Rollick.Engine.Runtime;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using AetherTransform = nkast.Aether.Physics2D.Common.Transform;
+
+namespace Rollick.Engine.Physics;
+
+/// <summary>
+/// The runtime's 2D physics world (get it with <c>runtime.Module&lt;PhysicsWorld&gt;()</c>). Inside each fixed
+/// physics step, after the behaviours' physics handlers, it:
+/// <list type="number">
+/// <item>puts newly enabled colliders on their bodies and teleports bodies whose transform code moved;</item>
+/// <item>applies forces, gravity scales and axis locks, and steps the solver;</item>
+/// <item>writes the new x, y and z turn of dynamic and kinematic bodies into their transforms;</item>
+/// <item>reports the step's contacts to the behaviours of both objects: trigger contacts when either
+///   collider is a trigger, collision contacts otherwise, each begin, stay (every step) and end; then the
+///   begins of 3D trigger volumes.</item>
+/// </list>
+/// Contacts go to the behaviours on each collider's own object and, when the collider rides on a body of
+/// an ancestor object, also to the behaviours on that body's object. Layers follow a 32 × 32 collision
+/// matrix that can change while running; ignored layer pairs neither collide nor report triggers.
+/// </summary>
+public sealed class PhysicsWorld : RuntimeModule
+{
+    /// <summary>A layer mask with every layer.</summary>
+    public const int AllLayers = -1;
+
+    public static readonly Vector2 DefaultGravity = new(0f, -9.81f);
+
+    private readonly World _world;
+    private readonly List<PhysicsBody> _bodies = [];
+    private readonly List<Collider> _attached = [];
+    private readonly List<Collider> _staticColliders = [];
+    private readonly List<Collider> _pending = [];
+    private readonly List<PhysicsBody> _massDirty = [];
+    private readonly List<Shape> _shapes = [];
+    private readonly LayerCollisionMatrix _layers = new();
+    private readonly ContactTracker _contacts;
+    private readonly KinematicSensorPass _kinematicPass;
+    private int _nextColliderId;
+    private int _kinematicCount;
+
+    // Circle query state, kept in fields so the query callback allocates nothing.
+    private readonly QueryReportFixtureDelegate _circleReport;
+    private readonly CircleShape _queryCircle = new(1f, 0f);
+    private AetherTransform _queryTransform;
+    private int _queryMask;
+    private bool _queryTriggers;
+    private Collider? _queryFound;
+    private List<Collider>? _queryAll;
+    private int _queryCount;
+
+    public PhysicsWorld(GameRuntime runtime) : base(runtime)
+    {
+        _world = new World(AetherConvert.ToAether(DefaultGravity));
+        _contacts = new ContactTracker(runtime);
+        _world.ContactManager.BeginContact = _contacts.OnBegin;
+        _world.ContactManager.EndContact = _contacts.OnEnd;
+        _kinematicPass = new KinematicSensorPass(_world, _contacts, _layers);
+        _circleReport = ReportCircleCandidate;
+        Volumes = new TriggerVolumes3D(runtime);
+    }
+
+    /// <summary>World gravity in units per second squared; (0, -9.81) at first. Setting it wakes resting bodies.</summary>
+    public Vector2 Gravity
+    {
+        get => AetherConvert.FromAether(_world.Gravity);
+        set
+        {
+            _world.Gravity = AetherConvert.ToAether(value);
+            for (var i = 0; i < _bodies.Count; i++)
+                if (_bodies[i].Kind == BodyKind.Dynamic) _bodies[i].Body!.Awake = true;
+        }
+    }
+
+    /// <summary>Physics steps taken so far.</summary>
+    public long StepCount { get; private set; }
+
+    internal TriggerVolumes3D Volumes { get; }
+
+    internal bool HasPending => _pending.Count > 0 || _massDirty.Count > 0;
+
+    // ---- layers ------------------------------------------------------------------------------
+
+    /// <summary>
+    /// Stops (or, with <paramref name="ignore"/> false, restores) collisions and trigger contacts between two
+    /// layers. Shapes already touching end their contacts at the next step; after a restore, shapes that
+    /// still overlap begin again within the next steps.
+    /// </summary>
+    public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
+    {
+        CheckLayer(layerA);
+        CheckLayer(layerB);
+        if (!_layers.Set(layerA, layerB, !ignore)) return;
+        for (var i = 0; i < _attached.Count; i++)
+        {
+            var c = _attached[i];
+            var layer = c.Object.Layer;
+            if (layer == layerA || layer == layerB || c.Layer == layerA || c.Layer == layerB) ApplyFilter(c);
+        }
+    }
+
+    public bool IsLayerCollisionIgnored(int layerA, int layerB)
+    {
+        CheckLayer(layerA);
+        CheckLayer(layerB);
+        return !_layers.Collides(layerA, layerB);
+    }
+
+    private static void CheckLayer(int layer)
+    {
+        if (layer is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(layer), layer, "a layer is 0 to 31");
+    }
+
+    // ---- queries -----------------------------------------------------------------------------
+
+    /// <summary>Whether any enabled collider on the layers of <paramref name="layerMask"/> overlaps the circle.</summary>
+    public bool OverlapCircle(Vector2 center, float radius, int layerMask = AllLayers, bool includeTriggers = true) =>
+        OverlapCircleFirst(center, radius, layerMask, includeTriggers) is not null;
+
+    /// <summary>The first enabled collider found on the masked layers that overlaps the circle, or null.</summary>
+    public Collider? OverlapCircleFirst(Vector2 center, float radius, int layerMask = AllLayers, bool includeTriggers = true)
+    {
+        QueryCircle(center, radius, layerMask, includeTriggers, null);
+        return _queryFound;
+    }
+
+    /// <summary>Adds every overlapping collider on the masked layers to <paramref name="results"/>; returns how many.</summary>
+    public int OverlapCircleAll(Vector2 center, float radius, List<Collider> results, int layerMask = AllLayers, bool includeTriggers = true)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        QueryCircle(center, radius, layerMask, includeTriggers, results);
+        return _queryCount;
+    }
+
+    private void QueryCircle(Vector2 center, float radius, int layerMask, bool includeTriggers, List<Collider>? all)
+    {
+        Prepare();
+        _queryFound = null;
+        _queryCount = 0;
+        if (radius < 0f) return;
+        _queryCircle.Radius = MathF.Max(radius, 1e-5f);
+        _queryTransform = new AetherTransform(AetherConvert.ToAether(center), 0f);
+        _queryMask = layerMask;
+        _queryTriggers = includeTriggers;
+        _queryAll = all;
+        var r = _queryCircle.Radius;
+        var box = new AABB(AetherConvert.ToAether(center.X - r, center.Y - r), AetherConvert.ToAether(center.X + r, center.Y + r));
+        _world.QueryAABB(_circleReport, ref box);
+        _queryAll = null;
+    }
+
+    private bool ReportCircleCandidate(Fixture fixture)
+    {
+        if (fixture.Tag is not Collider c) return true;
+        if ((_queryMask & (1 << c.Layer)) == 0) return true;
+        if (fixture.IsSensor && !_queryTriggers) return true;
+        if (_queryAll is not null && _queryAll.Contains(c)) return true;
+        fixture.Body.GetTransform(out var xf);
+        for (var child = 0; child < fixture.Shape.ChildCount; child++)
+        {
+            if (!Collision.TestOverlap(_queryCircle, 0, fixture.Shape, child, ref _queryTransform, ref xf)) continue;
+            _queryFound ??= c;
+            _queryCount++;
+            if (_queryAll is null) return false;
+            _queryAll.Add(c);
+            return true;
+        }
+        return true;
+    }
+
+    // ---- the step ----------------------------------------------------------------------------
+
+    protected internal override void StepPhysics(float fixedStep)
+    {
+        Prepare();
+        SyncBeforeStep();
+        _world.Step(fixedStep);
+        StepCount++;
+        SyncAfterStep();
+        if (_kinematicCount > 0 || _contacts.ManualCount > 0) _kinematicPass.Run(_bodies);
+        Volumes.Step();
+        _contacts.Dispatch();
+        Volumes.Dispatch();
+    }
+
+    /// <summary>Puts waiting colliders on their bodies and settles masses; queries and steps call this first.</summary>
+    internal void Prepare()
+    {
+        if (_pending.Count > 0)
+        {
+            // Attaching never calls game code, so the list cannot change under us.
+            for (var i = 0; i < _pending.Count; i++)
+            {
+                var c = _pending[i];
+                c.IsPending = false;
+                if (!c.IsActiveAndEnabled) continue;
+                var target = FindHost(c.Object);
+                if (c.Host is not null && ReferenceEquals(c.HostBody, target) && !c.ShapeDirty) continue;
+                Detach(c);
+                Attach(c, target);
+            }
+            _pending.Clear();
+        }
+        if (_massDirty.Count > 0)
+        {
+            for (var i = 0; i < _massDirty.Count; i++) ApplyMass(_massDirty[i]);
+            _massDirty.Clear();
+        }
+    }
+
+    private void SyncBeforeStep()
+    {
+        var gravity = _world.Gravity;
+        var kinematic = 0;
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var b = _bodies[i];
+            var body = b.Body!;
+            if (b.Transform.Version != b.SyncedVersion) TeleportIfMoved(b);
+            var colliders = b.Colliders;
+            for (var k = 0; k < colliders.Count; k++)
+            {
+                var c = colliders[k];
+                if (c.Layer != c.Object.Layer) ApplyFilter(c);
+                if (!ReferenceEquals(c.Object, b.Object) && c.Transform.Version != c.SyncedVersion) CheckPlacement(c);
+            }
+
+            switch (b.Kind)
+            {
+                case BodyKind.Dynamic:
+                    if (b.PendingForce != Vector2.Zero)
+                    {
+                        body.ApplyForce(AetherConvert.ToAether(b.PendingForce));
+                        b.PendingForce = Vector2.Zero;
+                    }
+                    b.ApplyPendingImpulse();
+                    var scale = b.GravityScale;
+                    // The solver has no per-body gravity scale: such bodies ignore world gravity and get theirs as a force.
+                    if (scale != 1f && scale != 0f) body.ApplyForce(gravity * (scale * body.Mass));
+                    break;
+                case BodyKind.Kinematic:
+                    kinematic++;
+                    break;
+                default:
+                    continue;
+            }
+
+            var locks = b.Constraints & BodyConstraints.FreezePosition;
+            if (locks != 0)
+            {
+                b.FreezeAnchor = body.Position;
+                var v = body.LinearVelocity;
+                if ((locks & BodyConstraints.FreezePositionX) != 0) v.X = 0f;
+                if ((locks & BodyConstraints.FreezePositionY) != 0) v.Y = 0f;
+                body.LinearVelocity = v;
+            }
+        }
+        _kinematicCount = kinematic;
+
+        for (var i = 0; i < _staticColliders.Count; i++)
+        {
+            var c = _staticColliders[i];
+            if (c.Layer != c.Object.Layer) ApplyFilter(c);
+            if (c.Transform.Version != c.SyncedVersion) MoveStatic(c);
+        }
+    }
+
+    private void SyncAfterStep()
+    {
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var b = _bodies[i];
+            if (b.Kind == BodyKind.Static) continue;
+            var body = b.Body!;
+            var locks = b.Constraints & BodyConstraints.FreezePosition;
+            if (locks != 0)
+            {
+                var p = body.Position;
+                var v = body.LinearVelocity;
+                if ((locks & BodyConstraints.FreezePositionX) != 0) { p.X = b.FreezeAnchor.X; v.X = 0f; }
+                if ((locks & BodyConstraints.FreezePositionY) != 0) { p.Y = b.FreezeAnchor.Y; v.Y = 0f; }
+                if (p != body.Position) body.SetTransformIgnoreContacts(ref p, body.Rotation);
+                body.LinearVelocity = v;
+            }
+
+            var pos = body.Position;
+            var angle = body.Rotation;
+            if (pos == b.WrittenPosition && angle == b.WrittenAngle) continue;
+            WriteTransform(b, pos, angle);
+        }
+    }
+
+    private static void WriteTransform(PhysicsBody b, AVector2 pos, float angle)
+    {
+        var t = b.Transform;
+        var turned = angle != b.WrittenAngle;
+        if (t.Parent is null)
+        {
+            t.LocalPosition = new Vector3(pos.X, pos.Y, t.LocalPosition.Z);
+            if (turned) t.LocalRotation = AetherConvert.WithZAngle(t.LocalRotation, angle);
+        }
+        else
+        {
+            t.Position = new Vector3(pos.X, pos.Y, t.Position.Z);
+            if (turned) t.Rotation = AetherConvert.WithZAngle(t.Rotation, angle);
+        }
+        b.WrittenPosition = pos;
+        b.WrittenAngle = angle;
+        b.SyncedVersion = t.Version;
+        var colliders = b.Colliders;
+        for (var k = 0; k < colliders.Count; k++)
+        {
+            var c = colliders[k];
+            if (!ReferenceEquals(c.Object, b.Object)) c.SyncedVersion = c.Transform.Version;
+        }
+    }
+
+    /// <summary>Code moved the object: move the body there (and refit shapes whose scale changed).</summary>
+    private void TeleportIfMoved(PhysicsBody b)
+    {
+        var body = b.Body!;
+        var t = b.Transform;
+        PlaneMath.WorldPose(t, out var pos, out var angle);
+        var current = AetherConvert.FromAether(body.Position);
+        var turn = MathF.IEEERemainder(angle - body.Rotation, 2f * MathF.PI);
+        if (Vector2.DistanceSquared(pos, current) > 1e-10f || MathF.Abs(turn) > 1e-5f)
+        {
+            var target = AetherConvert.ToAether(pos);
+            body.SetTransform(ref target, body.Rotation + turn);
+            if (b.Kind != BodyKind.Static) body.Awake = true;
+            b.WrittenPosition = body.Position;
+            b.WrittenAngle = body.Rotation;
+        }
+        b.SyncedVersion = t.Version;
+        var colliders = b.Colliders;
+        for (var k = 0; k < colliders.Count; k++) CheckPlacement(colliders[k]);
+    }
+
+    private void MoveStatic(Collider c)
+    {
+        var body = c.OwnStatic!;
+        PlaneMath.WorldPose(c.Transform, out var pos, out var angle);
+        var current = AetherConvert.FromAether(body.Position);
+        var turn = MathF.IEEERemainder(angle - body.Rotation, 2f * MathF.PI);
+        if (Vector2.DistanceSquared(pos, current) > 1e-10f || MathF.Abs(turn) > 1e-5f)
+        {
+            var target = AetherConvert.ToAether(pos);
+            body.SetTransform(ref target, body.Rotation + turn);
+        }
+        CheckPlacement(c);
+    }
+
+    /// <summary>Rebuilds a collider's shapes when its place or scale relative to its body changed.</summary>
+    private void CheckPlacement(Collider c)
+    {
+        var hostTransform = c.HostBody?.Transform ?? c.Transform;
+        var m = PlaneMath.ColliderToHost(c.Transform, hostTransform);
+        if (!PlaneMath.NearlyEqual(m, c.ShapeMatrix)) BuildFixtures(c, m);
+        c.SyncedVersion = c.Transform.Version;
+    }
+
+    // ---- bodies and colliders joining and leaving --------------------------------------------
+
+    internal void BodyEnabled(PhysicsBody b)
+    {
+        if (b.InWorld) return;
+        var body = b.Body ??= new Body();
+        b.ConfigureSolverBody(body);
+        PlaneMath.WorldPose(b.Transform, out var pos, out var angle);
+        var target = AetherConvert.ToAether(pos);
+        body.SetTransform(ref target, angle);
+        _world.Add(body);
+        b.InWorld = true;
+        b.WorldIndex = _bodies.Count;
+        _bodies.Add(b);
+        b.WrittenPosition = body.Position;
+        b.WrittenAngle = body.Rotation;
+        b.SyncedVersion = b.Transform.Version;
+        b.ApplyStoredMotion();
+        body.Awake = true;
+        MarkMassDirty(b);
+        MarkCollidersBelow(b.Object);
+    }
+
+    internal void BodyDisabled(PhysicsBody b)
+    {
+        if (!b.InWorld) return;
+        b.KeepMotion();
+        for (var i = b.Colliders.Count - 1; i >= 0; i--)
+        {
+            var c = b.Colliders[i];
+            Detach(c);
+            // Still switched on (the body alone went off): it stays, static or on an ancestor's body.
+            if (c.IsActiveAndEnabled) MarkPending(c);
+        }
+        _world.Remove(b.Body!);
+        var last = _bodies.Count - 1;
+        if (b.WorldIndex != last)
+        {
+            _bodies[b.WorldIndex] = _bodies[last];
+            _bodies[b.WorldIndex].WorldIndex = b.WorldIndex;
+        }
+        _bodies.RemoveAt(last);
+        b.WorldIndex = -1;
+        b.InWorld = false;
+        if (b.MassDirty) _massDirty.Remove(b);
+        b.MassDirty = false;
+    }
+
+    internal void BodyKindChanged(PhysicsBody b)
+    {
+        var body = b.Body!;
+        body.BodyType = PhysicsBody.ToSolver(b.Kind);
+        if (b.Kind == BodyKind.Dynamic) ApplyMass(b);
+        // A new kind drops the solver's contacts; find them again now so touching pairs carry on without an end.
+        var p = body.Position;
+        body.SetTransform(ref p, body.Rotation);
+        if (b.Kind != BodyKind.Static) body.Awake = true;
+    }
+
+    internal void ColliderEnabled(Collider c)
+    {
+        if (c.Id == 0) c.Id = ++_nextColliderId;
+        MarkPending(c);
+    }
+
+    internal void ColliderDisabled(Collider c)
+    {
+        if (c.IsPending)
+        {
+            c.IsPending = false;
+            _pending.Remove(c);
+        }
+        Detach(c);
+        c.ShapeDirty = false;
+    }
+
+    internal void MarkPending(Collider c)
+    {
+        if (c.IsPending) return;
+        c.IsPending = true;
+        _pending.Add(c);
+    }
+
+    private void MarkMassDirty(PhysicsBody b)
+    {
+        if (b.MassDirty && _massDirty.Contains(b)) return;
+        b.MassDirty = true;
+        _massDirty.Add(b);
+    }
+
+    private void MarkCollidersBelow(SceneObject obj)
+    {
+        var comps = obj.Components;
+        for (var i = 0; i < comps.Count; i++)
+            if (comps[i] is Collider c && c.IsActiveAndEnabled) MarkPending(c);
+        var children = obj.ChildList;
+        for (var i = 0; i < children.Count; i++)
+            if (children[i].ActiveInHierarchy) MarkCollidersBelow(children[i]);
+    }
+
+    private static PhysicsBody? FindHost(SceneObject obj)
+    {
+        for (var o = obj; o is not null; o = o.Parent)
+        {
+            var comps = o.Components;
+            for (var i = 0; i < comps.Count; i++)
+                if (comps[i] is PhysicsBody { InWorld: true } b) return b;
+        }
+        return null;
+    }
+
+    private void Attach(Collider c, PhysicsBody? target)
+    {
+        Body host;
+        Objects.Transform hostTransform;
+        if (target is not null)
+        {
+            host = target.Body!;
+            hostTransform = target.Transform;
+        }
+        else
+        {
+            host = c.OwnStatic ??= new Body { BodyType = BodyType.Static, Tag = c };
+            PlaneMath.WorldPose(c.Transform, out var pos, out var angle);
+            var at = AetherConvert.ToAether(pos);
+            host.SetTransform(ref at, angle);
+            _world.Add(host);
+            hostTransform = c.Transform;
+            c.StaticIndex = _staticColliders.Count;
+            _staticColliders.Add(c);
+        }
+        c.Host = host;
+        c.HostBody = target;
+        c.Layer = c.Object.Layer;
+        c.AttachedIndex = _attached.Count;
+        _attached.Add(c);
+        if (target is not null) target.Colliders.Add(c);
+        BuildFixtures(c, PlaneMath.ColliderToHost(c.Transform, hostTransform));
+        c.SyncedVersion = c.Transform.Version;
+    }
+
+    /// <summary>(Re)makes the collider's solver fixtures on its host from its shape, mapped by <paramref name="toHost"/>.</summary>
+    private void BuildFixtures(Collider c, Matrix3x2 toHost)
+    {
+        var host = c.Host!;
+        RemoveFixtures(c);
+        _shapes.Clear();
+        try
+        {
+            c.BuildShapes(_shapes, toHost);
+        }
+        catch (Exception e)
+        {
+            Runtime.Log.Warn($"{c}: its shape cannot be built ({e.Message}); it touches nothing");
+            _shapes.Clear();
+        }
+        var category = LayerCollisionMatrix.CategoryOf(c.Layer);
+        var mask = _layers.MaskOf(c.Layer);
+        for (var i = 0; i < _shapes.Count; i++)
+        {
+            var f = new Fixture(_shapes[i])
+            {
+                Tag = c,
+                IsSensor = c.IsTrigger,
+                CollisionCategories = category,
+                CollidesWith = mask,
+            };
+            host.Add(f);
+            c.Fixtures.Add(f);
+        }
+        _shapes.Clear();
+        c.ShapeMatrix = toHost;
+        c.ShapeDirty = false;
+        c.ApplySurface();
+        if (c.HostBody is { } b)
+        {
+            if (b.InWorld && !HasPending) ApplyMass(b);
+            else MarkMassDirty(b);
+        }
+    }
+
+    private static void RemoveFixtures(Collider c)
+    {
+        var host = c.Host;
+        if (host is null) return;
+        for (var i = 0; i < c.Fixtures.Count; i++) host.Remove(c.Fixtures[i]);
+        c.Fixtures.Clear();
+    }
+
+    private void Detach(Collider c)
+    {
+        if (c.Host is null) return;
+        RemoveFixtures(c);
+        if (c.HostBody is { } b)
+        {
+            b.Colliders.Remove(c);
+            if (b.InWorld) MarkMassDirty(b);
+        }
+        else if (c.OwnStatic is { } own)
+        {
+            _world.Remove(own);
+            var lastStatic = _staticColliders.Count - 1;
+            if (c.StaticIndex != lastStatic)
+            {
+                _staticColliders[c.StaticIndex] = _staticColliders[lastStatic];
+                _staticColliders[c.StaticIndex].StaticIndex = c.StaticIndex;
+            }
+            _staticColliders.RemoveAt(lastStatic);
+            c.StaticIndex = -1;
+        }
+        var last = _attached.Count - 1;
+        if (c.AttachedIndex != last)
+        {
+            _attached[c.AttachedIndex] = _attached[last];
+            _attached[c.AttachedIndex].AttachedIndex = c.AttachedIndex;
+        }
+        _attached.RemoveAt(last);
+        c.AttachedIndex = -1;
+        c.Host = null;
+        c.HostBody = null;
+        c.ShapeMatrix = default;
+    }
+
+    private void ApplyFilter(Collider c)
+    {
+        c.Layer = c.Object.Layer;
+        var category = LayerCollisionMatrix.CategoryOf(c.Layer);
+        var mask = _layers.MaskOf(c.Layer);
+        for (var i = 0; i < c.Fixtures.Count; i++)
+        {
+            var f = c.Fixtures[i];
+            // Setting these makes the solver re-check the fixture's pairs, also ones that already overlap.
+            f.CollisionCategories = category;
+            f.CollidesWith = mask;
+        }
+    }
+
+    /// <summary>Spreads the body's mass over its fixtures by area (edges alone: the mass as a whole).</summary>
+    internal void ApplyMass(PhysicsBody b)
+    {
+        b.MassDirty = false;
+        if (!b.InWorld || b.Kind != BodyKind.Dynamic) return;
+        var body = b.Body!;
+        var fixtures = body.FixtureList;
+        var area = 0f;
+        for (var i = 0; i < fixtures.Count; i++) area += fixtures[i].Shape.MassData.Area;
+        if (area > 1e-8f)
+        {
+            var density = b.Mass / area;
+            for (var i = 0; i < fixtures.Count; i++) fixtures[i].Shape.Density = density;
+            body.ResetMassData();
+        }
+        else body.Mass = b.Mass;
+    }
+}

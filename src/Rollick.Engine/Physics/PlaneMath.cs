@@ -1,0 +1,60 @@
+using System.Numerics;
+using Rollick.Engine.Objects;
+
+namespace Rollick.Engine.Physics;
+
+/// <summary>The 2D view of our 3D transforms: the x-y plane part of a world matrix and a body's frame.</summary>
+internal static class PlaneMath
+{
+    /// <summary>The x-y part of a world matrix (row-vector convention, like <see cref="Vector2.Transform(Vector2, Matrix3x2)"/>).</summary>
+    public static Matrix3x2 ToPlane(in Matrix4x4 m) => new(m.M11, m.M12, m.M21, m.M22, m.M41, m.M42);
+
+    /// <summary>A rigid frame: turned by <paramref name="radians"/> about z, then moved to <paramref name="position"/>.</summary>
+    public static Matrix3x2 Frame(Vector2 position, float radians) =>
+        Matrix3x2.CreateRotation(radians) * Matrix3x2.CreateTranslation(position);
+
+    /// <summary>The world position (x, y) and z turn (radians) of a transform.</summary>
+    public static void WorldPose(Transform t, out Vector2 position, out float radians)
+    {
+        var p = t.Position;
+        position = new Vector2(p.X, p.Y);
+        radians = AetherConvert.ZAngleRadians(t.Rotation);
+    }
+
+    /// <summary>Maps a collider's own space into the space of the body that carries it.</summary>
+    public static Matrix3x2 ColliderToHost(Transform collider, Transform host)
+    {
+        var world = ToPlane(collider.WorldMatrix);
+        WorldPose(host, out var hostPos, out var hostAngle);
+        Matrix3x2.Invert(Frame(hostPos, hostAngle), out var inverseHost);
+        return world * inverseHost;
+    }
+
+    /// <summary>How much a mapping stretches lengths, at most (for circle radii).</summary>
+    public static float MaxStretch(in Matrix3x2 m)
+    {
+        var sx = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12);
+        var sy = MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22);
+        return MathF.Max(sx, sy);
+    }
+
+    public static bool NearlyEqual(in Matrix3x2 a, in Matrix3x2 b, float tolerance = 1e-5f) =>
+        MathF.Abs(a.M11 - b.M11) <= tolerance && MathF.Abs(a.M12 - b.M12) <= tolerance &&
+        MathF.Abs(a.M21 - b.M21) <= tolerance && MathF.Abs(a.M22 - b.M22) <= tolerance &&
+        MathF.Abs(a.M31 - b.M31) <= tolerance && MathF.Abs(a.M32 - b.M32) <= tolerance;
+
+    /// <summary>Bounds of points after a mapping.</summary>
+    public static Bounds2D BoundsOf(ReadOnlySpan<Vector2> points, in Matrix3x2 m)
+    {
+        if (points.Length == 0) return new Bounds2D(m.Translation, m.Translation);
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var p in points)
+        {
+            var w = Vector2.Transform(p, m);
+            min = Vector2.Min(min, w);
+            max = Vector2.Max(max, w);
+        }
+        return new Bounds2D(min, max);
+    }
+}
