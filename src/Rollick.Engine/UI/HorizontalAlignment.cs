@@ -1,0 +1,8 @@
+namespace Rollick.Engine.UI;
+
+public enum HorizontalAlignment
+{
+    Left,
+    Center,
+    Right,
+}

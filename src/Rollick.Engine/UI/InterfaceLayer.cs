@@ -1,0 +1,83 @@
+using Rollick.Engine.Objects;
+using Rollick.Engine.Rendering;
+
+namespace Rollick.Engine.UI;
+
+/// <summary>
+/// Draws every canvas layer, lowest sort order first, each tree in hierarchy order (parents under children,
+/// earlier siblings under later ones), clipping below each <see cref="RectMask"/>.
+/// </summary>
+internal sealed class InterfaceLayer : IScreenLayer
+{
+    private readonly UIEventSystem _system;
+    private readonly UIDrawer _drawer = new();
+
+    public InterfaceLayer(UIEventSystem system) => _system = system;
+
+    /// <summary>Draw calls of the last frame.</summary>
+    public int LastCalls => _drawer.Calls;
+
+    public void Draw(IDrawBackend backend)
+    {
+        var runtime = _system.Runtime;
+        _system.Layout();
+        _drawer.Begin(backend, runtime.ScreenSize.Y);
+        var layers = _system.Layers;
+        for (var i = 0; i < layers.Count; i++)
+        {
+            var canvas = layers[i];
+            if (!canvas.IsActiveAndEnabled) continue;
+            DrawTree(canvas.Object, canvas, null);
+        }
+        backend.SetClip(null);
+    }
+
+    private void DrawTree(SceneObject obj, Canvas root, RectF? clip)
+    {
+        if (!obj.ActiveInHierarchy) return;
+        var components = obj.Components;
+        UIRect? rect = null;
+        var masked = false;
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case UIRect r: rect = r; break;
+                case RectMask m when m.Enabled: masked = true; break;
+                case Canvas c when !ReferenceEquals(c, root) && (!c.Enabled || c.OverrideSorting): return;
+            }
+        }
+        rect?.SyncAnchors();
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is UIGraphic { IsActiveAndEnabled: true } g)
+            {
+                try { g.Draw(_drawer); }
+                catch (Exception e) { obj.Runtime.ReportHandlerFault(g, "draw", e); }
+            }
+        }
+        var children = obj.Children;
+        if (children.Count == 0) return;
+        if (masked && rect is not null)
+        {
+            var inner = Intersect(clip, rect.ComputeScreenRect());
+            _drawer.Backend.SetClip(inner);
+            for (var i = 0; i < children.Count; i++) DrawTree(children[i], root, inner);
+            _drawer.Backend.SetClip(clip);
+        }
+        else
+        {
+            for (var i = 0; i < children.Count; i++) DrawTree(children[i], root, clip);
+        }
+    }
+
+    private static RectF Intersect(RectF? outer, RectF inner)
+    {
+        if (outer is not { } o) return inner;
+        var x0 = MathF.Max(o.X, inner.X);
+        var y0 = MathF.Max(o.Y, inner.Y);
+        var x1 = MathF.Min(o.X + o.Width, inner.X + inner.Width);
+        var y1 = MathF.Min(o.Y + o.Height, inner.Y + inner.Height);
+        return new RectF(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
+    }
+}

@@ -1,0 +1,126 @@
+using System.Numerics;
+using Rollick.Engine.Objects;
+using Rollick.Engine.Rendering;
+using Rollick.Engine.Services;
+
+namespace Rollick.Engine.UI;
+
+/// <summary>
+/// Text on an interface object, laid out in its rectangle: aligned left, centre or right and top, middle or
+/// bottom, optionally wrapped at word boundaries to the rectangle's width; explicit line breaks always start a
+/// new line. Lines that do not fit vertically are still drawn (they overflow). The font size is in reference
+/// pixels and follows the canvas and object scale; turns do not turn the text. Line layout is kept until the
+/// text, size or width changes, so steady frames allocate nothing.
+/// </summary>
+public sealed class TextLabel : UIGraphic, IHasText
+{
+    private string _text = "";
+
+    /// <summary>Height of a line of text in reference pixels.</summary>
+    public float FontSize = 36f;
+
+    public HorizontalAlignment HorizontalAlignment = HorizontalAlignment.Left;
+    public VerticalAlignment VerticalAlignment = VerticalAlignment.Top;
+
+    /// <summary>Break lines at spaces so they fit the rectangle's width.</summary>
+    public bool Wrap = true;
+
+    /// <summary>Distance between line tops as a multiple of the font size.</summary>
+    public float LineSpacing = 1f;
+
+    private readonly List<string> _lines = [];
+    private readonly List<float> _lineWidths = [];
+    private string? _layoutText;
+    private float _layoutPixelHeight = -1, _layoutWidth = -1;
+    private bool _layoutWrap;
+    private IDrawBackend? _layoutBackend;
+
+    [SceneValue]
+    public string Text
+    {
+        get => _text;
+        set => _text = value ?? "";
+    }
+
+    /// <summary>The lines of the last layout (for tests and measuring).</summary>
+    public IReadOnlyList<string> Lines => _lines;
+
+    internal override void Draw(UIDrawer drawer)
+    {
+        if (_text.Length == 0) return;
+        var color = Color * StateTint;
+        if (color.A <= 0f) return;
+        var rect = Rect;
+        var world = rect.Transform.WorldMatrix;
+        var scaleX = new Vector2(world.M11, world.M12).Length();
+        var scaleY = new Vector2(world.M21, world.M22).Length();
+        var pixelHeight = FontSize * scaleY;
+        if (pixelHeight <= 0.5f) return;
+        var screenRect = rect.ComputeScreenRect();
+        var width = (rect.LocalMax.X - rect.LocalMin.X) * scaleX;
+        Layout(drawer.Backend, pixelHeight, width);
+
+        var lineStep = pixelHeight * LineSpacing;
+        var blockHeight = pixelHeight + lineStep * (_lines.Count - 1);
+        var top = VerticalAlignment switch
+        {
+            VerticalAlignment.Middle => screenRect.Y + (screenRect.Height - blockHeight) / 2,
+            VerticalAlignment.Bottom => screenRect.Y + screenRect.Height - blockHeight,
+            _ => screenRect.Y,
+        };
+        for (var i = 0; i < _lines.Count; i++)
+        {
+            var lineWidth = _lineWidths[i];
+            var x = HorizontalAlignment switch
+            {
+                HorizontalAlignment.Center => screenRect.X + (screenRect.Width - lineWidth) / 2,
+                HorizontalAlignment.Right => screenRect.X + screenRect.Width - lineWidth,
+                _ => screenRect.X,
+            };
+            if (_lines[i].Length > 0) drawer.Backend.DrawText(_lines[i], new Vector2(x, top + i * lineStep), pixelHeight, color);
+        }
+    }
+
+    /// <summary>Splits the text into lines for a pixel height and width; does nothing when they are unchanged.</summary>
+    internal void Layout(IDrawBackend backend, float pixelHeight, float width)
+    {
+        if (ReferenceEquals(_layoutText, _text) && _layoutPixelHeight == pixelHeight && _layoutWidth == width
+            && _layoutWrap == Wrap && ReferenceEquals(_layoutBackend, backend))
+            return;
+        _layoutText = _text;
+        _layoutPixelHeight = pixelHeight;
+        _layoutWidth = width;
+        _layoutWrap = Wrap;
+        _layoutBackend = backend;
+        _lines.Clear();
+        _lineWidths.Clear();
+
+        foreach (var paragraph in _text.Split('\n'))
+        {
+            var line = paragraph.TrimEnd('\r');
+            if (!Wrap || backend.MeasureText(line, pixelHeight).X <= width)
+            {
+                AddLine(backend, line, pixelHeight);
+                continue;
+            }
+            var current = "";
+            foreach (var word in line.Split(' '))
+            {
+                var candidate = current.Length == 0 ? word : current + " " + word;
+                if (current.Length > 0 && backend.MeasureText(candidate, pixelHeight).X > width)
+                {
+                    AddLine(backend, current, pixelHeight);
+                    current = word;
+                }
+                else current = candidate;
+            }
+            AddLine(backend, current, pixelHeight);
+        }
+    }
+
+    private void AddLine(IDrawBackend backend, string line, float pixelHeight)
+    {
+        _lines.Add(line);
+        _lineWidths.Add(line.Length == 0 ? 0f : backend.MeasureText(line, pixelHeight).X);
+    }
+}

@@ -1,0 +1,8 @@
+namespace Rollick.Engine.UI;
+
+public enum VerticalAlignment
+{
+    Top,
+    Middle,
+    Bottom,
+}
