@@ -1,0 +1,264 @@
+using System.Text.Json;
+using Rollick.Engine.Hosting;
+using Rollick.Engine.Objects;
+using Rollick.Engine.Runtime;
+using Rollick.Engine.Scenes;
+using Rollick.Engine.Services;
+
+namespace Rollick.Game.Tests.CommandLine;
+
+public sealed class ProgramTests
+{
+    [Fact]
+    public void A_headless_run_reports_its_frames_scene_settings_and_log()
+    {
+        using var run = new ProgramRun();
+        Assert.Equal(0, run.RunHeadless(60));
+        Assert.Equal("", run.Error);
+
+        using var report = run.Report();
+        var r = report.RootElement;
+        Assert.Equal(59, r.GetProperty("frame").GetInt32());
+        Assert.Equal(60, r.GetProperty("frames").GetInt32());
+        Assert.Equal("Title", r.GetProperty("scene").GetString());
+        Assert.Equal(0, r.GetProperty("sceneIndex").GetInt32());
+        Assert.Equal(1, r.GetProperty("timeScale").GetDouble());
+        Assert.Equal(JsonValueKind.Object, r.GetProperty("settings").ValueKind);
+        Assert.Equal(JsonValueKind.Array, r.GetProperty("ads").ValueKind);
+        Assert.Equal(JsonValueKind.Object, r.GetProperty("game").ValueKind);
+        Assert.Contains(r.GetProperty("objects").EnumerateArray(), o => o.GetProperty("path").GetString() == "Title");
+        Assert.Contains(r.GetProperty("log").EnumerateArray(), l => l.GetString() == "Scene loaded: Title (0)");
+        // The run's log is also in the data folder.
+        Assert.Contains("Scene loaded: Title (0)", File.ReadAllText(Path.Combine(run.DataDir, GameLog.FileName)), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_same_options_input_and_seed_give_the_same_report_bytes()
+    {
+        using var run = new ProgramRun();
+        run.Setup = (runtime, settings) =>
+        {
+            GameBootstrap.Configure(runtime, settings);
+            runtime.Module<ReportContributors>().Add(new RandomDraws(runtime));
+        };
+        var script = run.WriteFile("in.txt", "3 tap 100 100\n5 key Space down\n9 key Space up\n20 ads skip\n");
+        byte[] Once(int seed)
+        {
+            if (Directory.Exists(run.DataDir)) Directory.Delete(run.DataDir, recursive: true);
+            Assert.Equal(0, run.RunHeadless(40, "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture), "--input", script));
+            return File.ReadAllBytes(run.ReportPath);
+        }
+
+        var first = Once(7);
+        Assert.Equal(first, Once(7));
+        // The seed reaches the game's random numbers: another seed, other draws.
+        static int Draw(byte[] report) => JsonDocument.Parse(report).RootElement.GetProperty("game").GetProperty("draw").GetInt32();
+        Assert.NotEqual(Draw(first), Draw(Once(8)));
+    }
+
+    [Fact]
+    public void The_script_drives_the_run_and_its_quit_ends_it()
+    {
+        using var run = new ProgramRun();
+        run.Setup = (runtime, settings) =>
+        {
+            GameBootstrap.Configure(runtime, settings);
+            runtime.Scenes.Loaded += _ => runtime.CreateObject("Probe").AddComponent<Probe>();
+        };
+        var script = run.WriteFile("in.txt", """
+            # store a value, then leave
+            5 call Probe.Store 41
+            6 call Probe.Store 42
+            7 ads fail
+            10 quit
+            """);
+        Assert.Equal(0, run.RunHeadless(1000, "--input", script));
+
+        using var report = run.Report();
+        var r = report.RootElement;
+        Assert.Equal(10, r.GetProperty("frame").GetInt32());
+        Assert.Equal(42, r.GetProperty("settings").GetProperty("Probe").GetInt32());
+        Assert.Equal("Fail", r.GetProperty("settings").GetProperty("AdMode").GetString());
+        Assert.Equal(0, r.GetProperty("errors").GetInt32());
+    }
+
+    [Theory]
+    [InlineData(new[] { "--frames", "abc" }, "--frames: expected a whole number of frames, got 'abc'")]
+    [InlineData(new[] { "--bogus" }, "unknown option '--bogus' (see --help)")]
+    [InlineData(new[] { "--headless", "--scene", "Nowhere" }, "--scene: no scene 'Nowhere' in the build list (Title)")]
+    [InlineData(new[] { "--headless", "--scene", "5" }, "--scene: build index 5 is past the last scene (0: Title)")]
+    public void A_bad_option_exits_2_with_one_line(string[] args, string message)
+    {
+        using var run = new ProgramRun();
+        Assert.Equal(2, run.Run([.. args, "--data-dir", run.DataDir]));
+        Assert.Equal([message], run.ErrorLines());
+    }
+
+    [Fact]
+    public void A_missing_or_bad_input_script_exits_2_before_anything_runs()
+    {
+        using var run = new ProgramRun();
+        var missing = run.File("none.txt");
+        Assert.Equal(2, run.RunHeadless(5, "--input", missing));
+        Assert.Equal([$"--input: cannot read '{missing}': no such file"], run.ErrorLines());
+
+        var bad = run.WriteFile("bad.txt", "1 tap\n2 jump\n");
+        Assert.Equal(2, run.RunHeadless(5, "--input", bad));
+        Assert.Equal([$"{bad}:2: unknown command 'jump' (expected down, up, move, tap, hold, key, click, call, ads, screenshot or quit)"],
+            run.ErrorLines());
+        Assert.False(File.Exists(run.ReportPath));
+        Assert.False(Directory.Exists(run.DataDir));
+    }
+
+    [Fact]
+    public void A_content_error_exits_3_naming_file_and_path_and_still_reports()
+    {
+        using var run = new ProgramRun { Setup = (runtime, _) => runtime.Scenes.UseLoader(new BrokenTitle()) };
+        Assert.Equal(3, run.RunHeadless(10));
+        Assert.Equal(["Scenes/Title.json at object 'Canvas/Play', field 'onClick': no method 'Go' on 'Menu'"], run.ErrorLines());
+
+        // Nothing half-built runs, and the report says where the run stopped.
+        using var report = run.Report();
+        Assert.Empty(report.RootElement.GetProperty("objects").EnumerateArray());
+        Assert.Equal(-1, report.RootElement.GetProperty("frame").GetInt32());
+    }
+
+    [Fact]
+    public void A_content_error_in_a_later_load_exits_3_after_the_frames_before_it()
+    {
+        using var run = new ProgramRun
+        {
+            Setup = (runtime, _) =>
+            {
+                runtime.Scenes.UseLoader(new BrokenTitle { BreakTitle = false });
+                runtime.Scenes.Loaded += _ => runtime.CreateObject("Loader").AddComponent<LoadLevelAt4>();
+            },
+        };
+        Assert.Equal(3, run.RunHeadless(10));
+        Assert.Equal(["Scenes/Level1.json: the file is not JSON"], run.ErrorLines());
+        using var report = run.Report();
+        Assert.Equal(4, report.RootElement.GetProperty("frame").GetInt32());
+    }
+
+    [Fact]
+    public void Build_settings_come_from_the_file_with_environment_overrides()
+    {
+        using var run = new ProgramRun();
+        BuildSettings? seen = null;
+        run.Setup = (runtime, settings) =>
+        {
+            GameBootstrap.Configure(runtime, settings);
+            seen = runtime.Module<BuildConfiguration>().Settings;
+        };
+        Assert.Equal(0, run.RunHeadless(1));
+        Assert.Equal(BuildSettings.Default, seen);
+
+        run.Environment["ROLLICK_ADVERTISING_GAME_ID"] = "1234567";
+        run.Environment["ROLLICK_ADVERTISING_TEST_MODE"] = "false";
+        run.Environment["ROLLICK_TIME_SERVICE_ADDRESS"] = "http://127.0.0.1:9/now";
+        Assert.Equal(0, run.RunHeadless(1));
+        Assert.Equal(BuildSettings.Default with
+        {
+            AdvertisingGameId = "1234567",
+            AdvertisingTestMode = false,
+            TimeServiceAddress = "http://127.0.0.1:9/now",
+        }, seen);
+    }
+
+    [Theory]
+    [InlineData("ROLLICK_ADVERTISING_GAME_ID", "12345", "ROLLICK_ADVERTISING_GAME_ID: expected the seven-digit advertising game identifier, got '12345'")]
+    [InlineData("ROLLICK_ADVERTISING_TEST_MODE", "maybe", "ROLLICK_ADVERTISING_TEST_MODE: expected true or false, got 'maybe'")]
+    [InlineData("ROLLICK_STORE_PAGE_ADDRESS", "ftp://x/y", "ROLLICK_STORE_PAGE_ADDRESS: expected an http or https address, got 'ftp://x/y'")]
+    [InlineData("ROLLICK_SOCIAL_PAGE_ADDRESS_2", "page", "ROLLICK_SOCIAL_PAGE_ADDRESS_2: expected an http or https address, got 'page'")]
+    public void A_bad_environment_override_exits_2(string variable, string value, string message)
+    {
+        using var run = new ProgramRun();
+        run.Environment[variable] = value;
+        Assert.Equal(2, run.RunHeadless(1));
+        Assert.Equal([message], run.ErrorLines());
+    }
+
+    [Theory]
+    [InlineData("{ \"advertisingGameId\": 5712403 }", "field 'advertisingGameId': expected a string, got 5712403")]
+    [InlineData("{ \"advertisingTestMode\": \"yes\" }", "field 'advertisingTestMode': expected true or false, got \"yes\"")]
+    [InlineData("{ \"storePage\": \"https://x\" }", "field 'storePage': unknown build setting")]
+    [InlineData("[1]", "expected one JSON object of settings")]
+    [InlineData("{ \"timeServiceAddress\": ", "not JSON")]
+    public void A_bad_build_settings_file_exits_3_naming_it(string text, string problem)
+    {
+        using var run = new ProgramRun();
+        run.BuildSettingsPath = run.WriteFile("settings.json", text);
+        Assert.Equal(3, run.RunHeadless(1));
+        var line = Assert.Single(run.ErrorLines());
+        Assert.StartsWith(run.BuildSettingsPath, line, StringComparison.Ordinal);
+        Assert.Contains(problem, line, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_shipped_build_settings_file_holds_the_defaults()
+    {
+        var settings = BuildSettingsFile.Load(BuildSettingsFile.DefaultPath, _ => null);
+        Assert.Equal(BuildSettings.Default, settings);
+        Assert.Equal(BuildSettings.BuiltInTimeServiceAddress, settings.TimeServiceAddress);
+        Assert.Matches("^[0-9]{7}$", settings.AdvertisingGameId);
+        Assert.True(settings.AdvertisingTestMode);
+    }
+
+    [Fact]
+    public void Help_prints_the_usage_and_exits_0()
+    {
+        using var run = new ProgramRun();
+        Assert.Equal(0, run.Run("--help"));
+        Assert.Contains("--frames N", run.Out, StringComparison.Ordinal);
+        Assert.Equal("", run.Error);
+    }
+
+    [Fact]
+    public void Without_a_window_host_the_program_says_so_and_runs_headless()
+    {
+        using var run = new ProgramRun();
+        Assert.Equal(0, run.Run("--frames", "3", "--data-dir", run.DataDir, "--report", run.ReportPath));
+        Assert.Equal(["Rollick: this build has no window host yet; running headless (use --headless to say so)"], run.ErrorLines());
+        using var report = run.Report();
+        Assert.Equal(3, report.RootElement.GetProperty("frames").GetInt32());
+    }
+
+    private sealed class RandomDraws(GameRuntime runtime) : IReportContributor
+    {
+        public void Write(Utf8JsonWriter writer) => writer.WriteNumber("draw", runtime.Random.Range(0, 1_000_000));
+    }
+
+    private sealed class Probe : Behaviour
+    {
+        public void Store(int value)
+        {
+            Settings.SetInt("Probe", value);
+            Settings.SetString("AdMode", Runtime.Module<AdScriptMode>().Outcome.ToString());
+        }
+
+        protected override void OnFrame() => Settings.SetString("AdMode", Runtime.Module<AdScriptMode>().Outcome.ToString());
+    }
+
+    private sealed class LoadLevelAt4 : Behaviour
+    {
+        protected override void OnFrame()
+        {
+            if (Time.FrameCount == 4) Scenes.Load("Level1");
+        }
+    }
+
+    private sealed class BrokenTitle : ISceneLoader
+    {
+        public bool BreakTitle { get; init; } = true;
+
+        public IReadOnlyList<string> BuildList { get; } = ["Title", "Level1"];
+
+        public void Build(GameRuntime runtime, string sceneName)
+        {
+            var canvas = runtime.CreateObject("Canvas");
+            runtime.CreateObject("Play", canvas);
+            if (sceneName == "Level1") throw new ContentException("Scenes/Level1.json", null, null, "the file is not JSON");
+            if (BreakTitle) throw new ContentException("Scenes/Title.json", "Canvas/Play", "onClick", "no method 'Go' on 'Menu'");
+        }
+    }
+}
