@@ -1,0 +1,93 @@
+namespace Rollick.Game.Content.Sound;
+
+/// <summary>
+/// The two music loops: eight bars of pad chords, bass, arpeggio, a little tune and light drums. The loop
+/// length is a whole number of sixteenth-note steps, every note is placed on that grid, and the buffer wraps
+/// tails and echoes round to its start, so the loop repeats without a seam.
+/// </summary>
+internal static class MusicLoops
+{
+    private static readonly Voice Pad = new(Wave.Saw, 0.25f, 0.4f, 0.7f, 0.6f) { DetuneCents = 9f, Cutoff = 1100f };
+    private static readonly Voice Bass = new(Wave.Triangle, 0.004f, 0.25f, 0.4f, 0.08f);
+    private static readonly Voice Arp = new(Wave.Pulse, 0.002f, 0.12f, 0.15f, 0.08f) { Cutoff = 2600f };
+    private static readonly Voice Lead = new(Wave.Bell, 0.004f, 0.2f, 0.5f, 0.15f);
+    private static readonly Voice Kick = new(Wave.Sine, 0.001f, 0.14f, 0f, 0.02f) { GlideTo = 0.35f };
+    private static readonly Voice Snare = new(Wave.Noise, 0.001f, 0.11f, 0f, 0.03f) { Cutoff = 4200f };
+    private static readonly Voice Hat = new(Wave.Noise, 0.0005f, 0.025f, 0f, 0.01f);
+
+    /// <summary>Chords as MIDI roots with major (true) or minor quality.</summary>
+    private sealed record Song(float Bpm, (int Root, bool Major)[] Chords, int[] Tune, bool Busy);
+
+    // C - Am - F - G twice; the tune gives each bar eight eighth-note slots (0 = rest).
+    private static readonly Song Menu = new(120f,
+        [(60, true), (57, false), (53, true), (55, true), (60, true), (57, false), (53, true), (55, true)],
+        [76, 0, 79, 0, 76, 74, 72, 0, 72, 0, 76, 0, 74, 72, 69, 0, 69, 0, 72, 0, 77, 76, 74, 0, 71, 0, 74, 0, 79, 0, 0, 0,
+         76, 0, 79, 0, 84, 83, 81, 0, 81, 0, 79, 0, 76, 74, 72, 0, 72, 0, 74, 0, 77, 0, 76, 74, 74, 0, 71, 0, 72, 0, 0, 0],
+        Busy: false);
+
+    // Am - F - C - G twice, faster, with a driving bass and busier drums.
+    private static readonly Song Level = new(140f,
+        [(57, false), (53, true), (60, true), (55, true), (57, false), (53, true), (60, true), (55, true)],
+        [81, 0, 76, 81, 0, 76, 84, 83, 81, 0, 77, 81, 0, 77, 84, 0, 79, 0, 76, 79, 0, 84, 83, 79, 79, 0, 74, 79, 0, 83, 0, 0,
+         81, 0, 76, 81, 0, 84, 88, 86, 84, 0, 81, 77, 0, 81, 84, 0, 84, 0, 79, 76, 0, 79, 84, 83, 83, 0, 79, 74, 0, 71, 0, 0],
+        Busy: true);
+
+    public static float[] MenuLoop() => Render(Menu);
+
+    public static float[] LevelLoop() => Render(Level);
+
+    /// <summary>Samples per sixteenth note, rounded so the loop holds a whole number of steps.</summary>
+    public static int StepSamples(float bpm) => (int)MathF.Round(SampleBuffer.Rate * 60f / bpm / 4f);
+
+    private static float[] Render(Song song)
+    {
+        var step = StepSamples(song.Bpm);
+        var bars = song.Chords.Length;
+        var length = step * 16 * bars;
+        var mix = new SampleBuffer(length, loop: true);
+        var echoBus = new SampleBuffer(length, loop: true);
+        var s = step / (float)SampleBuffer.Rate;
+        for (var bar = 0; bar < bars; bar++)
+        {
+            var (root, major) = song.Chords[bar];
+            int[] chord = [root, root + (major ? 4 : 3), root + 7];
+            var t0 = bar * 16 * s;
+            foreach (var n in chord) mix.AddNote(t0, 15.5f * s, SampleBuffer.NoteHz(n), Pad, 0.05f);
+            mix.AddNote(t0, 15.5f * s, SampleBuffer.NoteHz(root + 12), Pad with { Wave = Wave.Triangle, DetuneCents = 0f }, 0.04f);
+
+            // Bass: on the beats (menu) or every eighth with octave jumps (level).
+            for (var k = 0; k < 16; k += song.Busy ? 2 : 4)
+            {
+                var note = root - 24 + (song.Busy && k % 4 == 2 ? 12 : 0) + (!song.Busy && k == 12 ? 7 : 0);
+                mix.AddNote(t0 + k * s, (song.Busy ? 1.6f : 3.2f) * s, SampleBuffer.NoteHz(note), Bass, 0.42f);
+            }
+
+            // Arpeggio up and down the chord an octave above.
+            int[] arp = [chord[0] + 12, chord[1] + 12, chord[2] + 12, chord[0] + 24, chord[2] + 12, chord[1] + 12];
+            var arpStep = song.Busy ? 1 : 2;
+            for (int k = 0, i = 0; k < 16; k += arpStep, i++)
+                echoBus.AddNote(t0 + k * s, 0.8f * s * arpStep, SampleBuffer.NoteHz(arp[i % arp.Length]), Arp, song.Busy ? 0.06f : 0.075f);
+
+            for (var k = 0; k < 8; k++)
+            {
+                var n = song.Tune[bar * 8 + k];
+                if (n == 0) continue;
+                var hold = 1;
+                while (k + hold < 8 && song.Tune[bar * 8 + k + hold] == 0 && hold < 2) hold++;
+                echoBus.AddNote(t0 + k * 2 * s, hold * 2 * s * 0.9f, SampleBuffer.NoteHz(n), Lead, 0.16f);
+            }
+
+            // Drums.
+            for (var k = 0; k < 16; k++)
+            {
+                var t = t0 + k * s;
+                if (k % 8 == 0 || (song.Busy && k % 8 == 6 && bar % 2 == 1)) mix.AddNote(t, 0.14f, 120f, Kick, 0.75f);
+                if (k % 8 == 4) mix.AddNote(t, 0.11f, 1f, Snare, song.Busy ? 0.32f : 0.2f, 31 + bar * 16 + k);
+                if (k % 2 == 0 || song.Busy) mix.AddNote(t, 0.025f, 1f, Hat, k % 4 == 2 ? 0.12f : 0.06f, 97 + bar * 16 + k);
+            }
+        }
+        mix.AddEcho(echoBus.Samples, step * 3, 0.32f, 0.35f);
+        for (var i = 0; i < length; i++) mix.Samples[i] += echoBus.Samples[i];
+        return mix.Finish(0.85f, 1.1f);
+    }
+}
