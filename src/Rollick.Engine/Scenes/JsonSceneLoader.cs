@@ -72,9 +72,14 @@ public sealed class JsonSceneLoader : ISceneLoader
     public SceneObject Template(GameRuntime runtime, string prefab)
     {
         ArgumentNullException.ThrowIfNull(runtime);
+        return BuildTemplate(runtime, prefab, checkAssets: true);
+    }
+
+    private SceneObject BuildTemplate(GameRuntime runtime, string prefab, bool checkAssets)
+    {
         if (runtime.Module<TemplateShelf>().TryGet(prefab, out var existing)) return existing;
         _content.Prefab(prefab, null);
-        var transaction = new BuildTransaction(runtime, checkAssets: true);
+        var transaction = new BuildTransaction(runtime, checkAssets);
         try
         {
             return new SceneBuild(transaction, _content).Template(prefab, new ContentSite(ContentFiles.FileName(ContentKind.Prefab, prefab), null, null));
@@ -107,7 +112,7 @@ public sealed class JsonSceneLoader : ISceneLoader
             if (!scenes.Contains(name))
                 problems.Add(new ContentException(ContentFiles.FileName(ContentKind.Scene, name), null, null, "the scene is in the build list but has no file"));
         foreach (var prefab in _content.Source.Names(ContentKind.Prefab))
-            Check(problems, assets, rt => Template(rt, prefab));
+            Check(problems, assets, rt => BuildTemplate(rt, prefab, checkAssets: assets is not null));
         foreach (var scene in scenes)
             Check(problems, assets, rt => BuildRoots(rt, _content.Scene(scene), checkAssets: assets is not null));
         return problems;

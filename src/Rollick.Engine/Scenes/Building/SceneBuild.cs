@@ -85,7 +85,7 @@ internal sealed class SceneBuild(BuildTransaction transaction, ContentCache cont
                 continue;
             }
             at = Child(at, step) ?? throw site.Error(
-                $"'@{path.Text}': '{at.Path}' has no child '{step}'" + NameSuggestions.For(step, at.Children.Select(c => c.Name), "children"));
+                $"'@{path.Text}': '{ShownPath(at)}' has no child '{step}'" + NameSuggestions.For(step, at.Children.Select(c => c.Name), "children"));
         }
         return at;
     }
@@ -96,7 +96,9 @@ internal sealed class SceneBuild(BuildTransaction transaction, ContentCache cont
         foreach (var c in target.Components)
             if (c.IsLive && type.IsInstanceOfType(c)) return c;
         var has = target.Components.Count == 0 ? "none" : string.Join(", ", target.Components.Select(c => c.GetType().Name));
-        throw site.Error($"{described} ('{target.Path}') has no {type.Name} component (it has: {has})");
+        var at = ShownPath(target);
+        var where = described == $"'@{at}'" ? described : $"{described} (the object '{at}')";
+        throw site.Error($"{where} has no {type.Name} component (it has: {has})");
     }
 
     /// <summary>The template object of a prefab, built on first use with its own two passes.</summary>
@@ -122,7 +124,7 @@ internal sealed class SceneBuild(BuildTransaction transaction, ContentCache cont
             var sameKind = assets.All.Where(kv => type.IsInstanceOfType(kv.Value)).Select(kv => kv.Key);
             throw site.Error($"no asset '{path}' is registered" + NameSuggestions.For(path, sameKind, $"{TypeNames.Of(type)} assets"));
         }
-        if (!type.IsInstanceOfType(asset)) throw site.Error($"the asset '{path}' is a {asset.GetType().Name}, not a {TypeNames.Of(type)}");
+        if (!type.IsInstanceOfType(asset)) throw site.Error($"the asset '{path}' is of type {asset.GetType().Name}, not {TypeNames.Of(type)}");
         return asset;
     }
 
@@ -142,6 +144,14 @@ internal sealed class SceneBuild(BuildTransaction transaction, ContentCache cont
     }
 
     private IEnumerable<string> RootNames() => Runtime.Roots.Where(r => r.IsLive && r.Name != TemplateShelf.ContainerName).Select(r => r.Name);
+
+    /// <summary>An object's path as content authors know it: a template's without the hidden container.</summary>
+    private static string ShownPath(SceneObject obj)
+    {
+        var path = obj.Path;
+        const string prefix = TemplateShelf.ContainerName + "/";
+        return path.StartsWith(prefix, StringComparison.Ordinal) ? path[prefix.Length..] : path;
+    }
 
     private static SceneObject? Child(SceneObject parent, string name)
     {

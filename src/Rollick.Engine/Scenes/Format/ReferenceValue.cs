@@ -9,6 +9,6 @@ internal sealed class ReferenceValue(ContentSite site, ScenePath path, Type? com
     public override object? Create(SceneBuild build, SceneObject owner)
     {
         var target = build.ResolvePath(path, owner, site);
-        return componentType is null ? target : SceneBuild.ComponentOn(target, componentType, site, $"'{path.Text}'");
+        return componentType is null ? target : SceneBuild.ComponentOn(target, componentType, site, $"'@{path.Text}'");
     }
 }

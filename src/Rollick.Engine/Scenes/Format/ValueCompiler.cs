@@ -23,7 +23,7 @@ internal sealed class ValueCompiler(ContentCache content, bool inPrefab)
             return e.ValueKind == JsonValueKind.Null ? ConstantValue.Null : Compile(underlying, e, site, ownerDepth);
         if (e.ValueKind == JsonValueKind.Null)
         {
-            if (type.IsValueType) throw site.Error($"null is not allowed for a {TypeNames.Of(type)}");
+            if (type.IsValueType) throw site.Error($"null is not allowed for a field of type {TypeNames.Of(type)}");
             return ConstantValue.Null;
         }
         if (type == typeof(object)) return Constant(e, site);
