@@ -2,6 +2,7 @@ using Rollick.Engine.Hosting;
 using Rollick.Engine.Runtime;
 using Rollick.Engine.Scenes;
 using Rollick.Engine.Services;
+using Rollick.Game.Content;
 
 namespace Rollick.Game;
 
@@ -25,6 +26,7 @@ public static class GameBootstrap
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(settings);
         runtime.Module<BuildConfiguration>().Settings = settings;
+        ContentLibrary.RegisterAll(runtime.Assets);
         runtime.Scenes.UseLoader(SceneLoader());
         runtime.Module<ReportContributors>().Add(new GameReport(runtime));
     }

@@ -47,6 +47,7 @@ public static class GameProgram
             context.Out.WriteLine(CommandLine.Usage);
             return ExitCodes.Done;
         }
+        if (options.SpriteSheetFile is { } sheet) return WriteSpriteSheet(sheet, context);
 
         var build = BuildSettingsFile.Load(context.BuildSettingsPath, context.Environment);
         var script = options.InputFile is { } inputFile ? LoadScript(inputFile) : null;
@@ -142,6 +143,21 @@ public static class GameProgram
         if (index >= list.Count)
             throw new CommandLineException($"--scene: build index {index} is past the last scene ({list.Count - 1}: {list[^1]})");
         return list[index];
+    }
+
+    private static int WriteSpriteSheet(string path, ProgramContext context)
+    {
+        try
+        {
+            Game.Content.ContentLibrary.WriteSpriteSheet(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            context.Error.WriteLine($"--sprite-sheet: cannot write '{path}': {e.Message}");
+            return ExitCodes.Failed;
+        }
+        context.Out.WriteLine($"Sprite sheet written to {path}");
+        return ExitCodes.Done;
     }
 
     private static bool TryWriteReport(GameRuntime runtime, string path, ProgramContext context)

@@ -205,6 +205,17 @@ public sealed class ProgramTests
     }
 
     [Fact]
+    public void The_sprite_sheet_option_writes_a_png_and_runs_no_frames()
+    {
+        using var run = new ProgramRun();
+        var sheet = run.File("art/sheet.png");
+        Assert.Equal(0, run.Run("--sprite-sheet", sheet, "--data-dir", run.DataDir, "--report", run.ReportPath));
+        Assert.Equal("", run.Error);
+        Assert.Equal([0x89, (byte)'P', (byte)'N', (byte)'G'], File.ReadAllBytes(sheet)[..4]);
+        Assert.False(File.Exists(run.ReportPath));
+    }
+
+    [Fact]
     public void Help_prints_the_usage_and_exits_0()
     {
         using var run = new ProgramRun();
