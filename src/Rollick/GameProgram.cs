@@ -37,6 +37,11 @@ public static class GameProgram
             context.Error.WriteLine(e.Message);
             return ExitCodes.ContentError;
         }
+        catch (HostUnavailableException e)
+        {
+            context.Error.WriteLine(e.Message);
+            return ExitCodes.Failed;
+        }
     }
 
     private static int RunChecked(IReadOnlyList<string> args, ProgramContext context)

@@ -28,7 +28,18 @@ public static class HostChoice
     {
         var hostOptions = OptionsFor(options);
         if (options.Headless) return new HeadlessHost(hostOptions);
-        if (context.WindowHost is { } makeWindow) return makeWindow(hostOptions);
+        if (context.WindowHost is { } makeWindow)
+        {
+            try
+            {
+                return makeWindow(hostOptions);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // No display, no graphics driver: say so in one line rather than with a stack trace.
+                throw new HostUnavailableException($"the window could not open ({e.Message}); --headless runs without one", e);
+            }
+        }
         context.Error.WriteLine("Rollick: this build has no window host yet; running headless (use --headless to say so)");
         return new HeadlessHost(hostOptions);
     }

@@ -16,6 +16,9 @@ internal sealed class ProgramRun : IDisposable
 
     public string BuildSettingsPath { get; set; } = BuildSettingsFile.DefaultPath;
 
+    /// <summary>The window host the program may choose; none by default, as on a machine without a display.</summary>
+    public Func<HostOptions, IGameHost>? WindowHost { get; set; }
+
     public string Out { get; private set; } = "";
 
     public string Error { get; private set; } = "";
@@ -44,7 +47,7 @@ internal sealed class ProgramRun : IDisposable
             Environment = name => Environment.GetValueOrDefault(name),
             BuildSettingsPath = BuildSettingsPath,
             Setup = Setup,
-            WindowHost = null,
+            WindowHost = WindowHost,
         });
         Out = output.ToString();
         Error = error.ToString();

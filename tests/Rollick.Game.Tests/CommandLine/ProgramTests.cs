@@ -234,6 +234,38 @@ public sealed class ProgramTests
         Assert.Equal(3, report.RootElement.GetProperty("frames").GetInt32());
     }
 
+    [Fact]
+    public void Without_headless_the_window_host_runs_with_the_command_line_options()
+    {
+        using var run = new ProgramRun();
+        HostOptions? given = null;
+        run.WindowHost = options => new StandInWindow(given = options);
+        Assert.Equal(0, run.Run("--frames", "4", "--window", "640x480", "--dt", "0.1", "--screenshot", "end.png",
+            "--data-dir", run.DataDir, "--report", run.ReportPath));
+        Assert.Equal("", run.Error);
+        Assert.Equal(new HostOptions
+        {
+            FrameLimit = 4, FrameTime = 0.1, FixedFrameTime = true, ScreenWidth = 640, ScreenHeight = 480, ScreenshotAtExit = "end.png",
+        }, given);
+        using var report = run.Report();
+        Assert.Contains(report.RootElement.GetProperty("log").EnumerateArray(), l => l.GetString() == "stand-in window saved end.png");
+
+        run.WindowHost = _ => throw new InvalidOperationException("no display");
+        Assert.Equal(1, run.Run("--frames", "4", "--data-dir", run.DataDir));
+        Assert.Equal(["the window could not open (no display); --headless runs without one"], run.ErrorLines());
+    }
+
+    /// <summary>A window host as the program sees one: its own clock and loop hooks.</summary>
+    private sealed class StandInWindow(HostOptions options) : FrameLoopHost(options)
+    {
+        private readonly ManualClock _clock = new();
+        public override string Name => "stand-in window";
+        public override IClock Clock => _clock;
+        public override void RequestScreenshot(string path) => Runtime!.Log.Info($"stand-in window saved {path}");
+        protected override void BeforeFrame(GameRuntime runtime) => _clock.Advance(Options.FrameTime);
+        protected override void RunEnded(GameRuntime runtime) => RequestScreenshot(Options.ScreenshotAtExit!);
+    }
+
     private sealed class RandomDraws(GameRuntime runtime) : IReportContributor
     {
         public void Write(Utf8JsonWriter writer) => writer.WriteNumber("draw", runtime.Random.Range(0, 1_000_000));
