@@ -76,17 +76,33 @@ public sealed class LinkHolder : Behaviour
     public ValueHolder? templateHolder;
 }
 
-/// <summary>The shape of an interface click binding: target, method, constant argument.</summary>
+/// <summary>The shape of the interface's click bindings: target, method, constant argument (PascalCase, as there).</summary>
 public sealed class ClickBinding
 {
-    public Component? target;
-    public string method = "";
-    public object? argument;
+    public Component? Target;
+    public string Method = "";
+    public object? Argument;
+}
+
+/// <summary>An event that wraps its bindings, as the interface's click event does.</summary>
+public class ClickEvent
+{
+    public List<ClickBinding> Bindings = [];
+
+    /// <summary>Working state: not a scene value, so the event still counts as a wrapper of one list.</summary>
+    public int ListenerCount { get; set; }
 }
 
 public sealed class ClickList : Behaviour
 {
-    public List<ClickBinding> onClick = [];
+    public ClickEvent OnClick = new();
+}
+
+/// <summary>Two fields whose names differ only in case.</summary>
+public sealed class CaseClash : Component
+{
+    public int level;
+    public int Level;
 }
 
 /// <summary>Writes its handler calls into the runtime's log, so a test sees whether anything ran.</summary>

@@ -53,15 +53,20 @@ public sealed class SceneReferenceTests
                     { "name": "Resume", "components": [ { "type": "ClickList", "onClick": [
                         { "target": "@Canvas/Panel#LinkHolder", "method": "LevelComplete", "argument": "x" },
                         { "target": "@.#ClickList", "method": "Pick", "argument": 3 },
-                        { "target": "@..#LinkHolder", "method": "Close" } ] } ] } ] } ] } ]
+                        { "target": "@..#LinkHolder", "method": "Close" } ] } ] },
+                    { "name": "Quit", "components": [ { "type": "ClickList",
+                        "OnClick": { "Bindings": [ { "Target": "@Canvas/Panel#LinkHolder", "Method": "Quit", "Argument": true } ] } } ] } ] } ] } ]
             """).Load("Main");
 
-        var bindings = kit.Get<ClickList>("Canvas/Panel/Resume").onClick;
+        var resume = kit.Get<ClickList>("Canvas/Panel/Resume");
         var panel = kit.Get<LinkHolder>("Canvas/Panel");
-        Assert.Equal(3, bindings.Count);
-        Assert.Equal((panel, "LevelComplete", (object?)"x"), (bindings[0].target, bindings[0].method, bindings[0].argument));
-        Assert.Equal((kit.Get<ClickList>("Canvas/Panel/Resume"), "Pick", (object?)3.0), ((ClickList?)bindings[1].target, bindings[1].method, bindings[1].argument));
-        Assert.Equal((panel, "Close", (object?)null), (bindings[2].target, bindings[2].method, bindings[2].argument));
+        var b = resume.OnClick.Bindings;
+        Assert.Equal(3, b.Count);
+        Assert.Equal((panel, "LevelComplete", (object?)"x"), (b[0].Target, b[0].Method, b[0].Argument));
+        Assert.Equal((resume, "Pick", (object?)3.0), ((ClickList?)b[1].Target, b[1].Method, b[1].Argument));
+        Assert.Equal((panel, "Close", (object?)null), (b[2].Target, b[2].Method, b[2].Argument));
+        var quit = Assert.Single(kit.Get<ClickList>("Canvas/Panel/Quit").OnClick.Bindings);
+        Assert.Equal((panel, "Quit", (object?)true), (quit.Target, quit.Method, quit.Argument));
     }
 
     [Fact]

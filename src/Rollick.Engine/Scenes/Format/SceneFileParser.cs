@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Rollick.Engine.Objects;
 
 namespace Rollick.Engine.Scenes.Format;
 
@@ -190,8 +189,7 @@ internal sealed class SceneFileParser
                         : throw JsonShape.Expected(site, "true or false", p.Value);
                     break;
                 default:
-                    var member = SceneValueMembers.Find(type, p.Name) ?? throw site.Error(
-                        $"{type.Name} has no field '{p.Name}'" + NameSuggestions.For(p.Name, SceneValueMembers.Of(type).Select(m => m.Name), "fields"));
+                    var member = MemberLookup.Find(type, p.Name, site) ?? throw MemberLookup.Unknown(type, p.Name, site);
                     fields.Add(new FieldSpec(member, _values.Compile(member.Type, p.Value, site, depth), site));
                     break;
             }

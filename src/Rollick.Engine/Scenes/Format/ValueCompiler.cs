@@ -185,6 +185,7 @@ internal sealed class ValueCompiler(ContentCache content, bool inPrefab)
             component = content.Types.Resolve(typeName, site);
             if (!type.IsAssignableFrom(component)) throw site.Error($"'{text}': {component.Name} is not a {TypeNames.Of(type)}");
         }
+        else if (type == typeof(Component)) throw site.Error($"'{text}': a field of type Component needs the component named: '@Path/To/Object#Type'");
         else if (!wantsObject) component = type;
 
         if (body.StartsWith(PrefabPrefix, StringComparison.Ordinal))
@@ -245,6 +246,14 @@ internal sealed class ValueCompiler(ContentCache content, bool inPrefab)
         return found;
     }
 
+    private static SceneValueMember? SoleListMember(Type type)
+    {
+        var members = SceneValueMembers.Of(type);
+        if (members.Count != 1) return null;
+        var t = members[0].Type;
+        return (t.IsArray && t.GetArrayRank() == 1) || CollectionElement(t) is not null ? members[0] : null;
+    }
+
     private static bool IsRecord(Type type)
     {
         if (type.IsPrimitive || type.IsEnum || type.IsPointer || typeof(Delegate).IsAssignableFrom(type)) return false;
@@ -254,12 +263,16 @@ internal sealed class ValueCompiler(ContentCache content, bool inPrefab)
 
     private RecordValue Record(Type type, JsonElement e, ContentSite site, int ownerDepth)
     {
+        if (e.ValueKind == JsonValueKind.Array && SoleListMember(type) is { } list)
+        {
+            // A record that only wraps a list (an interface event's bindings) may be written as the list.
+            return new RecordValue(type, [new FieldSpec(list, Compile(list.Type, e, site, ownerDepth), site)]);
+        }
         if (e.ValueKind != JsonValueKind.Object) throw JsonShape.Expected(site, $"an object (a {TypeNames.Of(type)})", e);
         var fields = new List<FieldSpec>();
         foreach (var p in e.EnumerateObject())
         {
-            var member = SceneValueMembers.Find(type, p.Name) ?? throw site.Member(p.Name).Error(
-                $"{TypeNames.Of(type)} has no field '{p.Name}'" + NameSuggestions.For(p.Name, SceneValueMembers.Of(type).Select(m => m.Name), "fields"));
+            var member = MemberLookup.Find(type, p.Name, site.Member(p.Name)) ?? throw MemberLookup.Unknown(type, p.Name, site.Member(p.Name));
             fields.Add(new FieldSpec(member, Compile(member.Type, p.Value, site.Member(p.Name), ownerDepth), site.Member(p.Name)));
         }
         return new RecordValue(type, [.. fields]);
