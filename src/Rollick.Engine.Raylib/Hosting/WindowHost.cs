@@ -1,0 +1,140 @@
+using System.Numerics;
+using Rollick.Engine.Audio;
+using Rollick.Engine.Hosting;
+using Rollick.Engine.Raylib.Audio;
+using Rollick.Engine.Raylib.Drawing;
+using Rollick.Engine.Raylib.Input;
+using Rollick.Engine.Rendering;
+using Rollick.Engine.Runtime;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Rollick.Engine.Raylib.Hosting;
+
+/// <summary>
+/// Runs the game in a resizable desktop window: wall-clock frame times (or fixed steps when the options fix
+/// the frame time), frames held to the runtime's target frame rate (60 when it names none), the screen size
+/// kept current, the window's close button quitting, the window's mouse, keyboard and gamepad as input, and
+/// sound where an audio device opens. The window opens when a runtime is attached.
+/// </summary>
+public sealed class WindowHost : FrameLoopHost
+{
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+    private const int DefaultFrameRate = 60;
+
+    private readonly IClock _clock;
+    private readonly ManualClock? _steppedClock;
+    private readonly FramePacer _pacer = new();
+    private RaylibDrawBackend? _backend;
+    private SceneRenderer? _renderer;
+    private RaylibAudioBackend? _audio;
+    private bool _windowOpen;
+
+    public WindowHost(HostOptions options) : base(options)
+    {
+        if (options.FixedFrameTime)
+        {
+            _steppedClock = new ManualClock();
+            _clock = _steppedClock;
+        }
+        else _clock = new StopwatchClock();
+    }
+
+    public override string Name => "window";
+
+    public override IClock Clock => _clock;
+
+    /// <summary>The renderer drawing into the window; the interface adds its screen layers to it.</summary>
+    public SceneRenderer? Renderer => _renderer;
+
+    public RaylibDrawBackend? Backend => _backend;
+
+    public override void Attach(GameRuntime runtime)
+    {
+        base.Attach(runtime);
+        if (!_windowOpen) OpenWindow(runtime);
+        runtime.Renderer = _renderer;
+        runtime.ScreenSize = new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight());
+        runtime.Input.AddSource(new RaylibInputSource());
+        _audio ??= RaylibAudioBackend.TryOpen(runtime.Log);
+        if (_audio is not null) runtime.Module<AudioModule>().Backend = _audio;
+    }
+
+    private void OpenWindow(GameRuntime runtime)
+    {
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow);
+        var width = Options.ScreenWidth > 0 ? Options.ScreenWidth : DefaultWidth;
+        var height = Options.ScreenHeight > 0 ? Options.ScreenHeight : DefaultHeight;
+        RL.InitWindow(width, height, "Rollick");
+        if (!RL.IsWindowReady()) throw new InvalidOperationException("the window did not open (is there a display?)");
+        _windowOpen = true;
+        // Escape belongs to the game (back, pause); only the close button ends the program.
+        RL.SetExitKey(KeyboardKey.Null);
+        RL.SetTargetFPS(0);
+        RL.SetWindowMinSize(320, 180);
+        if (Options.Fullscreen)
+        {
+            var monitor = RL.GetCurrentMonitor();
+            RL.SetWindowSize(RL.GetMonitorWidth(monitor), RL.GetMonitorHeight(monitor));
+            RL.ToggleFullscreen();
+        }
+        _backend = new RaylibDrawBackend();
+        _renderer = new SceneRenderer(_backend);
+        runtime.Log.Info($"Window {RL.GetScreenWidth()}x{RL.GetScreenHeight()}, text in {_backend.FontDescription}");
+    }
+
+    public override void RequestScreenshot(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        if (_backend is null) throw new InvalidOperationException("the window host is not attached");
+        _backend.RequestScreenshot(path);
+    }
+
+    protected override bool ShouldClose() => _windowOpen && RL.WindowShouldClose();
+
+    protected override void BeforeFrame(GameRuntime runtime)
+    {
+        _steppedClock?.Advance(Options.FrameTime);
+        runtime.ScreenSize = new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight());
+    }
+
+    protected override void AfterFrame(GameRuntime runtime)
+    {
+        // A frame whose drawing threw still has to reach the screen, or the window stops answering.
+        if (_backend is not null && runtime.Renderer != _renderer) DrawEmptyFrame();
+        _backend?.EndFrame();
+        var rate = runtime.Time.TargetFrameRate > 0 ? runtime.Time.TargetFrameRate : DefaultFrameRate;
+        _pacer.Wait(rate);
+        // Events that came during the wait reach this frame's input rather than the next one's.
+        RL.PollInputEvents();
+    }
+
+    private void DrawEmptyFrame()
+    {
+        _backend!.BeginFrame(Rendering.Color.Black);
+        _backend.EndFrame();
+    }
+
+    protected override void RunEnded(GameRuntime runtime)
+    {
+        if (Options.ScreenshotAtExit is not { } path || _backend is null || _renderer is null) return;
+        // Draw the final state once more (no frame runs, so it is the last frame's picture) and keep it.
+        _backend.RequestScreenshot(path);
+        _renderer.Render(runtime);
+        if (_backend.LastScreenshot is { Written: false })
+            runtime.Log.Warn($"Screenshot {path} could not be written");
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        if (!disposing) return;
+        _audio?.Dispose();
+        _audio = null;
+        _backend?.Dispose();
+        _backend = null;
+        if (_windowOpen) RL.CloseWindow();
+        _windowOpen = false;
+    }
+}
