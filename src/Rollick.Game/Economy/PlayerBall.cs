@@ -1,12 +1,18 @@
 using Rollick.Engine.Objects;
+using Rollick.Game.Play;
 
 namespace Rollick.Game.Economy;
 
-/// <summary>The roster on menu and shop screens: only the selected character's entry is shown.</summary>
+/// <summary>
+/// The roster on menu and shop screens: one entry per character, only the selected one shown. The shops and the
+/// save file call it to adopt and store a new selection.
+/// </summary>
 public sealed class PlayerBall : Behaviour
 {
+    /// <summary>The first roster created, while it lives; later ones stay unregistered.</summary>
     public static PlayerBall? playerBall;
 
+    /// <summary>Entry i shows character i.</summary>
     public SceneObject[] SaveCharacter = [];
 
     protected override void OnCreated()
@@ -14,7 +20,41 @@ public sealed class PlayerBall : Behaviour
         if (playerBall is not { IsLive: true }) playerBall = this;
     }
 
-    public void SavePlayerBallList() { }
-    public void SaveCharacterList() { }
-    public void DeleteBallList() { }
+    protected override void OnFirstFrame()
+    {
+        if (Settings.HasKey(SettingsKeys.CharacterSelected) && Selection is { } selection)
+            selection.index = Settings.GetInt(SettingsKeys.CharacterSelected);
+        ShowOnly(SelectedIndex);
+    }
+
+    /// <summary>Adopts the character shop's current character as the selection, shows it and stores it.</summary>
+    public void SavePlayerBallList()
+    {
+        if (Selection is { } selection && GamePlayUI.gamePlayUI is { IsLive: true } money)
+            selection.index = money.CurrentCharacterID;
+        SaveCharacterList();
+    }
+
+    /// <summary>Shows the selected character's entry and stores the selection.</summary>
+    public void SaveCharacterList()
+    {
+        var selected = SelectedIndex;
+        ShowOnly(selected);
+        Settings.SetInt(SettingsKeys.CharacterSelected, selected);
+    }
+
+    /// <summary>Erases the whole settings store, not only the selection.</summary>
+    public void DeleteBallList() => Settings.DeleteAll();
+
+    private static CharacterSelection? Selection =>
+        CharacterSelection._CharacterSelection is { IsLive: true } s ? s : null;
+
+    // Without a carousel in the scene the roster still shows the stored selection.
+    private int SelectedIndex => Selection?.index ?? Settings.GetInt(SettingsKeys.CharacterSelected, 0);
+
+    private void ShowOnly(int selected)
+    {
+        for (var i = 0; i < SaveCharacter.Length; i++)
+            if (SaveCharacter[i] is { IsLive: true } entry) entry.SetActive(i == selected);
+    }
 }

@@ -1,24 +1,54 @@
+using System.Globalization;
 using Rollick.Engine.Objects;
+using Rollick.Engine.UI;
+using Rollick.Game.Menus;
+using Rollick.Game.Play;
 
 namespace Rollick.Game.Economy;
 
-/// <summary>The coin wallet of the current scene: holds the balance and stores it under "Coin".</summary>
+/// <summary>
+/// The coin wallet of the current scene: the balance in memory, its label, and the stored balance under "Coin".
+/// Every scene that shows or changes coins holds one. The balance is reloaded from the store on the wallet's
+/// first frame; additions that would pass the 32-bit bounds are held at the bound.
+/// </summary>
 public sealed class SaveCoin : Behaviour
 {
     /// <summary>The wallet of the current scene; the last one created wins.</summary>
     public static SaveCoin? _SaveCoin;
 
-    /// <summary>The balance in memory; the stored balance from the first frame on.</summary>
+    /// <summary>Shows the balance as a plain decimal integer.</summary>
+    public TextLabel? Cointext;
+
+    /// <summary>The balance in memory: the scene-set start value until the first frame, then the stored balance.</summary>
     public int CoinScore;
 
     protected override void OnCreated() => _SaveCoin = this;
 
-    /// <summary>Shows the balance on the label.</summary>
-    public void UpdateCoinText() { }
+    protected override void OnFirstFrame()
+    {
+        UpdateCoinText();
+        CoinScore = Settings.GetInt(SettingsKeys.Coin, 0);
+        UpdateCoinText();
+    }
 
-    /// <summary>Adds an amount, shows it and stores it.</summary>
-    public void AddedCoins(int amount) => CoinScore += amount;
+    public void UpdateCoinText()
+    {
+        if (Cointext is { IsLive: true } label) label.Text = CoinScore.ToString(CultureInfo.InvariantCulture);
+    }
 
-    /// <summary>One picked-up coin: coin sound, +1, stored. The label is refreshed by the caller.</summary>
-    public void AddCoin() => CoinScore += 1;
+    /// <summary>Adds an amount, shows the new balance and stores it.</summary>
+    public void AddedCoins(int amount)
+    {
+        CoinScore = CoinMath.Add(CoinScore, amount);
+        UpdateCoinText();
+        Settings.SetInt(SettingsKeys.Coin, CoinScore);
+    }
+
+    /// <summary>One picked-up coin: the coin sound, +1, stored. Callers refresh the label with <see cref="UpdateCoinText"/>.</summary>
+    public void AddCoin()
+    {
+        if (SoundManager._soundManager is { IsLive: true } sound) sound.CoinPickupSound();
+        CoinScore = CoinMath.Add(CoinScore, 1);
+        Settings.SetInt(SettingsKeys.Coin, CoinScore);
+    }
 }

@@ -1,25 +1,175 @@
+using Rollick.Engine.Audio;
 using Rollick.Engine.Objects;
+using Rollick.Engine.UI;
+using Rollick.Game.Play;
 
 namespace Rollick.Game.Menus;
 
-/// <summary>Music and effect volume levels, their bars, and the game's short sounds.</summary>
+/// <summary>
+/// The music and effect volumes, each a level from 0 to 4 kept under "Volume" and "SFXSound": every frame it
+/// applies them to the scene's background-music source and every effect source, stores them and draws each as a
+/// bar of eight images; it also plays the game's short sounds (coin, jump, death, tap, menu jingle) on its own
+/// source. Effects top out at 0.3, music at 1.
+/// </summary>
 public sealed class SoundManager : Behaviour
 {
+    public const string BackgroundMusicTag = "BackgroundMusic";
+    public const string EffectsTag = "VFXMusic";
+    public const int MaxLevel = 4;
+
+    private static readonly float[] MusicVolumes = [0f, 0.15f, 0.35f, 0.75f, 1f];
+    private static readonly float[] EffectVolumes = [0f, 0.1f, 0.15f, 0.25f, 0.3f];
+
     /// <summary>The first live sound manager.</summary>
     public static SoundManager? _soundManager;
 
+    /// <summary>Plays the short sounds.</summary>
+    public AudioSource? _Audio;
+
+    public AudioClip? Menu;
+    public AudioClip? Coin;
+    public AudioClip? Death;
+    public AudioClip? Jump;
+    public AudioClip? CoinSound;
+    public AudioClip? FingerTap;
+
+    /// <summary>Every object tagged "BackgroundMusic" (found on the first frame); only the first is used.</summary>
+    [NotSceneValue] public SceneObject[] MusicAudio = [];
+
+    /// <summary>Music level, 0 to 4.</summary>
     public int volumecount;
+
+    /// <summary>Music volume of the current level.</summary>
+    [NotSceneValue] public float Myaudiovolume = 1f;
+
+    /// <summary>The music level bar: eight objects with an image each.</summary>
+    public SceneObject[] SoundObj = [];
+
+    /// <summary>Every object tagged "VFXMusic" (found on the first frame).</summary>
+    [NotSceneValue] public SceneObject[] VFXMusicAudio = [];
+
+    /// <summary>Effects level, 0 to 4.</summary>
     public int VFXcount;
+
+    /// <summary>Effects volume of the current level.</summary>
+    [NotSceneValue] public float MyaudioVFX = 1f;
+
+    /// <summary>The effects level bar: eight objects with an image each.</summary>
+    public SceneObject[] VfxObj = [];
 
     protected override void OnCreated()
     {
         if (_soundManager is not { IsLive: true }) _soundManager = this;
+        // A missing key keeps the scene-set level.
+        if (Settings.HasKey(SettingsKeys.Volume)) volumecount = Settings.GetInt(SettingsKeys.Volume);
+        if (Settings.HasKey(SettingsKeys.SfxSound)) VFXcount = Settings.GetInt(SettingsKeys.SfxSound);
     }
 
-    public void MenuMusic() { }
-    public void CoinPickupMusic() { }
-    public void CoinPickupSound() { }
-    public void DeathMusic() { }
-    public void JumpMusic() { }
-    public void FingerClick() { }
+    protected override void OnFirstFrame()
+    {
+        VFXMusicAudio = [.. Runtime.FindAllByTag(EffectsTag)];
+        MusicAudio = [.. Runtime.FindAllByTag(BackgroundMusicTag)];
+        if (MusicSource is { } music)
+        {
+            music.PlayOnStart = true;
+            // The loop flag is taken when a sound starts: restart music that already began unlooped.
+            if (!music.Loop)
+            {
+                music.Loop = true;
+                if (music.IsPlaying) music.Play();
+            }
+        }
+    }
+
+    protected override void OnFrame()
+    {
+        ControlSoundUI();
+        ControlVFXUI();
+        if (Input.PointerDown && FingerTap is not null
+            && Runtime.Module<UIEventSystem>().Selected is { } selected && selected.GetComponent<Button>() is not null)
+            FingerClick();
+    }
+
+    /// <summary>Applies the music volume (the level's volume reaches the source a frame later), stores the level, draws its bar.</summary>
+    public void ControlSoundUI()
+    {
+        if (MusicSource is { } music) music.Volume = Myaudiovolume;
+        Settings.SetInt(SettingsKeys.Volume, volumecount);
+        if (volumecount is < 0 or > MaxLevel) return;
+        Myaudiovolume = MusicVolumes[volumecount];
+        DrawBar(SoundObj, volumecount);
+    }
+
+    /// <summary>Applies the effects volume to every effect source, stores the level, draws its bar.</summary>
+    public void ControlVFXUI()
+    {
+        foreach (var obj in VFXMusicAudio)
+            if (obj is { IsLive: true } && obj.GetComponent<AudioSource>() is { } source) source.Volume = MyaudioVFX;
+        Settings.SetInt(SettingsKeys.SfxSound, VFXcount);
+        if (VFXcount is < 0 or > MaxLevel) return;
+        MyaudioVFX = EffectVolumes[VFXcount];
+        DrawBar(VfxObj, VFXcount);
+    }
+
+    // ---- level arrows ----------------------------------------------------------------------
+
+    /// <summary>Music one level up (the left arrow raises), at most 4.</summary>
+    public void LeftVolumeValue() => volumecount = Math.Min(volumecount + 1, MaxLevel);
+
+    /// <summary>Music one level down, at least 0.</summary>
+    public void RightVolumeValue() => volumecount = Math.Max(volumecount - 1, 0);
+
+    /// <summary>Effects of the shared sound manager one level up, at most 4.</summary>
+    public void LeftVFXValue()
+    {
+        var shared = Shared;
+        shared.VFXcount = Math.Min(shared.VFXcount + 1, MaxLevel);
+    }
+
+    /// <summary>Effects of the shared sound manager one level down, at least 0.</summary>
+    public void RightVFXValue()
+    {
+        var shared = Shared;
+        shared.VFXcount = Math.Max(shared.VFXcount - 1, 0);
+    }
+
+    // ---- short sounds ----------------------------------------------------------------------
+
+    public void MenuMusic() => PlayShort(Menu);
+    public void CoinPickupMusic() => PlayShort(Coin);
+    public void CoinPickupSound() => PlayShort(CoinSound);
+    public void DeathMusic() => PlayShort(Death);
+    public void JumpMusic() => PlayShort(Jump);
+
+    /// <summary>The tap sound; leaves play-on-start and looping as they are.</summary>
+    public void FingerClick()
+    {
+        if (_Audio is not { IsLive: true } audio) return;
+        audio.Clip = FingerTap;
+        audio.Play();
+    }
+
+    // A short sound never loops and does not replay when its source is switched on again. The flags go off
+    // before the sound starts because a sound takes its loop flag when it starts.
+    private void PlayShort(AudioClip? clip)
+    {
+        if (_Audio is not { IsLive: true } audio) return;
+        audio.Clip = clip;
+        audio.PlayOnStart = false;
+        audio.Loop = false;
+        audio.Play();
+    }
+
+    private SoundManager Shared => _soundManager is { IsLive: true } shared ? shared : this;
+
+    private AudioSource? MusicSource =>
+        MusicAudio.Length > 0 && MusicAudio[0] is { IsLive: true } first ? first.GetComponent<AudioSource>() : null;
+
+    // Images 0, 2, 4 and 6 are the frame and always shown; the odd images are the filled steps, one per level.
+    private static void DrawBar(SceneObject[] bar, int level)
+    {
+        for (var i = 0; i < bar.Length; i++)
+            if (bar[i] is { IsLive: true } obj && obj.GetComponent<Image>() is { } image)
+                image.Enabled = i % 2 == 0 || i / 2 < level;
+    }
 }

@@ -1,0 +1,86 @@
+using Rollick.Engine.Objects;
+using Rollick.Game.Economy;
+using Rollick.Game.Play;
+
+namespace Rollick.Game.Tests.Economy;
+
+public sealed class PlayerBallTests
+{
+    private readonly EconomyWorld _world = new();
+    private CharacterSelection _carousel = null!;
+
+    private PlayerBall Roster(int entries, bool withCarousel = true)
+    {
+        if (withCarousel)
+        {
+            _carousel = _world.Add<CharacterSelection>("CharacterSelection");
+            for (var i = 0; i < entries; i++) _world.Runtime.CreateObject($"Ball{i}", _carousel.Object);
+        }
+        var roster = _world.Add<PlayerBall>("Roster");
+        roster.SaveCharacter = [.. Enumerable.Range(0, entries).Select(i => _world.Runtime.CreateObject($"Entry{i}", roster.Object))];
+        _world.Frame();
+        return roster;
+    }
+
+    private static int[] Shown(PlayerBall roster) =>
+        [.. roster.SaveCharacter.Select((e, i) => (e, i)).Where(x => x.e.ActiveSelf).Select(x => x.i)];
+
+    [Theory]
+    [InlineData(null, 0)]
+    [InlineData(3, 3)]
+    public void On_its_first_frame_the_roster_shows_the_selected_entry_only(int? stored, int expected)
+    {
+        if (stored is { } s) _world.Runtime.Settings.SetInt(SettingsKeys.CharacterSelected, s);
+        var roster = Roster(5);
+        Assert.Same(roster, PlayerBall.playerBall);
+        Assert.Equal(expected, _carousel.index);
+        Assert.Equal([expected], Shown(roster));
+    }
+
+    [Fact]
+    public void Without_the_key_the_roster_keeps_the_index_the_carousel_already_has()
+    {
+        var roster = Roster(5);
+        _carousel.ToggleLeft(); // index 4, not stored
+        var second = _world.Add<PlayerBall>("Roster2");
+        second.SaveCharacter = [.. Enumerable.Range(0, 5).Select(i => _world.Runtime.CreateObject($"E{i}", second.Object))];
+        _world.Frame();
+        Assert.Same(roster, PlayerBall.playerBall); // the first roster stays shared
+        Assert.Equal([4], Shown(second));
+        Assert.False(_world.Runtime.Settings.HasKey(SettingsKeys.CharacterSelected));
+    }
+
+    [Fact]
+    public void Adopting_the_shop_character_shows_and_stores_it()
+    {
+        var roster = Roster(5);
+        var money = _world.Add<GamePlayUI>("Money");
+        money.CurrentCharacterID = 3;
+
+        roster.SavePlayerBallList();
+
+        Assert.Equal(3, _carousel.index);
+        Assert.Equal([3], Shown(roster));
+        Assert.Equal(3, _world.Runtime.Settings.GetInt(SettingsKeys.CharacterSelected));
+    }
+
+    [Fact]
+    public void Without_a_carousel_the_roster_shows_and_keeps_the_stored_selection()
+    {
+        _world.Runtime.Settings.SetInt(SettingsKeys.CharacterSelected, 2);
+        var roster = Roster(4, withCarousel: false);
+        Assert.Equal([2], Shown(roster));
+        roster.SaveCharacterList();
+        Assert.Equal(2, _world.Runtime.Settings.GetInt(SettingsKeys.CharacterSelected));
+    }
+
+    [Fact]
+    public void Deleting_the_ball_list_wipes_the_whole_store()
+    {
+        var roster = Roster(3);
+        _world.Runtime.Settings.SetInt(SettingsKeys.Coin, 500);
+        _world.Runtime.Settings.SetInt(SettingsKeys.CharacterSelected, 2);
+        roster.DeleteBallList();
+        Assert.Empty(_world.Runtime.Settings.Entries());
+    }
+}
