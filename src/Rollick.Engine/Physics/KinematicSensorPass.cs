@@ -42,7 +42,8 @@ internal sealed class KinematicSensorPass
                 for (var child = 0; child < _current.Shape.ChildCount; child++)
                 {
                     _currentChild = child;
-                    _current.GetAABB(out var box, child);
+                    // The fixture's stored box can lag behind a moving body; compute it from the pose.
+                    _current.Shape.ComputeAABB(out var box, ref _currentTransform, child);
                     _world.QueryAABB(_report, ref box);
                 }
             }

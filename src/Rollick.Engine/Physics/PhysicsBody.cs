@@ -171,6 +171,8 @@ public sealed class PhysicsBody : Component
         set
         {
             if (_kind == BodyKind.Static) return;
+            // Turning is locked as a whole when rotation is frozen (the solver would still spin a set velocity).
+            if ((_constraints & BodyConstraints.FreezeRotation) != 0) value = 0f;
             _angularVelocity = value;
             if (InWorld) Body!.AngularVelocity = AetherConvert.ToRadians(value);
         }

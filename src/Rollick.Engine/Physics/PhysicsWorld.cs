@@ -373,8 +373,8 @@ public sealed class PhysicsWorld : RuntimeModule
         b.ConfigureSolverBody(body);
         PlaneMath.WorldPose(b.Transform, out var pos, out var angle);
         var target = AetherConvert.ToAether(pos);
-        body.SetTransform(ref target, angle);
         _world.Add(body);
+        body.SetTransform(ref target, angle);
         b.InWorld = true;
         b.WorldIndex = _bodies.Count;
         _bodies.Add(b);
@@ -489,8 +489,8 @@ public sealed class PhysicsWorld : RuntimeModule
             host = c.OwnStatic ??= new Body { BodyType = BodyType.Static, Tag = c };
             PlaneMath.WorldPose(c.Transform, out var pos, out var angle);
             var at = AetherConvert.ToAether(pos);
-            host.SetTransform(ref at, angle);
             _world.Add(host);
+            host.SetTransform(ref at, angle);
             hostTransform = c.Transform;
             c.StaticIndex = _staticColliders.Count;
             _staticColliders.Add(c);
@@ -524,14 +524,11 @@ public sealed class PhysicsWorld : RuntimeModule
         var mask = _layers.MaskOf(c.Layer);
         for (var i = 0; i < _shapes.Count; i++)
         {
-            var f = new Fixture(_shapes[i])
-            {
-                Tag = c,
-                IsSensor = c.IsTrigger,
-                CollisionCategories = category,
-                CollidesWith = mask,
-            };
+            var f = new Fixture(_shapes[i]) { Tag = c, IsSensor = c.IsTrigger };
             host.Add(f);
+            // The solver takes filter settings only from fixtures that sit on a body.
+            f.CollisionCategories = category;
+            f.CollidesWith = mask;
             c.Fixtures.Add(f);
         }
         _shapes.Clear();
