@@ -19,8 +19,9 @@ namespace Rollick.Engine.Scenes;
 /// Field values follow the field's declared type: numbers, bools, strings, enum names (exact), vectors as
 /// arrays, quaternions as Euler degrees, colours as "#RRGGBB(AA)" or [r, g, b(, a)], arrays and lists,
 /// nested records as objects, "@Path/To/Object" and "@Path#Type" references (relative with "./" and "../"),
-/// "Sprite/name"-style asset paths, "prefab:Name" templates, and null. The loader parses each file once and
-/// keeps the parsed form; every problem is a <see cref="ContentException"/> naming file, object path and field.
+/// "Sprite/name"-style asset paths, "prefab:Name" templates, and null. Field names match exactly, else by case
+/// when only one member fits. The loader parses each file once and keeps the parsed form; every problem is a
+/// <see cref="ContentException"/> naming file, object path and field. SceneFormat.md beside this file has it all.
 /// </summary>
 public sealed class JsonSceneLoader : ISceneLoader
 {
@@ -102,7 +103,8 @@ public sealed class JsonSceneLoader : ISceneLoader
     /// Checks all content: each scene of the build list has a file, and every scene and prefab file parses and
     /// builds, with its references resolved, in a scratch runtime that is then dropped (no handler runs).
     /// With <paramref name="assets"/>, asset paths must name registered assets of the right type; without,
-    /// they are not checked. Returns every problem found (at most one per file); empty when all is well.
+    /// they are not checked. Returns every problem found (the first of each file; a bad prefab once, not again for
+    /// each scene using it); empty when all is well.
     /// </summary>
     public IReadOnlyList<ContentException> Validate(Assets? assets = null)
     {
@@ -125,7 +127,9 @@ public sealed class JsonSceneLoader : ISceneLoader
             foreach (var (path, asset) in assets.All) scratch.Assets.Register(path, asset);
         var scope = scratch.Lifecycle.Defer();
         try { build(scratch); }
-        catch (ContentException e) { problems.Add(e); }
+        // A bad prefab shows up again in each scene that uses it: report it once.
+        catch (ContentException e) when (!problems.Exists(p => p.Message == e.Message)) { problems.Add(e); }
+        catch (ContentException) { }
         finally
         {
             // The scratch objects are dropped with the runtime; their handlers never start.

@@ -6,13 +6,14 @@ namespace Rollick.Engine.Tests.Scenes;
 public sealed class SceneValidationTests
 {
     [Fact]
-    public void Validate_reports_one_problem_per_bad_file_and_a_build_list_name_without_a_file()
+    public void Validate_reports_each_bad_file_once_and_a_build_list_name_without_a_file()
     {
         var content = new MemoryContentSource()
             .AddPrefab("Coin", """{ "components": [ { "type": "ValueHolder", "sprite": "Sprite/coin" } ] }""")
             .AddPrefab("Broken", """{ "components": [ { "type": "LinkHolder", "target": "@./Nope" } ] }""")
             .AddScene("Good", """[ { "template": "Coin" }, { "name": "L", "components": [ { "type": "LinkHolder", "template": "prefab:Coin", "target": "@Coin" } ] } ]""")
             .AddScene("Typo", """[ { "name": "A", "components": [ { "type": "ValueHolder", "mood": "calm" } ] } ]""")
+            .AddScene("UsesBroken", """[ { "template": "Broken" } ]""")
             .AddScene("NoSprite", """[ { "name": "A", "components": [ { "type": "ValueHolder", "sprite": "Sprite/gone" } ] } ]""");
         var loader = new JsonSceneLoader(content, ["Good", "Typo", "Missing"]).AddComponentAssembly(typeof(SceneKit).Assembly);
         var assets = new GameRuntime().Assets;

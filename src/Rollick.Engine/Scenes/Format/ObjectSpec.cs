@@ -16,13 +16,4 @@ internal sealed record ObjectSpec(
     Vector3? Scale,
     ComponentSpec[] Components,
     ObjectSpec[] Children,
-    bool FromTemplate)
-{
-    /// <summary>Objects in this subtree, itself included (for sizing build lists).</summary>
-    public int CountObjects()
-    {
-        var n = 1;
-        foreach (var c in Children) n += c.CountObjects();
-        return n;
-    }
-}
+    bool FromTemplate);
