@@ -69,7 +69,7 @@ public static class GameProgram
             Seed = options.Seed ?? (host is HeadlessHost ? 1 : Random.Shared.Next()),
             MaxFrameTime = Math.Max(new RuntimeOptions().MaxFrameTime, options.FrameTime ?? 0),
         });
-        host.Attach(runtime);
+        HostChoice.Attach(host, runtime);
         runtime.Module<BuildConfiguration>().Settings = build;
         if (script is not null) InputScriptPlayer.Install(runtime, script, host);
 

@@ -229,7 +229,7 @@ public sealed class ProgramTests
     {
         using var run = new ProgramRun();
         Assert.Equal(0, run.Run("--frames", "3", "--data-dir", run.DataDir, "--report", run.ReportPath));
-        Assert.Equal(["Rollick: this build has no window host yet; running headless (use --headless to say so)"], run.ErrorLines());
+        Assert.Equal(["Rollick: no window host is available; running headless (use --headless to say so)"], run.ErrorLines());
         using var report = run.Report();
         Assert.Equal(3, report.RootElement.GetProperty("frames").GetInt32());
     }
@@ -238,6 +238,7 @@ public sealed class ProgramTests
     public void Without_headless_the_window_host_runs_with_the_command_line_options()
     {
         using var run = new ProgramRun();
+        run.Environment["DISPLAY"] = ":99";
         HostOptions? given = null;
         run.WindowHost = options => new StandInWindow(given = options);
         Assert.Equal(0, run.Run("--frames", "4", "--window", "640x480", "--dt", "0.1", "--screenshot", "end.png",
@@ -250,16 +251,45 @@ public sealed class ProgramTests
         using var report = run.Report();
         Assert.Contains(report.RootElement.GetProperty("log").EnumerateArray(), l => l.GetString() == "stand-in window saved end.png");
 
+        // Not sized on the command line, a window opens at a size that fits on common screens.
+        Assert.Equal(0, run.Run("--frames", "1", "--data-dir", run.DataDir));
+        Assert.Equal((1280, 720), (given!.ScreenWidth, given.ScreenHeight));
+        Assert.False(given.FixedFrameTime);
+
         run.WindowHost = _ => throw new InvalidOperationException("no display");
         Assert.Equal(1, run.Run("--frames", "4", "--data-dir", run.DataDir));
         Assert.Equal(["the window could not open (no display); --headless runs without one"], run.ErrorLines());
+
+        // A window that fails when it opens (on attach) says the same.
+        run.WindowHost = options => new StandInWindow(options) { FailOnAttach = true };
+        Assert.Equal(1, run.Run("--frames", "4", "--data-dir", run.DataDir));
+        Assert.Equal(["the window could not open (the window did not open); --headless runs without one"], run.ErrorLines());
+
+        if (OperatingSystem.IsLinux())
+        {
+            // No display at all: the window library is not even asked.
+            run.Environment.Remove("DISPLAY");
+            run.WindowHost = options => new StandInWindow(given = options);
+            given = null;
+            Assert.Equal(1, run.Run("--frames", "4", "--data-dir", run.DataDir));
+            Assert.Equal(["the window could not open (no display: DISPLAY is not set); --headless runs without one"], run.ErrorLines());
+            Assert.Null(given);
+        }
     }
 
     /// <summary>A window host as the program sees one: its own clock and loop hooks.</summary>
     private sealed class StandInWindow(HostOptions options) : FrameLoopHost(options)
     {
         private readonly ManualClock _clock = new();
+        public bool FailOnAttach { get; init; }
         public override string Name => "stand-in window";
+
+        public override void Attach(GameRuntime runtime)
+        {
+            if (FailOnAttach) throw new InvalidOperationException("the window did not open");
+            base.Attach(runtime);
+        }
+
         public override IClock Clock => _clock;
         public override void RequestScreenshot(string path) => Runtime!.Log.Info($"stand-in window saved {path}");
         protected override void BeforeFrame(GameRuntime runtime) => _clock.Advance(Options.FrameTime);
