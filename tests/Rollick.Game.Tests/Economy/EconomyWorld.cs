@@ -3,13 +3,14 @@ using Rollick.Engine.Runtime;
 using Rollick.Engine.Storage;
 using Rollick.Game.Economy;
 using Rollick.Game.Menus;
+using Rollick.Game.Play;
 using Rollick.Game.Rewards;
 
 namespace Rollick.Game.Tests.Economy;
 
 /// <summary>
 /// A fresh runtime on a manual clock at 60 frames a second, with the shared instances of the wallet, roster,
-/// advertising agent and sound manager cleared so nothing leaks in from an earlier test. Passing the settings
+/// advertising agent, ad-watch limiter, sound manager and level controller cleared so nothing leaks in from an earlier test. Passing the settings
 /// store of an earlier world stands for a later launch or a scene reload.
 /// </summary>
 internal sealed class EconomyWorld
@@ -24,6 +25,8 @@ internal sealed class EconomyWorld
         PlayerBall.playerBall = null;
         LumoAds.Instance = null;
         SoundManager._soundManager = null;
+        WatchAds.watchAds = null;
+        GameController._gameController = null;
         Runtime = new GameRuntime(new RuntimeOptions { Clock = Clock, Settings = settings });
     }
 
