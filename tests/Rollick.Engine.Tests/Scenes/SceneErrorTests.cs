@@ -42,6 +42,8 @@ public sealed class SceneErrorTests
         { SceneKit.OneComponent("CaseClash", "\"LEVEL\": 1"), null, Main, Holder, "CaseClash.LEVEL", "matches both 'level' and 'Level'" },
         { SceneKit.OneComponent("ClickList", "\"onClick\": { \"Bindings\": [ { \"target\": \"@Holder\" } ] }"), null, Main, Holder, "ClickList.onClick.Bindings[0].target", "needs the component named" },
         { SceneKit.OneComponent("ClickList", "\"onClick\": [ { \"method\": 3 } ]"), null, Main, Holder, "ClickList.onClick[0].method", "expected a string" },
+        { SceneKit.OneComponent("Picky", "\"Lives\": -1"), null, Main, Holder, "Picky.Lives", "setting the value failed: lives cannot be negative" },
+        { """[ { "name": "A", "components": [ { "type": "Picky" }, { "type": "Unmakeable" } ] } ]""", null, Main, "A", "components[1]", "could not be made: not today" },
         { Link("\"target\": \"@Nope\""), null, Main, Holder, "LinkHolder.target", "there is no root object 'Nope'" },
         { Link("\"target\": \"Holder\""), null, Main, Holder, "LinkHolder.target", "expected '@Path/To/Object' or 'prefab:Name'" },
         { Link("\"target\": \"@Holder#LinkHolder\""), null, Main, Holder, "LinkHolder.target", "without '#Type'" },

@@ -98,6 +98,25 @@ public sealed class ClickList : Behaviour
     public ClickEvent OnClick = new();
 }
 
+/// <summary>Refuses bad values in its setter.</summary>
+public sealed class Picky : Component
+{
+    private int _lives;
+
+    [SceneValue]
+    public int Lives
+    {
+        get => _lives;
+        set => _lives = value >= 0 ? value : throw new ArgumentOutOfRangeException(nameof(value), "lives cannot be negative");
+    }
+}
+
+/// <summary>A component whose constructor fails.</summary>
+public sealed class Unmakeable : Component
+{
+    public Unmakeable() => throw new InvalidOperationException("not today");
+}
+
 /// <summary>Two fields whose names differ only in case.</summary>
 public sealed class CaseClash : Component
 {
