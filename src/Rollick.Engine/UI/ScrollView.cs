@@ -141,8 +141,8 @@ public sealed class ScrollView : Component, IDragTarget
         if (!Vertical) position.Y = content.AnchoredPosition.Y;
 
         var offset = CalculateOffset(position - content.AnchoredPosition);
-        if (Movement == ScrollMovement.Clamped) position += offset;
-        else if (Movement == ScrollMovement.Elastic)
+        position += offset;
+        if (Movement == ScrollMovement.Elastic)
         {
             GetBounds(out var viewMin, out var viewMax, out _, out _);
             var viewSize = viewMax - viewMin;
@@ -208,11 +208,8 @@ public sealed class ScrollView : Component, IDragTarget
                 _velocity = Vector2.Lerp(_velocity, newVelocity, Math.Clamp(dt * 10, 0f, 1f));
             }
         }
-        if (!_hasPrevious || position != _previousPosition)
-        {
-            UpdateScrollbars();
-            if (_hasPrevious) PositionChanged?.Invoke(NormalizedPosition);
-        }
+        UpdateScrollbars();
+        if (_hasPrevious && position != _previousPosition) PositionChanged?.Invoke(NormalizedPosition);
         _previousPosition = position;
         _hasPrevious = true;
     }
