@@ -4,13 +4,15 @@ namespace Rollick.Engine.Scenes.Format;
 
 /// <summary>
 /// Parsed scene and prefab files, each parsed once. A template instance is merged with its prefab at parse
-/// time, so a cached scene is complete: building it reads no files and parses no JSON.
+/// time, so a cached scene is complete: building it reads no files and parses no JSON. Safe to share between
+/// runtimes on several threads (tests in parallel): parsing takes a lock, parsed specs never change.
 /// </summary>
 internal sealed class ContentCache(IContentSource source)
 {
     private readonly Dictionary<string, ObjectSpec[]> _scenes = new(StringComparer.Ordinal);
     private readonly Dictionary<string, ObjectSpec> _prefabs = new(StringComparer.Ordinal);
     private readonly List<string> _prefabsInProgress = [];
+    private readonly Lock _gate = new();
     private HashSet<string>? _prefabNames;
 
     public IContentSource Source { get; } = source;
@@ -18,17 +20,37 @@ internal sealed class ContentCache(IContentSource source)
 
     public void AddComponentAssembly(Assembly assembly)
     {
-        Types.Add(assembly);
-        // Type names may now resolve differently.
-        _scenes.Clear();
-        _prefabs.Clear();
+        lock (_gate)
+        {
+            Types.Add(assembly);
+            // Type names may now resolve differently.
+            _scenes.Clear();
+            _prefabs.Clear();
+        }
     }
 
-    public IReadOnlyCollection<string> PrefabNames => _prefabNames ??= new HashSet<string>(Source.Names(ContentKind.Prefab), StringComparer.Ordinal);
+    public IReadOnlyCollection<string> PrefabNames
+    {
+        get
+        {
+            lock (_gate) return _prefabNames ??= new HashSet<string>(Source.Names(ContentKind.Prefab), StringComparer.Ordinal);
+        }
+    }
 
     public bool HasPrefab(string name) => PrefabNames.Contains(name);
 
     public ObjectSpec[] Scene(string name)
+    {
+        lock (_gate) return ParseScene(name);
+    }
+
+    /// <param name="requester">where the prefab is asked for, to name in errors (null: asked for by code).</param>
+    public ObjectSpec Prefab(string name, ContentSite? requester)
+    {
+        lock (_gate) return ParsePrefab(name, requester);
+    }
+
+    private ObjectSpec[] ParseScene(string name)
     {
         if (_scenes.TryGetValue(name, out var cached)) return cached;
         var file = ContentFiles.FileName(ContentKind.Scene, name);
@@ -40,8 +62,7 @@ internal sealed class ContentCache(IContentSource source)
         return roots;
     }
 
-    /// <param name="requester">where the prefab is asked for, to name in errors (null: asked for by code).</param>
-    public ObjectSpec Prefab(string name, ContentSite? requester)
+    private ObjectSpec ParsePrefab(string name, ContentSite? requester)
     {
         if (_prefabs.TryGetValue(name, out var cached)) return cached;
         var file = ContentFiles.FileName(ContentKind.Prefab, name);
