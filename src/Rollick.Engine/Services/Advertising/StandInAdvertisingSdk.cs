@@ -1,4 +1,5 @@
 using Rollick.Engine.Hosting;
+using Rollick.Engine.Objects;
 using Rollick.Engine.Runtime;
 
 namespace Rollick.Engine.Services.Advertising;
@@ -8,7 +9,9 @@ namespace Rollick.Engine.Services.Advertising;
 /// identifier that is not seven decimal digits is reported as an error instead). A full-screen show plays a
 /// countdown of <see cref="ShowSeconds"/> real seconds; a viewer may skip it after <see cref="SkipAfterSeconds"/>
 /// and closes it at the end (finished). A show with a scripted outcome, or one nobody can see (no window),
-/// ends by itself when its time is up, the scripted way or finished. Every report reaches the listeners from
+/// ends by itself when its time is up, the scripted way or finished. In a window the show and the banner are
+/// drawn by <see cref="StandInAdOverlay"/>, whose skip and close buttons call <see cref="Skip"/> and
+/// <see cref="Close"/>. Every report reaches the listeners from
 /// <see cref="AfterInput"/>, on the main loop, never from inside a call. Each show and banner request is
 /// recorded in the runtime's <see cref="AdRecorder"/>.
 /// </summary>
@@ -22,6 +25,7 @@ public sealed class StandInAdvertisingSdk : RuntimeModule, IAdvertisingSdk
     private double? _initRequestedAt;
     private bool _initDone;
     private string _gameId = "";
+    private StandInAdOverlay? _overlay;
 
     public StandInAdvertisingSdk(GameRuntime runtime) : base(runtime) { }
 
@@ -54,8 +58,13 @@ public sealed class StandInAdvertisingSdk : RuntimeModule, IAdvertisingSdk
 
     public BannerPosition BannerPosition { get; private set; } = BannerPosition.BottomCenter;
 
-    /// <summary>Views (the overlay) hear when a show opens, changes or closes and when the banner changes.</summary>
+    /// <summary>Raised when a show opens, changes (countdown, buttons) or closes and when the banner changes.</summary>
     public event Action? Changed;
+
+    /// <summary>The overlay's root objects in a window (null until first shown, and always without a window).</summary>
+    public SceneObject? OverlayRoot => _overlay?.ShowRoot;
+
+    public SceneObject? BannerRoot => _overlay?.BannerRoot;
 
     public void AddListener(IAdvertisingListener listener)
     {
@@ -110,7 +119,7 @@ public sealed class StandInAdvertisingSdk : RuntimeModule, IAdvertisingSdk
             SecondsLeft = (int)Math.Ceiling(ShowSeconds),
         };
         _pending.Add(new AdReport(AdReportKind.Started, placement));
-        Changed?.Invoke();
+        NotifyChanged();
     }
 
     public void ShowBanner(string placementId)
@@ -126,13 +135,13 @@ public sealed class StandInAdvertisingSdk : RuntimeModule, IAdvertisingSdk
         }
         recorder.Completed(record, "shown");
         BannerPlacement = placement;
-        Changed?.Invoke();
+        NotifyChanged();
     }
 
     public void SetBannerPosition(BannerPosition position)
     {
         BannerPosition = position;
-        Changed?.Invoke();
+        NotifyChanged();
     }
 
     /// <summary>The viewer pressed skip: ends the show as skipped, if skipping is offered yet.</summary>
@@ -185,7 +194,7 @@ public sealed class StandInAdvertisingSdk : RuntimeModule, IAdvertisingSdk
         show.SecondsLeft = left;
         show.CanSkip = canSkip;
         show.CanClose = timeUp;
-        Changed?.Invoke();
+        NotifyChanged();
     }
 
     private void End(StandInShow show, AdShowResult result)
@@ -193,7 +202,7 @@ public sealed class StandInAdvertisingSdk : RuntimeModule, IAdvertisingSdk
         Current = null;
         Runtime.Module<AdRecorder>().Completed(show.Record, ResultText(result));
         _pending.Add(new AdReport(AdReportKind.Finished, show.PlacementId, result));
-        Changed?.Invoke();
+        NotifyChanged();
     }
 
     private void Deliver()
@@ -221,6 +230,13 @@ public sealed class StandInAdvertisingSdk : RuntimeModule, IAdvertisingSdk
             case AdReportKind.Started: listener.OnAdStarted(report.Text); break;
             case AdReportKind.Finished: listener.OnAdFinished(report.Text, report.Result); break;
         }
+    }
+
+    // The window shows the overlay; without one nothing is built.
+    private void NotifyChanged()
+    {
+        if (_overlay is not null || IsInteractive()) (_overlay ??= new StandInAdOverlay(this)).Refresh();
+        Changed?.Invoke();
     }
 
     private bool IsInteractive() => Interactive ?? Runtime.Renderer is not (null or NullRenderer);

@@ -3,6 +3,8 @@ using Rollick.Engine.Runtime;
 using Rollick.Engine.Services;
 using Rollick.Engine.Services.Advertising;
 using Rollick.Engine.Tests.Runtime;
+using Rollick.Engine.UI;
+using System.Numerics;
 
 namespace Rollick.Engine.Tests.Services.Advertising;
 
@@ -125,6 +127,61 @@ public sealed class StandInAdvertisingSdkTests
         _world.Frame();
         Assert.Equal("finished InterstitialAd Finished", _listener.Heard[^1]);
         Assert.Equal(["skipped", "finished"], _world.Runtime.Module<AdRecorder>().Shows.Select(s => s.Result));
+    }
+
+    [Fact]
+    public void In_a_window_the_overlay_covers_the_game_and_its_buttons_end_the_show()
+    {
+        Initialised();
+        _sdk.Interactive = true;
+        var gameCanvas = _world.Runtime.CreateObject("GameCanvas");
+        gameCanvas.AddComponent<Canvas>();
+        var gameButton = _world.Runtime.CreateObject("Play", gameCanvas);
+        UIRect.Of(gameButton).SizeDelta = new Vector2(1920, 1080);
+        gameButton.AddComponent<Image>();
+        gameButton.AddComponent<Button>();
+
+        _sdk.Show("Video");
+        _world.Frame();
+        var overlay = _sdk.OverlayRoot!;
+        Assert.True(overlay.ActiveInHierarchy);
+        Assert.True(overlay.KeepsAcrossLoads);
+        Assert.Equal("Video", overlay.FindChild("Panel/Placement")!.GetComponent<TextLabel>()!.Text);
+        Assert.Equal("Ends in 5", overlay.FindChild("Panel/Countdown")!.GetComponent<TextLabel>()!.Text);
+        var hit = _world.Runtime.Module<UIEventSystem>().HitTest(new Vector2(960, 540));
+        Assert.Same(overlay.FindChild("Panel"), hit?.Object);
+        var skip = overlay.FindChild("Panel/Skip")!;
+        Assert.False(skip.ActiveSelf);
+
+        Seconds(_sdk.SkipAfterSeconds);
+        Assert.Equal("Ends in 3", overlay.FindChild("Panel/Countdown")!.GetComponent<TextLabel>()!.Text);
+        Assert.True(skip.GetComponent<Button>()!.Click());
+        _world.Frame();
+        Assert.Equal("finished Video Skipped", _listener.Heard[^1]);
+        Assert.False(overlay.ActiveSelf);
+
+        _sdk.Show("Video");
+        Seconds(_sdk.ShowSeconds + 0.1);
+        Assert.True(overlay.FindChild("Panel/Close")!.GetComponent<Button>()!.Click());
+        _world.Frame();
+        Assert.Equal("finished Video Finished", _listener.Heard[^1]);
+
+        _sdk.ShowBanner("BannerAd");
+        var strip = _sdk.BannerRoot!.FindChild("Strip")!;
+        Assert.Equal("BannerAd · test banner", strip.FindChild("Text")!.GetComponent<TextLabel>()!.Text);
+        Assert.Equal(new Vector2(0.5f, 0f), UIRect.Of(strip).AnchorMin);
+    }
+
+    [Fact]
+    public void Without_a_window_no_overlay_objects_are_made()
+    {
+        Initialised();
+        _sdk.Show("Video");
+        _sdk.ShowBanner("BannerAd");
+        Seconds(1);
+        Assert.Null(_sdk.OverlayRoot);
+        Assert.Null(_sdk.BannerRoot);
+        Assert.Empty(_world.Runtime.AllObjects);
     }
 
     [Fact]

@@ -1,0 +1,173 @@
+using System.Globalization;
+using System.Numerics;
+using Rollick.Engine.Objects;
+using Rollick.Engine.Rendering;
+using Rollick.Engine.Runtime;
+using Rollick.Engine.UI;
+
+namespace Rollick.Engine.Services.Advertising;
+
+/// <summary>
+/// What the stand-in advertising service shows in a window, built from interface widgets on canvases above the
+/// game's: a full-screen dark panel with the placement name and a countdown, a skip button once skipping is
+/// offered and a close button at the end; and the banner, a strip at its screen position. The panel takes every
+/// interface press while it is up, so the game's buttons beneath cannot be pressed through it. The objects are
+/// made on first use and kept across scene loads; they are refreshed only when the service's state changes.
+/// </summary>
+internal sealed class StandInAdOverlay
+{
+    private const int OverlaySortOrder = 32000;
+    private static readonly Vector2 BannerSize = new(960, 120);
+    private static readonly Color PanelColor = new(0.05f, 0.06f, 0.10f, 0.94f);
+    private static readonly Color BannerColor = new(0.12f, 0.14f, 0.22f, 0.95f);
+    private static readonly Color ButtonColor = new(0.95f, 0.76f, 0.20f);
+    private static readonly Color TextColor = new(0.94f, 0.95f, 0.98f);
+    private static readonly Color ButtonTextColor = new(0.10f, 0.08f, 0.04f);
+
+    private readonly StandInAdvertisingSdk _sdk;
+    private readonly string[] _countdownTexts = new string[61];
+    private SceneObject? _show;
+    private TextLabel? _placement;
+    private TextLabel? _countdown;
+    private TextLabel? _mode;
+    private SceneObject? _skip;
+    private SceneObject? _close;
+    private SceneObject? _banner;
+    private UIRect? _bannerStrip;
+    private TextLabel? _bannerText;
+
+    public StandInAdOverlay(StandInAdvertisingSdk sdk) => _sdk = sdk;
+
+    private GameRuntime Runtime => _sdk.Runtime;
+
+    /// <summary>The root of the full-screen show, once made.</summary>
+    public SceneObject? ShowRoot => _show is { IsLive: true } ? _show : null;
+
+    /// <summary>The root of the banner, once made.</summary>
+    public SceneObject? BannerRoot => _banner is { IsLive: true } ? _banner : null;
+
+    public void Refresh()
+    {
+        RefreshShow(_sdk.Current);
+        RefreshBanner(_sdk.BannerPlacement, _sdk.BannerPosition);
+    }
+
+    private void RefreshShow(StandInShow? show)
+    {
+        if (show is not { Interactive: true })
+        {
+            ShowRoot?.SetActive(false);
+            return;
+        }
+        if (ShowRoot is null) BuildShow();
+        _show!.SetActive(true);
+        _placement!.Text = show.PlacementId;
+        _mode!.Text = _sdk.TestMode ? "Test advertisement" : "Advertisement";
+        _countdown!.Text = show.CanClose ? "Thanks for watching" : CountdownText(show.SecondsLeft);
+        _skip!.SetActive(show.CanSkip);
+        _close!.SetActive(show.CanClose);
+    }
+
+    private void RefreshBanner(string? placement, BannerPosition position)
+    {
+        if (placement is null || !IsWindowed())
+        {
+            BannerRoot?.SetActive(false);
+            return;
+        }
+        if (BannerRoot is null) BuildBanner();
+        _banner!.SetActive(true);
+        _bannerText!.Text = _sdk.TestMode ? placement + " · test banner" : placement;
+        var (x, y) = position switch
+        {
+            BannerPosition.BottomLeft => (0f, 0f),
+            BannerPosition.BottomRight => (1f, 0f),
+            BannerPosition.TopLeft => (0f, 1f),
+            BannerPosition.TopCenter => (0.5f, 1f),
+            BannerPosition.TopRight => (1f, 1f),
+            _ => (0.5f, 0f),
+        };
+        var anchor = new Vector2(x, y);
+        _bannerStrip!.AnchorMin = _bannerStrip.AnchorMax = _bannerStrip.Pivot = anchor;
+        _bannerStrip.AnchoredPosition = Vector2.Zero;
+    }
+
+    private bool IsWindowed() => _sdk.Interactive ?? Runtime.Renderer is not (null or NullRenderer);
+
+    private string CountdownText(int seconds)
+    {
+        if (seconds < 0 || seconds >= _countdownTexts.Length)
+            return string.Create(CultureInfo.InvariantCulture, $"Ends in {seconds}");
+        return _countdownTexts[seconds] ??= string.Create(CultureInfo.InvariantCulture, $"Ends in {seconds}");
+    }
+
+    private void BuildShow()
+    {
+        _show = Root("StandInAdvertisement", OverlaySortOrder);
+        var panel = Runtime.CreateObject("Panel", _show);
+        UIRect.Of(panel).StretchToParent();
+        panel.AddComponent<Image>().Color = PanelColor;
+
+        _mode = Label(panel, "Mode", new Vector2(0, 260), new Vector2(1200, 60), 40);
+        _placement = Label(panel, "Placement", new Vector2(0, 120), new Vector2(1600, 120), 96);
+        _countdown = Label(panel, "Countdown", new Vector2(0, -60), new Vector2(1200, 80), 56);
+        _skip = PanelButton(panel, "Skip", new Vector2(1, 0), new Vector2(-60, 60), () => _sdk.Skip());
+        _close = PanelButton(panel, "Close", new Vector2(1, 1), new Vector2(-60, -60), () => _sdk.Close());
+    }
+
+    private void BuildBanner()
+    {
+        _banner = Root("StandInBanner", OverlaySortOrder - 1);
+        var strip = Runtime.CreateObject("Strip", _banner);
+        _bannerStrip = UIRect.Of(strip);
+        _bannerStrip.SizeDelta = BannerSize;
+        var image = strip.AddComponent<Image>();
+        image.Color = BannerColor;
+        image.RaycastTarget = false; // the banner covers the game without taking its presses
+        _bannerText = Label(strip, "Text", Vector2.Zero, BannerSize, 40);
+        _bannerText.RaycastTarget = false;
+    }
+
+    private SceneObject Root(string name, int sortOrder)
+    {
+        var root = Runtime.CreateObject(name);
+        Runtime.KeepAcrossLoads(root);
+        root.AddComponent<Canvas>().SortOrder = sortOrder;
+        return root;
+    }
+
+    private TextLabel Label(SceneObject parent, string name, Vector2 position, Vector2 size, float fontSize)
+    {
+        var obj = Runtime.CreateObject(name, parent);
+        var rect = UIRect.Of(obj);
+        rect.SizeDelta = size;
+        rect.AnchoredPosition = position;
+        var label = obj.AddComponent<TextLabel>();
+        label.FontSize = fontSize;
+        label.Color = TextColor;
+        label.HorizontalAlignment = HorizontalAlignment.Center;
+        label.VerticalAlignment = VerticalAlignment.Middle;
+        label.Wrap = false;
+        label.RaycastTarget = false;
+        return label;
+    }
+
+    private SceneObject PanelButton(SceneObject parent, string name, Vector2 corner, Vector2 offset, Action pressed)
+    {
+        var obj = Runtime.CreateObject(name, parent);
+        var rect = UIRect.Of(obj);
+        rect.AnchorMin = rect.AnchorMax = rect.Pivot = corner;
+        rect.SizeDelta = new Vector2(260, 100);
+        rect.AnchoredPosition = offset;
+        var image = obj.AddComponent<Image>();
+        image.Color = ButtonColor;
+        var button = obj.AddComponent<Button>();
+        button.TargetGraphic = image;
+        button.OnClick.AddListener(pressed);
+        var text = Label(obj, "Text", Vector2.Zero, rect.SizeDelta, 44);
+        text.Text = name;
+        text.Color = ButtonTextColor;
+        obj.SetActive(false);
+        return obj;
+    }
+}
