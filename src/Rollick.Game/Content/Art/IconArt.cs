@@ -72,10 +72,14 @@ internal static class IconArt
 
     public static void Reload(Canvas c, float cx, float cy, float s)
     {
-        var arc = Shape.Arc(cx, cy, s * 0.6f, -50f, 220f, s * 0.3f);
-        var tipA = -50f * MathF.PI / 180f;
-        var tip = new Vector2(cx + s * 0.6f * MathF.Cos(tipA), cy + s * 0.6f * MathF.Sin(tipA));
-        var head = Shape.Polygon(tip + new Vector2(-s * 0.42f, -s * 0.12f), tip + new Vector2(s * 0.32f, -s * 0.38f), tip + new Vector2(s * 0.16f, s * 0.42f)).Grow(s * 0.06f);
+        // Three quarters of a ring, with an arrow head at its end pointing along the turn (clockwise).
+        var r = s * 0.58f;
+        var arc = Shape.Arc(cx, cy, r, -60f, 200f, s * 0.3f);
+        var end = -60f * MathF.PI / 180f;
+        var tip = new Vector2(cx + r * MathF.Cos(end), cy + r * MathF.Sin(end));
+        var along = new Vector2(-MathF.Sin(end), MathF.Cos(end));
+        var across = new Vector2(MathF.Cos(end), MathF.Sin(end));
+        var head = Shape.Polygon(tip + across * s * 0.42f, tip - across * s * 0.42f, tip - along * s * 0.5f).Grow(s * 0.06f);
         Glyph(c, arc.Union(head), s);
     }
 

@@ -35,9 +35,12 @@ internal static class WheelArt
         for (var k = 0; k < 8; k++)
         {
             var mid = -90f - k * 45f;
-            var pts = new List<Vector2> { new(cx, cy) };
-            pts.AddRange(Shape.ArcPoints(cx, cy, face + 8f, face + 8f, mid - 22.5f, mid + 22.5f, 12));
-            var sector = Shape.Polygon([.. pts]).Intersect(disc);
+            // A wedge: the disc cut by the two half-planes through the centre along the sector's edges.
+            var a0 = (mid - 22.5f) * MathF.PI / 180f;
+            var a1 = (mid + 22.5f) * MathF.PI / 180f;
+            var sector = disc
+                .Intersect(Shape.HalfPlane(cx, cy, MathF.Sin(a0), -MathF.Cos(a0)))
+                .Intersect(Shape.HalfPlane(cx, cy, -MathF.Sin(a1), MathF.Cos(a1)));
             var col = SectorColours[k];
             c.Fill(sector, Paint.Radial(cx, cy, face, Palette.Shade(col, 0.35f), col, Palette.Shade(col, -0.15f)));
         }

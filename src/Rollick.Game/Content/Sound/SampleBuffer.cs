@@ -5,7 +5,7 @@ namespace Rollick.Game.Content.Sound;
 /// <summary>
 /// A mono mix being built. Notes are added at a time in seconds. A looping buffer wraps anything that runs
 /// past its end back to its start, so a music loop's last notes ring on into its first bar and the loop
-/// joins without a click.
+/// joins without a click; a one-shot buffer is a capacity, trimmed when finished to where its last note ends.
 /// </summary>
 internal sealed class SampleBuffer
 {
@@ -18,12 +18,14 @@ internal sealed class SampleBuffer
         Loop = loop;
     }
 
-    public SampleBuffer(float seconds) : this((int)MathF.Ceiling(seconds * Rate), false)
-    {
-    }
+    /// <summary>A buffer for one effect of up to <paramref name="maxSeconds"/>; <see cref="Finish"/> trims it to its notes.</summary>
+    public static SampleBuffer OneShot(float maxSeconds = 3f) => new((int)MathF.Ceiling(maxSeconds * Rate), loop: false);
 
-    public float[] Samples { get; }
+    public float[] Samples { get; private set; }
     public bool Loop { get; }
+
+    /// <summary>One past the last sample any note reached.</summary>
+    private int _end;
 
     public static float NoteHz(int midi) => 440f * MathF.Pow(2f, (midi - 69) / 12f);
 
@@ -44,7 +46,7 @@ internal sealed class SampleBuffer
         for (var i = 0; i < total; i++)
         {
             var t = i / (float)Rate;
-            var env = Envelope(t, duration, v);
+            var env = Envelope(t, duration, v.Attack, v.Decay, v.Sustain, v.Release);
             if (env <= 0f && t > duration) break;
             var glide = v.GlideTo == 1f ? 1f : MathF.Exp(glideLog * MathF.Min(t / duration, 1f));
             var vib = v.VibratoDepth > 0 ? 1f + v.VibratoDepth * MathF.Sin(2f * MathF.PI * v.VibratoRate * t) : 1f;
@@ -66,23 +68,28 @@ internal sealed class SampleBuffer
                 at %= n;
             }
             Samples[at] += value;
+            if (at >= _end) _end = at + 1;
         }
     }
 
     /// <summary>Attack, decay to sustain while held, then release from wherever the level was at note-off.</summary>
-    private static float Envelope(float t, float duration, Voice v)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static float Envelope(float t, float duration, float attack, float decay, float sustain, float release)
     {
-        float Held(float x)
-        {
-            if (x < v.Attack) return x / v.Attack;
-            var d = x - v.Attack;
-            return d < v.Decay ? 1f - (1f - v.Sustain) * (d / v.Decay) : v.Sustain;
-        }
-        if (t <= duration) return Held(t);
+        if (t <= duration) return Held(t, attack, decay, sustain);
         var r = t - duration;
-        return v.Release <= 0 ? 0f : Held(duration) * MathF.Max(0f, 1f - r / v.Release);
+        return release <= 0 ? 0f : Held(duration, attack, decay, sustain) * MathF.Max(0f, 1f - r / release);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static float Held(float x, float attack, float decay, float sustain)
+    {
+        if (x < attack) return x / attack;
+        var d = x - attack;
+        return d < decay ? 1f - (1f - sustain) * (d / decay) : sustain;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float Oscillate(Wave w, double phase, float dt, ref uint noise, float t)
     {
         var p = (float)phase;
@@ -118,6 +125,7 @@ internal sealed class SampleBuffer
     }
 
     /// <summary>A band-limited step correction, which keeps square and saw waves from sounding harsh.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static float Blep(float p, float dt)
     {
         if (dt <= 0f) return 0f;
@@ -135,8 +143,10 @@ internal sealed class SampleBuffer
     }
 
     /// <summary>Scales the mix so its loudest sample sits at <paramref name="peak"/>, after a soft saturation that tames stacked peaks.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float[] Finish(float peak = 0.89f, float drive = 1.2f)
     {
+        if (!Loop && _end < Samples.Length) Samples = Samples[.._end];
         var max = 0f;
         for (var i = 0; i < Samples.Length; i++)
         {
@@ -153,6 +163,7 @@ internal sealed class SampleBuffer
     }
 
     /// <summary>Adds echoes of <paramref name="source"/>: a feedback delay, run round a looping buffer until it settles so the tails wrap too.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void AddEcho(float[] source, int delaySamples, float feedback, float mix)
     {
         var n = Samples.Length;

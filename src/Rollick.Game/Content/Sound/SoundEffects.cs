@@ -11,7 +11,7 @@ internal static class SoundEffects
 
     public static float[] Coin()
     {
-        var b = new SampleBuffer(0.42f);
+        var b = SampleBuffer.OneShot();
         b.AddNote(0f, 0.07f, SampleBuffer.NoteHz(83), Blip, 0.5f);
         b.AddNote(0.07f, 0.16f, SampleBuffer.NoteHz(88), Blip, 0.5f);
         b.AddNote(0.07f, 0.16f, SampleBuffer.NoteHz(100), Chime, 0.25f);
@@ -20,7 +20,7 @@ internal static class SoundEffects
 
     public static float[] Jump()
     {
-        var b = new SampleBuffer(0.3f);
+        var b = SampleBuffer.OneShot();
         var v = new Voice(Wave.Triangle, 0.004f, 0.16f, 0.3f, 0.06f) { GlideTo = 2.7f };
         b.AddNote(0f, 0.2f, 280f, v, 0.6f);
         b.AddNote(0f, 0.2f, 560f, v with { Wave = Wave.Sine }, 0.2f);
@@ -29,7 +29,7 @@ internal static class SoundEffects
 
     public static float[] Death()
     {
-        var b = new SampleBuffer(1.05f);
+        var b = SampleBuffer.OneShot();
         var v = new Voice(Wave.Square, 0.005f, 0.2f, 0.8f, 0.2f) { GlideTo = 0.16f, VibratoRate = 11f, VibratoDepth = 0.07f, Cutoff = 1800f };
         b.AddNote(0f, 0.8f, 700f, v, 0.5f);
         b.AddNote(0f, 0.8f, 350f, v with { Wave = Wave.Triangle }, 0.35f);
@@ -38,7 +38,7 @@ internal static class SoundEffects
 
     public static float[] Hit()
     {
-        var b = new SampleBuffer(0.35f);
+        var b = SampleBuffer.OneShot();
         b.AddNote(0f, 0.2f, 180f, new Voice(Wave.Sine, 0.001f, 0.2f, 0f, 0.05f) { GlideTo = 0.33f }, 0.9f);
         b.AddNote(0f, 0.08f, 1f, Hiss with { Decay = 0.08f, Sustain = 0f, Cutoff = 2500f }, 0.7f, 7);
         b.AddNote(0.01f, 0.1f, 420f, new Voice(Wave.Square, 0.001f, 0.1f, 0f, 0.04f) { GlideTo = 0.5f, Cutoff = 1500f }, 0.25f);
@@ -47,7 +47,7 @@ internal static class SoundEffects
 
     public static float[] Click()
     {
-        var b = new SampleBuffer(0.08f);
+        var b = SampleBuffer.OneShot();
         b.AddNote(0f, 0.035f, 1750f, new Voice(Wave.Sine, 0.0008f, 0.035f, 0f, 0.02f), 0.6f);
         b.AddNote(0f, 0.03f, 2600f, new Voice(Wave.Triangle, 0.0008f, 0.02f, 0f, 0.01f), 0.2f);
         b.AddNote(0f, 0.008f, 1f, Hiss with { Decay = 0.008f, Sustain = 0f, Release = 0.004f }, 0.25f, 3);
@@ -56,7 +56,7 @@ internal static class SoundEffects
 
     public static float[] Pickup()
     {
-        var b = new SampleBuffer(0.65f);
+        var b = SampleBuffer.OneShot();
         int[] notes = [84, 88, 91, 96];
         for (var i = 0; i < notes.Length; i++)
         {
@@ -68,7 +68,7 @@ internal static class SoundEffects
 
     public static float[] Win()
     {
-        var b = new SampleBuffer(2.3f);
+        var b = SampleBuffer.OneShot();
         int[] run = [67, 72, 76, 79];
         for (var i = 0; i < run.Length; i++) b.AddNote(i * 0.12f, 0.1f, SampleBuffer.NoteHz(run[i]), Brass, 0.3f);
         foreach (var n in new[] { 72, 76, 79, 84 }) b.AddNote(0.5f, 1.2f, SampleBuffer.NoteHz(n), Brass, 0.22f);
@@ -80,7 +80,7 @@ internal static class SoundEffects
 
     public static float[] Fail()
     {
-        var b = new SampleBuffer(2.2f);
+        var b = SampleBuffer.OneShot();
         var horn = Brass with { Cutoff = 1300f, VibratoDepth = 0f };
         int[] steps = [67, 66, 65];
         for (var i = 0; i < steps.Length; i++) b.AddNote(i * 0.32f, 0.26f, SampleBuffer.NoteHz(steps[i]), horn, 0.35f);
@@ -91,7 +91,7 @@ internal static class SoundEffects
 
     public static float[] Jingle()
     {
-        var b = new SampleBuffer(2f);
+        var b = SampleBuffer.OneShot();
         int[] tune = [72, 76, 79, 81, 79, 76];
         for (var i = 0; i < tune.Length; i++)
         {
@@ -105,7 +105,7 @@ internal static class SoundEffects
 
     public static float[] Checkpoint()
     {
-        var b = new SampleBuffer(0.8f);
+        var b = SampleBuffer.OneShot();
         b.AddNote(0f, 0.12f, SampleBuffer.NoteHz(88), Chime, 0.4f);
         b.AddNote(0.13f, 0.3f, SampleBuffer.NoteHz(93), Chime with { Release = 0.35f }, 0.45f);
         return b.Finish(0.8f);
@@ -113,7 +113,7 @@ internal static class SoundEffects
 
     public static float[] PowerUp()
     {
-        var b = new SampleBuffer(0.75f);
+        var b = SampleBuffer.OneShot();
         int[] run = [72, 76, 79, 84, 88, 91, 96];
         for (var i = 0; i < run.Length; i++)
         {
@@ -126,7 +126,7 @@ internal static class SoundEffects
 
     public static float[] Missile()
     {
-        var b = new SampleBuffer(0.6f);
+        var b = SampleBuffer.OneShot();
         b.AddNote(0f, 0.45f, 1f, Hiss with { Attack = 0.04f, Decay = 0.3f, Sustain = 0.2f, Release = 0.1f, Cutoff = 1800f }, 0.9f, 11);
         b.AddNote(0f, 0.4f, 90f, new Voice(Wave.Saw, 0.01f, 0.3f, 0.3f, 0.1f) { GlideTo = 1.8f, Cutoff = 600f }, 0.4f);
         return b.Finish(0.8f);
@@ -134,7 +134,7 @@ internal static class SoundEffects
 
     public static float[] Tick()
     {
-        var b = new SampleBuffer(0.04f);
+        var b = SampleBuffer.OneShot();
         b.AddNote(0f, 0.012f, 2400f, new Voice(Wave.Triangle, 0.0005f, 0.012f, 0f, 0.006f), 0.5f);
         b.AddNote(0f, 0.006f, 1f, Hiss with { Decay = 0.006f, Sustain = 0f, Release = 0.003f }, 0.3f, 5);
         return b.Finish(0.55f);
@@ -142,7 +142,7 @@ internal static class SoundEffects
 
     public static float[] Buy()
     {
-        var b = new SampleBuffer(0.75f);
+        var b = SampleBuffer.OneShot();
         b.AddNote(0f, 0.05f, 1f, Hiss with { Decay = 0.05f, Sustain = 0f, Cutoff = 6000f }, 0.5f, 13);
         b.AddNote(0.04f, 0.1f, SampleBuffer.NoteHz(96), Chime, 0.35f);
         b.AddNote(0.12f, 0.35f, SampleBuffer.NoteHz(100), Chime with { Release = 0.3f }, 0.4f);
@@ -151,7 +151,7 @@ internal static class SoundEffects
 
     public static float[] Denied()
     {
-        var b = new SampleBuffer(0.36f);
+        var b = SampleBuffer.OneShot();
         var buzz = new Voice(Wave.Square, 0.003f, 0.05f, 0.7f, 0.03f) { Cutoff = 1200f };
         b.AddNote(0f, 0.1f, 165f, buzz, 0.45f);
         b.AddNote(0.15f, 0.14f, 147f, buzz, 0.45f);
@@ -160,7 +160,7 @@ internal static class SoundEffects
 
     public static float[] Portal()
     {
-        var b = new SampleBuffer(1.2f);
+        var b = SampleBuffer.OneShot();
         var swirl = new Voice(Wave.Sine, 0.05f, 0.4f, 0.6f, 0.3f) { GlideTo = 3f, VibratoRate = 9f, VibratoDepth = 0.05f };
         b.AddNote(0f, 0.85f, 220f, swirl, 0.4f);
         b.AddNote(0f, 0.85f, 330f, swirl with { Wave = Wave.Triangle, VibratoRate = 7f }, 0.25f);

@@ -1,3 +1,5 @@
+using System.Buffers;
+using System.Collections.Concurrent;
 using Rollick.Engine.Rendering;
 using Rollick.Game.Content.Art.Raster;
 
@@ -19,29 +21,35 @@ internal static class AtlasBuilder
         foreach (var d in defs)
             if (!names.Add(d.Name)) throw new InvalidOperationException($"sprite '{d.Name}' is defined twice");
 
-        var canvases = new Canvas[defs.Count];
-        Parallel.For(0, defs.Count, i =>
-        {
-            var c = new Canvas(defs[i].Width, defs[i].Height);
-            defs[i].Paint(c);
-            canvases[i] = c;
-        });
-
         var packer = new ShelfPacker(PageSize, PageSize, Padding);
         var (places, heights) = packer.Pack(defs.Select(d => (d.Width, d.Height)).ToArray());
         var pages = new List<Texture>();
         for (var p = 0; p < heights.Count; p++)
             pages.Add(new Texture($"atlas{p}", PageSize, Math.Max(4, (heights[p] + 3) & ~3)));
 
-        var sprites = new Dictionary<string, Sprite>(StringComparer.Ordinal);
-        Parallel.For(0, defs.Count, i =>
+        // Each sprite is painted on a pooled buffer and copied straight onto its page: no picture is
+        // held longer than its own painting, and the pooled buffers spare the large-object heap.
+        var order = Enumerable.Range(0, defs.Count).OrderByDescending(i => defs[i].Width * defs[i].Height).ToArray();
+        Parallel.ForEach(Partitioner.Create(order, loadBalance: true), i =>
         {
             var d = defs[i];
             var at = places[i];
-            var page = pages[at.Page];
-            canvases[i].CopyTo(page.Rgba, page.Width, at.X, at.Y);
-            if (d.Tiles) Extrude(page, at.X, at.Y, d.Width, d.Height);
+            var buffer = ArrayPool<float>.Shared.Rent(d.Width * d.Height * 4);
+            try
+            {
+                var canvas = new Canvas(d.Width, d.Height, buffer);
+                d.Paint(canvas);
+                var page = pages[at.Page];
+                canvas.CopyTo(page.Rgba, page.Width, at.X, at.Y);
+                if (d.Tiles) Extrude(page, at.X, at.Y, d.Width, d.Height);
+            }
+            finally
+            {
+                ArrayPool<float>.Shared.Return(buffer);
+            }
         });
+
+        var sprites = new Dictionary<string, Sprite>(StringComparer.Ordinal);
         for (var i = 0; i < defs.Count; i++)
         {
             var d = defs[i];

@@ -59,8 +59,8 @@ internal static class SpriteSheet
 
     private static void Checker(Canvas c, int x, int y, int w, int h)
     {
-        var light = Paint.Solid(Color.FromHex("#FFFFFF"));
-        var dark = Paint.Solid(Color.FromHex("#E2DDEB"));
+        var light = Paint.Solid(Color.FromHex("#C9C4D6"));
+        var dark = Paint.Solid(Color.FromHex("#B3ADC4"));
         const int square = 12;
         for (var j = 0; j < h; j += square)
         {

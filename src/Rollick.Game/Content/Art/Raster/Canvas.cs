@@ -14,13 +14,33 @@ internal sealed class Canvas
 
     private readonly float[] _px;
 
-    public Canvas(int width, int height)
+    private readonly int _count;
+
+    public Canvas(int width, int height) : this(width, height, null)
+    {
+    }
+
+    /// <summary>A canvas over a borrowed buffer of at least width x height x 4 floats, cleared here.</summary>
+    public Canvas(int width, int height, float[]? buffer)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "a canvas needs a positive size");
         Width = width;
         Height = height;
-        _px = new float[width * height * 4];
+        _count = width * height * 4;
+        if (buffer is null)
+        {
+            _px = new float[_count];
+        }
+        else
+        {
+            if (buffer.Length < _count) throw new ArgumentException("buffer too small for the canvas", nameof(buffer));
+            _px = buffer;
+            Array.Clear(_px, 0, _count);
+        }
     }
+
+    /// <summary>The float buffer (premultiplied RGBA) this canvas draws into; may be longer than the picture.</summary>
+    public float[] Buffer => _px;
 
     public int Width { get; }
     public int Height { get; }
@@ -31,7 +51,7 @@ internal sealed class Canvas
     public Canvas Clone()
     {
         var c = new Canvas(Width, Height);
-        Array.Copy(_px, c._px, _px.Length);
+        Array.Copy(_px, c._px, _count);
         return c;
     }
 
@@ -39,7 +59,7 @@ internal sealed class Canvas
     public void CopyFrom(Canvas other)
     {
         if (other.Width != Width || other.Height != Height) throw new ArgumentException("canvas sizes differ", nameof(other));
-        Array.Copy(other._px, _px, _px.Length);
+        Array.Copy(other._px, _px, _count);
     }
 
     /// <summary>A canvas holding a region of straight-alpha RGBA bytes (a sprite cut from an atlas).</summary>
@@ -154,7 +174,7 @@ internal sealed class Canvas
 
     public void Clear(Color c)
     {
-        for (var i = 0; i < _px.Length; i += 4)
+        for (var i = 0; i < _count; i += 4)
         {
             _px[i] = c.R * c.A; _px[i + 1] = c.G * c.A; _px[i + 2] = c.B * c.A; _px[i + 3] = c.A;
         }
