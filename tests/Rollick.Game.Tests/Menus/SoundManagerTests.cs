@@ -88,6 +88,16 @@ public sealed class SoundManagerTests
     }
 
     [Fact]
+    public void Steady_frames_apply_and_store_the_levels_without_allocating()
+    {
+        Scene(3, 2);
+        _world.Frames(10);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        _world.Frames(200);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void Stored_levels_replace_the_scene_set_ones_and_a_fresh_install_stores_the_scene_set_ones()
     {
         var fresh = Scene(music: 3, effects: 1);
