@@ -26,6 +26,15 @@ public sealed class AnimationCurve
     /// <summary>Time of the last key.</summary>
     public float EndTime => _keys[^1].Time;
 
+    /// <summary>The value of the last key at or before the time (the first key's before it): for on/off values.</summary>
+    public float EvaluateStepped(float time)
+    {
+        var keys = _keys;
+        var value = keys[0].Value;
+        for (var i = 0; i < keys.Length && keys[i].Time <= time; i++) value = keys[i].Value;
+        return value;
+    }
+
     public float Evaluate(float time)
     {
         var keys = _keys;

@@ -65,7 +65,7 @@ internal sealed class BoundClip
         {
             ref readonly var c = ref _curves[i];
             if (!c.Target.IsLive) continue;
-            var value = c.Curve.Evaluate(t);
+            var value = c.Curve.Property == AnimatedProperty.Active ? c.Curve.EvaluateStepped(t) : c.Curve.Evaluate(t);
             ApplyOne(c, value, weight);
         }
     }
