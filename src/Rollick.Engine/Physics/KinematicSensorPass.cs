@@ -1,4 +1,3 @@
-using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
 using AetherTransform = nkast.Aether.Physics2D.Common.Transform;
 
@@ -14,13 +13,15 @@ internal sealed class KinematicSensorPass
     private readonly World _world;
     private readonly ContactTracker _tracker;
     private readonly LayerCollisionMatrix _layers;
+    private readonly ShapeOverlap _overlap;
     private readonly QueryReportFixtureDelegate _report;
     private Fixture? _current;
     private int _currentChild;
     private AetherTransform _currentTransform;
 
-    public KinematicSensorPass(World world, ContactTracker tracker, LayerCollisionMatrix layers)
+    public KinematicSensorPass(World world, ContactTracker tracker, LayerCollisionMatrix layers, ShapeOverlap overlap)
     {
+        _overlap = overlap;
         _world = world;
         _tracker = tracker;
         _layers = layers;
@@ -66,7 +67,7 @@ internal sealed class KinematicSensorPass
         otherBody.GetTransform(out var otherTransform);
         for (var child = 0; child < other.Shape.ChildCount; child++)
         {
-            if (!Collision.TestOverlap(me.Shape, _currentChild, other.Shape, child, ref _currentTransform, ref otherTransform)) continue;
+            if (!_overlap.Test(me.Shape, _currentChild, ref _currentTransform, other.Shape, child, ref otherTransform)) continue;
             _tracker.MarkManual(mine, theirs);
             break;
         }

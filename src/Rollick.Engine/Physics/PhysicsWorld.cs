@@ -40,6 +40,7 @@ public sealed class PhysicsWorld : RuntimeModule
     private readonly List<Shape> _shapes = [];
     private readonly LayerCollisionMatrix _layers = new();
     private readonly ContactTracker _contacts;
+    private readonly ShapeOverlap _overlap = new();
     private readonly KinematicSensorPass _kinematicPass;
     private int _nextColliderId;
     private int _kinematicCount;
@@ -60,7 +61,7 @@ public sealed class PhysicsWorld : RuntimeModule
         _contacts = new ContactTracker(runtime);
         _world.ContactManager.BeginContact = _contacts.OnBegin;
         _world.ContactManager.EndContact = _contacts.OnEnd;
-        _kinematicPass = new KinematicSensorPass(_world, _contacts, _layers);
+        _kinematicPass = new KinematicSensorPass(_world, _contacts, _layers, _overlap);
         _circleReport = ReportCircleCandidate;
         Volumes = new TriggerVolumes3D(runtime);
     }
@@ -79,6 +80,12 @@ public sealed class PhysicsWorld : RuntimeModule
 
     /// <summary>Physics steps taken so far.</summary>
     public long StepCount { get; private set; }
+
+    /// <summary>
+    /// Bytes the solver itself allocated inside its steps so far (its continuous collision allocates a little
+    /// per resting, awake contact); everything around it allocates nothing in a steady step.
+    /// </summary>
+    public long SolverAllocatedBytes { get; private set; }
 
     internal TriggerVolumes3D Volumes { get; }
 
@@ -163,7 +170,7 @@ public sealed class PhysicsWorld : RuntimeModule
         fixture.Body.GetTransform(out var xf);
         for (var child = 0; child < fixture.Shape.ChildCount; child++)
         {
-            if (!Collision.TestOverlap(_queryCircle, 0, fixture.Shape, child, ref _queryTransform, ref xf)) continue;
+            if (!_overlap.Test(_queryCircle, 0, ref _queryTransform, fixture.Shape, child, ref xf)) continue;
             _queryFound ??= c;
             _queryCount++;
             if (_queryAll is null) return false;
@@ -179,7 +186,9 @@ public sealed class PhysicsWorld : RuntimeModule
     {
         Prepare();
         SyncBeforeStep();
+        var before = GC.GetAllocatedBytesForCurrentThread();
         _world.Step(fixedStep);
+        SolverAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         StepCount++;
         SyncAfterStep();
         if (_kinematicCount > 0 || _contacts.ManualCount > 0) _kinematicPass.Run(_bodies);

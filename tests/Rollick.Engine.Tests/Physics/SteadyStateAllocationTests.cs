@@ -1,0 +1,69 @@
+using System.Numerics;
+using Rollick.Engine.Objects;
+using Rollick.Engine.Physics;
+
+namespace Rollick.Engine.Tests.Physics;
+
+public class SteadyStateAllocationTests
+{
+    /// <summary>Hears every contact kind, tests for ground and sets its velocity each step, without allocating.</summary>
+    private sealed class BusyListener : Behaviour
+    {
+        public int Calls;
+        public bool Grounded;
+
+        protected internal override void OnPhysicsStep()
+        {
+            var p = Transform.Position;
+            Grounded = Runtime.Module<PhysicsWorld>().OverlapCircle(new Vector2(p.X, p.Y - 0.5f), 0.1f, 1 << 8);
+            var body = Object.GetComponent<PhysicsBody>();
+            if (body is not null) body.Velocity = new Vector2(body.Velocity.X, body.Velocity.Y);
+        }
+
+        protected internal override void OnTriggerBegin(Contact contact)
+        {
+            Calls++;
+            // A patrol turning at markers keeps contact pairs coming and going: the pool must serve them.
+            if (contact.OtherTag == "Turn" && Object.GetComponent<PhysicsBody>() is { } body) body.Velocity = -body.Velocity;
+        }
+        protected internal override void OnTriggerStay(Contact contact) => Calls++;
+        protected internal override void OnTriggerEnd(Contact contact) => Calls++;
+        protected internal override void OnCollisionBegin(Contact contact) => Calls++;
+        protected internal override void OnCollisionStay(Contact contact) => Calls += contact.OtherName.Length > 0 ? 1 : 0;
+        protected internal override void OnCollisionEnd(Contact contact) => Calls++;
+    }
+
+    [Fact]
+    public void Steady_physics_steps_with_contacts_queries_and_locks_allocate_nothing()
+    {
+        var rig = new PhysicsRig();
+        rig.StaticBox("Floor", Vector2.Zero, new Vector2(60, 1), layer: 8);
+        rig.StaticBox("Zone", new Vector2(-10, 1), new Vector2(4, 2), trigger: true);
+        var listeners = new List<BusyListener>();
+        for (var i = 0; i < 30; i++)
+        {
+            var ball = rig.DynamicBall($"Ball{i}", new Vector2(-14 + i, 1.2f));
+            var body = ball.GetComponent<PhysicsBody>()!;
+            body.Constraints = BodyConstraints.FreezeRotation | (i % 3 == 0 ? BodyConstraints.FreezePositionX : 0);
+            body.GravityScale = i % 2 == 0 ? 15f : 1f;
+            listeners.Add(ball.AddComponent<BusyListener>());
+        }
+        foreach (var x in new[] { 20f, 26f }) rig.StaticBox("Marker", new Vector2(x, 3), new Vector2(0.2f, 2), trigger: true).Tag = "Turn";
+        var patrol = rig.DynamicBox("Patrol", new Vector2(23, 3), Vector2.One, kind: BodyKind.Kinematic);
+        patrol.GetComponent<PhysicsBody>()!.Velocity = new Vector2(4f, 0);
+        listeners.Add(patrol.AddComponent<BusyListener>());
+        var volume = rig.Object("Volume", new Vector2(40, 5));
+        volume.AddComponent<TriggerVolume3D>();
+        rig.Object("Probe", new Vector2(40, 5)).AddComponent<TriggerVolume3D>().Shape = TriggerVolumeShape.Sphere;
+
+        rig.Steps(200); // settle, let pools and lists reach their sizes
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var solverBefore = rig.World.SolverAllocatedBytes;
+        rig.Steps(300);
+        // The solver's continuous collision allocates a little per awake resting contact; the rest must not.
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before - (rig.World.SolverAllocatedBytes - solverBefore);
+
+        Assert.True(listeners.Sum(l => l.Calls) > 30 * 300, "contacts were reported all along");
+        Assert.Equal(0, allocated);
+    }
+}
