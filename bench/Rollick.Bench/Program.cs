@@ -10,6 +10,7 @@ public static class Program
     private static readonly Dictionary<string, Action> Benchmarks = new(StringComparer.OrdinalIgnoreCase)
     {
         ["frames"] = Runtime.FrameLoopBenchmark.Run,
+        ["sprites"] = Sprites.SpriteBenchmark.Run,
     };
 
     public static int Main(string[] args)

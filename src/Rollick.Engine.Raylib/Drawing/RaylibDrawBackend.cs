@@ -46,6 +46,9 @@ public sealed class RaylibDrawBackend : IDrawBackend, IDisposable
 
     public Vector2 ScreenSize => _inFrame ? _screen : new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight());
 
+    /// <summary>The GPU copy of a texture (uploading it if needed), for baselines that draw with raylib directly.</summary>
+    internal Texture2D UploadedTexture(Texture texture) => _textures.Get(texture);
+
     /// <summary>Saves the next frame drawn as PNG when it ends.</summary>
     public void RequestScreenshot(string path) => _screenshotPath = path;
 

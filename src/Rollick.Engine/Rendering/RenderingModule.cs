@@ -12,9 +12,9 @@ namespace Rollick.Engine.Rendering;
 /// </summary>
 public sealed class RenderingModule : RuntimeModule
 {
-    private readonly List<DrawEntry> _entries = [];
+    private readonly List<WorldDrawable> _entries = [];
     private readonly List<Camera> _cameras = [];
-    private DrawEntry[] _sortBuffer = [];
+    private WorldDrawable[] _sortBuffer = [];
     private int _nextOrder;
     private bool _needsCompact;
 
@@ -37,23 +37,21 @@ public sealed class RenderingModule : RuntimeModule
         }
     }
 
-    /// <summary>Number of drawables in the list (active or waiting for removal).</summary>
-    internal int EntryCount => _entries.Count;
 
     internal int NextOrder() => _nextOrder++;
 
-    internal void Add(DrawEntry entry)
+    internal void Add(WorldDrawable entry)
     {
-        entry.Active = true;
+        entry.DrawActive = true;
         if (entry.Listed) return;
         entry.Listed = true;
         _entries.Add(entry);
     }
 
-    internal void Remove(DrawEntry entry)
+    internal void Remove(WorldDrawable entry)
     {
-        if (!entry.Active) return;
-        entry.Active = false;
+        if (!entry.DrawActive) return;
+        entry.DrawActive = false;
         _needsCompact = true;
     }
 
@@ -72,7 +70,7 @@ public sealed class RenderingModule : RuntimeModule
     /// The list stays sorted between frames, so an insertion sort usually just confirms it; when many
     /// keys changed at once it falls back to a full sort.
     /// </summary>
-    internal List<DrawEntry> SortedEntries()
+    internal List<WorldDrawable> SortedEntries()
     {
         if (_needsCompact) Compact();
         var list = _entries;
@@ -88,22 +86,22 @@ public sealed class RenderingModule : RuntimeModule
         for (var i = 0; i < _entries.Count; i++)
         {
             var e = _entries[i];
-            if (!e.Active) { e.Listed = false; continue; }
+            if (!e.DrawActive) { e.Listed = false; continue; }
             _entries[kept++] = e;
         }
         _entries.RemoveRange(kept, _entries.Count - kept);
     }
 
     /// <summary>Sorts in place; gives up (answers false) after <paramref name="moveBudget"/> element moves.</summary>
-    private static bool InsertionSort(List<DrawEntry> list, int moveBudget)
+    private static bool InsertionSort(List<WorldDrawable> list, int moveBudget)
     {
         var moves = 0;
         for (var i = 1; i < list.Count; i++)
         {
             var item = list[i];
             var j = i - 1;
-            if (list[j].CompareTo(item) <= 0) continue;
-            while (j >= 0 && list[j].CompareTo(item) > 0)
+            if (list[j].CompareDrawOrder(item) <= 0) continue;
+            while (j >= 0 && list[j].CompareDrawOrder(item) > 0)
             {
                 list[j + 1] = list[j];
                 j--;
@@ -115,12 +113,12 @@ public sealed class RenderingModule : RuntimeModule
     }
 
     /// <summary>Bottom-up merge sort through a kept buffer (the library sorts allocate a comparison delegate per call).</summary>
-    private void MergeSort(Span<DrawEntry> items)
+    private void MergeSort(Span<WorldDrawable> items)
     {
         var n = items.Length;
-        if (_sortBuffer.Length < n) _sortBuffer = new DrawEntry[Math.Max(n, _sortBuffer.Length * 2)];
-        Span<DrawEntry> from = items;
-        Span<DrawEntry> to = _sortBuffer.AsSpan(0, n);
+        if (_sortBuffer.Length < n) _sortBuffer = new WorldDrawable[Math.Max(n, _sortBuffer.Length * 2)];
+        Span<WorldDrawable> from = items;
+        Span<WorldDrawable> to = _sortBuffer.AsSpan(0, n);
         var inBuffer = false;
         for (var width = 1; width < n; width *= 2)
         {
@@ -129,7 +127,7 @@ public sealed class RenderingModule : RuntimeModule
                 var mid = Math.Min(lo + width, n);
                 var hi = Math.Min(lo + 2 * width, n);
                 int i = lo, j = mid, k = lo;
-                while (i < mid && j < hi) to[k++] = from[i].CompareTo(from[j]) <= 0 ? from[i++] : from[j++];
+                while (i < mid && j < hi) to[k++] = from[i].CompareDrawOrder(from[j]) <= 0 ? from[i++] : from[j++];
                 while (i < mid) to[k++] = from[i++];
                 while (j < hi) to[k++] = from[j++];
             }

@@ -52,9 +52,9 @@ public sealed class SceneRenderer : IFrameRenderer
             for (var i = 0; i < entries.Count; i++)
             {
                 var e = entries[i];
-                if (!e.Active) continue;
-                if (e.Sprite is { } sprite) DrawSprite(backend, sprite, view);
-                else DrawParticles(backend, e.Particles!, view);
+                if (!e.DrawActive) continue;
+                if (e is SpriteRenderer sprite) DrawSprite(backend, sprite, view);
+                else if (e is ParticleEmitter particles) DrawParticles(backend, particles, view);
             }
             backend.EndWorld();
         }

@@ -8,7 +8,7 @@ namespace Rollick.Engine.Rendering;
 /// x or y squashes it. Tint = <see cref="Color"/> × <see cref="MaterialColor"/>. Drawn in order of
 /// <see cref="SortingOrder"/>, then z (farther, i.e. higher z, first), then creation order.
 /// </summary>
-public sealed class SpriteRenderer : Component
+public sealed class SpriteRenderer : WorldDrawable
 {
     /// <summary>The picture; nothing is drawn while it is null.</summary>
     public Sprite? Sprite;
@@ -21,13 +21,9 @@ public sealed class SpriteRenderer : Component
     /// <summary>The colour of the sprite's material, multiplied into <see cref="Color"/>.</summary>
     public Color MaterialColor = Color.White;
 
-    public int SortingOrder;
-
     /// <summary>Mirror the picture about the sprite's pivot.</summary>
     public bool FlipX;
     public bool FlipY;
-
-    internal DrawEntry? Entry;
 
     /// <summary>The colour the sprite is drawn with.</summary>
     public Color Tint => Color * MaterialColor;
@@ -57,7 +53,7 @@ public sealed class SpriteRenderer : Component
     /// </summary>
     public void GetWorldCorners(out Vector2 bottomLeft, out Vector2 bottomRight, out Vector2 topRight, out Vector2 topLeft)
     {
-        var m = Transform.WorldMatrix;
+        var m = DrawTransform.WorldMatrix;
         if (Sprite is not { } s)
         {
             bottomLeft = bottomRight = topRight = topLeft = new Vector2(m.M41, m.M42);
@@ -81,14 +77,4 @@ public sealed class SpriteRenderer : Component
     // result is dropped, which is the orthographic projection the camera uses.
     private static Vector2 Apply(in Matrix4x4 m, float x, float y) =>
         new(x * m.M11 + y * m.M21 + m.M41, x * m.M12 + y * m.M22 + m.M42);
-
-    protected internal override void OnCreated()
-    {
-        var module = Runtime.Module<RenderingModule>();
-        Entry = new DrawEntry(this, module.NextOrder());
-    }
-
-    protected internal override void OnEnabled() => Runtime.Module<RenderingModule>().Add(Entry!);
-
-    protected internal override void OnDisabled() => Runtime.Module<RenderingModule>().Remove(Entry!);
 }

@@ -12,7 +12,7 @@ namespace Rollick.Engine.Rendering;
 /// flight finish. Random choices come from the runtime's seeded source; particles sit in a fixed array of
 /// <see cref="MaxParticles"/>, so a running emitter allocates nothing.
 /// </summary>
-public sealed class ParticleEmitter : Component
+public sealed class ParticleEmitter : WorldDrawable
 {
     /// <summary>The picture of each particle; null draws plain squares.</summary>
     public Sprite? Sprite;
@@ -61,16 +61,12 @@ public sealed class ParticleEmitter : Component
     /// <summary>The most particles alive at once; more are not emitted. A change takes effect at the next frame.</summary>
     public int MaxParticles = 100;
 
-    public int SortingOrder;
-
     private Particle[] _particles = [];
     private int _count;
     private bool _emitting;
     private float _cycleTime;
     private float _emitCarry;
     private WorldBounds _bounds;
-
-    internal DrawEntry? Entry;
 
     /// <summary>Emitting: between <see cref="Play"/> and <see cref="Stop"/> (or the end of a non-looping cycle).</summary>
     public bool IsPlaying => _emitting;
@@ -181,7 +177,7 @@ public sealed class ParticleEmitter : Component
     private void Spawn()
     {
         var random = Runtime.Random;
-        var m = Transform.WorldMatrix;
+        var m = DrawTransform.WorldMatrix;
         var origin = new Vector2(m.M41, m.M42);
         if (SpawnRadius > 0f)
         {
@@ -204,7 +200,7 @@ public sealed class ParticleEmitter : Component
 
     private void UpdateBounds()
     {
-        var m = Transform.WorldMatrix;
+        var m = DrawTransform.WorldMatrix;
         var min = new Vector2(m.M41, m.M42);
         var max = min;
         for (var i = 0; i < _count; i++)
@@ -232,14 +228,14 @@ public sealed class ParticleEmitter : Component
 
     protected internal override void OnCreated()
     {
+        base.OnCreated();
         EnsureCapacity();
-        Entry = new DrawEntry(this, Runtime.Module<RenderingModule>().NextOrder());
     }
 
     protected internal override void OnEnabled()
     {
+        base.OnEnabled();
         Runtime.Module<ParticleModule>().Add(this);
-        Runtime.Module<RenderingModule>().Add(Entry!);
         if (PlayOnStart) Play();
     }
 
@@ -249,6 +245,6 @@ public sealed class ParticleEmitter : Component
         _emitting = false;
         _count = 0;
         Runtime.Module<ParticleModule>().Remove(this);
-        Runtime.Module<RenderingModule>().Remove(Entry!);
+        base.OnDisabled();
     }
 }

@@ -1,0 +1,56 @@
+using Rollick.Engine.Objects;
+
+namespace Rollick.Engine.Rendering;
+
+/// <summary>
+/// Something the scene renderer draws in the world: a sprite renderer or a particle emitter. Holds its sort
+/// keys and place in the draw list so the list can stay sorted from frame to frame; only engine types derive.
+/// </summary>
+public abstract class WorldDrawable : Component
+{
+    private protected WorldDrawable() { }
+
+    /// <summary>Lower draws first (further back); ties go by z (farther first), then creation order.</summary>
+    public int SortingOrder;
+
+    /// <summary>Creation order: the last tie-breaker, so equal keys keep a stable order.</summary>
+    internal int DrawOrder;
+
+    /// <summary>In the module's list (it may still be waiting for removal).</summary>
+    internal bool Listed;
+
+    /// <summary>Active and enabled, so drawn.</summary>
+    internal bool DrawActive;
+
+    internal int SortOrderKey;
+    internal float SortZ;
+
+    /// <summary>The object's transform, kept to spare the hop through the object on every frame.</summary>
+    private protected Transform? CachedTransform;
+
+    internal Transform DrawTransform => CachedTransform ??= Transform;
+
+    internal void RefreshKeys()
+    {
+        SortOrderKey = SortingOrder;
+        SortZ = DrawTransform.WorldMatrix.M43;
+    }
+
+    /// <summary>Negative when this draws before <paramref name="other"/>.</summary>
+    internal int CompareDrawOrder(WorldDrawable other)
+    {
+        if (SortOrderKey != other.SortOrderKey) return SortOrderKey < other.SortOrderKey ? -1 : 1;
+        if (SortZ != other.SortZ) return SortZ > other.SortZ ? -1 : 1;
+        return DrawOrder.CompareTo(other.DrawOrder);
+    }
+
+    protected internal override void OnCreated()
+    {
+        CachedTransform = Transform;
+        DrawOrder = Runtime.Module<RenderingModule>().NextOrder();
+    }
+
+    protected internal override void OnEnabled() => Runtime.Module<RenderingModule>().Add(this);
+
+    protected internal override void OnDisabled() => Runtime.Module<RenderingModule>().Remove(this);
+}
