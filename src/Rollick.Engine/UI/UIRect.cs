@@ -19,7 +19,8 @@ namespace Rollick.Engine.UI;
 /// Anchors are fractions of the parent rectangle ((0,0) its bottom-left, (1,1) its top-right). With both anchors
 /// at one point, <see cref="SizeDelta"/> is the size; with anchors apart, the rectangle spans the anchors plus
 /// <see cref="SizeDelta"/>. <see cref="AnchoredPosition"/> is the pivot's offset from the anchor point; it is kept
-/// when the parent resizes or the anchors or pivot change (the object moves instead).
+/// when the parent resizes or the anchors or pivot change (the object moves instead). Setting the transform's local
+/// position moves the object as well: the anchored position follows.
 /// </para>
 /// </summary>
 public sealed class UIRect : Component, IScreenRect
@@ -36,8 +37,13 @@ public sealed class UIRect : Component, IScreenRect
     /// <summary>Size added to the span between the anchors: the plain size when both anchors coincide.</summary>
     public Vector2 SizeDelta = new(100, 100);
 
-    private Vector2 _anchorReference;
-    private bool _anchorReferenceKnown;
+    // The anchored position is the stored truth; the transform's local x/y are written from it. A local position
+    // changed from outside (a script, an animation, a copy, a re-parent) is read back into it on the next sync.
+    private Vector2 _anchored;
+    private Vector2 _written;
+    private Vector2 _reference;
+    private bool _synced;
+    private UIRect? _syncedParent;
     private SceneObject? _parentObject;
     private UIRect? _parentRect;
     internal Canvas? DrivingCanvas;
@@ -48,22 +54,20 @@ public sealed class UIRect : Component, IScreenRect
     private float _cachedScreenHeight;
     private RectF _cachedScreenRect;
 
-    /// <summary>The pivot's offset from the anchor reference point, in the parent's reference pixels.</summary>
+    /// <summary>The pivot's offset from the anchor reference point, in the parent's reference pixels (0 unless set or moved).</summary>
     [SceneValue]
     public Vector2 AnchoredPosition
     {
         get
         {
             SyncAnchors();
-            var p = Transform.LocalPosition;
-            return new Vector2(p.X, p.Y) - _anchorReference;
+            return _anchored;
         }
         set
         {
             SyncAnchors();
-            var z = Transform.LocalPosition.Z;
-            var target = new Vector3(value + _anchorReference, z);
-            if (Transform.LocalPosition != target) Transform.LocalPosition = target;
+            _anchored = value;
+            WriteLocalPosition();
         }
     }
 
@@ -229,28 +233,39 @@ public sealed class UIRect : Component, IScreenRect
 
     /// <summary>
     /// Keeps the anchored position when the anchor reference point moved (parent resized, anchors or pivot
-    /// changed): the object's local position follows the reference point.
+    /// changed): the object's local position follows the reference point. A local position set from outside
+    /// since the last sync becomes the new anchored position.
     /// </summary>
     internal void SyncAnchors()
     {
         DrivingCanvas?.ApplyScreen();
-        var reference = AnchorReference();
-        if (!_anchorReferenceKnown)
+        var parent = ParentRect;
+        var reference = AnchorReference(parent);
+        if (!_synced || !ReferenceEquals(parent, _syncedParent))
         {
-            _anchorReference = reference;
-            _anchorReferenceKnown = true;
-            return;
+            // First sync, or a new parent: a local position found now is relative to the current reference.
+            _reference = reference;
+            _syncedParent = parent;
+            _synced = true;
         }
-        if (reference == _anchorReference) return;
-        var delta = reference - _anchorReference;
-        _anchorReference = reference;
-        Transform.LocalPosition += new Vector3(delta, 0);
+        var p = Transform.LocalPosition;
+        var local = new Vector2(p.X, p.Y);
+        if (local != _written) _anchored = local - _reference;
+        _reference = reference;
+        WriteLocalPosition();
+    }
+
+    private void WriteLocalPosition()
+    {
+        var target = _reference + _anchored;
+        var p = Transform.LocalPosition;
+        if (p.X != target.X || p.Y != target.Y) Transform.LocalPosition = new Vector3(target, p.Z);
+        _written = target;
     }
 
     /// <summary>Where the anchors put the pivot in the parent's local space, before the anchored position.</summary>
-    private Vector2 AnchorReference()
+    private Vector2 AnchorReference(UIRect? parent)
     {
-        var parent = ParentRect;
         if (parent is null) return Vector2.Zero;
         var parentSize = parent.Size;
         var parentMin = -parent.Pivot * parentSize;

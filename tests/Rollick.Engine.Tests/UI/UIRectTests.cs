@@ -104,4 +104,33 @@ public sealed class UIRectTests
         child.SizeDelta = new Vector2(80, 50);
         Near(80, child.ComputeScreenRect().Width);
     }
+
+    [Fact]
+    public void A_new_rectangle_sits_on_its_anchor_and_moving_the_transform_moves_the_anchored_position()
+    {
+        var ui = new UiWorld();
+        var panel = ui.Rect("panel", null, 100, 100, 400, 300);
+        var header = UIRect.Of(ui.Runtime.CreateObject("header", panel.Object));
+        header.AnchorMin = new Vector2(0, 1);
+        header.AnchorMax = new Vector2(1, 1);
+        header.Pivot = new Vector2(0.5f, 1);
+        header.SizeDelta = new Vector2(0, 50);
+        ui.Frame();
+        Assert.Equal(Vector2.Zero, header.AnchoredPosition);
+        Near(new RectF(100, 100, 400, 50), header.ComputeScreenRect());
+
+        // A script (or an animation) moving the local position moves the rectangle; the offset is kept on resize.
+        header.Transform.LocalPosition += new System.Numerics.Vector3(0, -20, 0);
+        Assert.Equal(new Vector2(0, -20), header.AnchoredPosition);
+        panel.SizeDelta = new Vector2(400, 500); // grows about its centre: its top moves up 100
+        Near(new RectF(100, 20, 400, 50), header.ComputeScreenRect());
+
+        // Re-parenting keeps the pivot's place on screen and reads the new anchored position from it.
+        var other = ui.Rect("other", null, 600, 100, 200, 200); // its top-centre is at (700, 100) on screen
+        var pivotOnScreen = header.LocalToScreen(Vector2.Zero);
+        header.Object.SetParent(other.Object, keepWorldPosition: true);
+        Assert.Equal(new Vector2(-400, 80), header.AnchoredPosition);
+        Assert.Equal(pivotOnScreen, header.LocalToScreen(Vector2.Zero));
+        Assert.Equal(200f, header.Width); // stretched across the new parent
+    }
 }
