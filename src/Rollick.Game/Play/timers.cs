@@ -44,10 +44,11 @@ public sealed class timers : Behaviour
         }
     }
 
-    /// <summary>Opens the next level in the generated level list (while it is below the tested range's end) and stores the score.</summary>
+    /// <summary>Opens the next level in the generated level list (up to level <see cref="LevelAmount"/>) and stores the score.</summary>
     public void SaveMyLevel()
     {
-        if (CurrentLevel + 1 < LevelAmount) Settings.SetInt(SettingsKeys.LevelOpen(CurrentLevel + 1), 1);
+        // Up to and including LevelAmount, so the last tested level (11) still opens level 12.
+        if (CurrentLevel + 1 <= LevelAmount) Settings.SetInt(SettingsKeys.LevelOpen(CurrentLevel + 1), 1);
         Settings.SetInt(SettingsKeys.LevelScore(CurrentLevel), score);
     }
 

@@ -1,0 +1,40 @@
+using Rollick.Game.Economy;
+using Rollick.Game.Hazards;
+using Rollick.Game.Menus;
+using Rollick.Game.Play;
+using Rollick.Game.Player;
+using Rollick.Game.Rewards;
+
+namespace Rollick.Game.Tests.Fixtures;
+
+/// <summary>
+/// Puts every shared instance and shared counter the level behaviours use back to how a fresh program starts, so a
+/// test never sees the live objects of an earlier test's runtime.
+/// </summary>
+internal static class GameStatics
+{
+    public static void Reset()
+    {
+        GameController._gameController = null;
+        GameController.CurrentHealth = 3;
+        GameController.MaxHealth = 8;
+        GameController.CountScore = 0;
+        GameController.ScoreMultiply.Clear();
+        CubeController._CubeController = null;
+        CubeController.IsPlay = false;
+        CubeController.RandomValue = 0;
+        CubeFlyController._CubeFlyController = null;
+        CubeFlyController.IsPlay = false;
+        CubeFlyController.RandomValue = 0;
+        StarHandler._StarHandler = null;
+        StarHandler.DiamondCollected = 0;
+        SaveScore.Instance = null;
+        ColliderSpike.IsTrue = true;
+        SaveCoin._SaveCoin = null;
+        GamePlayUI.gamePlayUI = null;
+        CharacterSelection._CharacterSelection = null;
+        PlayerBall.playerBall = null;
+        LumoAds.Instance = null;
+        SoundManager._soundManager = null;
+    }
+}

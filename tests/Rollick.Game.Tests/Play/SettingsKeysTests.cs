@@ -1,0 +1,42 @@
+using Rollick.Game.Play;
+
+namespace Rollick.Game.Tests.Play;
+
+public sealed class SettingsKeysTests
+{
+    public static TheoryData<string, string> BuiltKeys => new()
+    {
+        { SettingsKeys.LevelStars(3), "Lv3" },
+        { SettingsKeys.LevelStars(12), "Lv12" },
+        { SettingsKeys.LevelStars(100), "Lv100" },
+        { SettingsKeys.LevelOpen(1), "Level1" },
+        { SettingsKeys.LevelOpen("3"), "Level3" },
+        { SettingsKeys.LevelCurrentStar(3), "Level3CurrentStar" },
+        { SettingsKeys.LevelCurrentStar("3"), "Level3CurrentStar" },
+        { SettingsKeys.LevelScore(11), "Level11_score" },
+        { SettingsKeys.LevelGridStar(7), "Level_7_Star" },
+        { SettingsKeys.Item(0), "Item" },
+        { SettingsKeys.Item(1), "Item1" },
+        { SettingsKeys.Item(15), "Item15" },
+        { SettingsKeys.SaveSlot(0), "SaveSlot" },
+        { SettingsKeys.SaveSlot(15), "SaveSlot15" },
+        { SettingsKeys.FirstLevelOpen, "Level1" },
+        { SettingsKeys.SfxSound, "SFXSound" },
+        { SettingsKeys.RewardClaimDateTime, "Rward_Claim_Datetime" },
+        { SettingsKeys.LastOpenReward, "LastOpenreward" },
+        { SettingsKeys.DailyTimer, "_timer" },
+        { SettingsKeys.DailyDate, "_date" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BuiltKeys))]
+    public void Keys_are_spelled_as_the_store_holds_them(string key, string expected) => Assert.Equal(expected, key);
+
+    [Fact]
+    public void Keys_of_small_numbers_are_built_once_so_polling_them_does_not_allocate()
+    {
+        Assert.Same(SettingsKeys.LevelStars(5), SettingsKeys.LevelStars(5));
+        Assert.Same(SettingsKeys.LevelGridStar(5), SettingsKeys.LevelGridStar(5));
+        Assert.Same(SettingsKeys.Item(9), SettingsKeys.Item(9));
+    }
+}

@@ -1,0 +1,33 @@
+using Rollick.Engine.Physics;
+using Rollick.Game.Play;
+using Rollick.Game.Player;
+using Rollick.Game.Tests.Fixtures;
+
+namespace Rollick.Game.Tests.Player;
+
+public sealed class CubeControllerRunTests
+{
+    [Fact]
+    public void Waits_for_the_tap_then_runs_the_first_step_at_the_old_speed_squared_and_then_at_5_5_squared()
+    {
+        var level = new GroundLevelFixture();
+        level.Seconds(0.5);
+        Assert.Equal(GameState.None, level.Controller._menu);
+        Assert.False(CubeController.IsPlay);
+        Assert.Equal(GroundLevelFixture.Start.X, level.Avatar.Transform.Position.X, 3);
+
+        level.Controller.PlayerSetting();
+        var physics = level.Runtime.Module<PhysicsWorld>();
+        var steps = physics.StepCount;
+        // Frames of exactly one physics step each.
+        level.Frame(0.02);
+        Assert.Equal(steps + 1, physics.StepCount);
+        Assert.Equal(0.6f * 0.6f, level.Body.Velocity.X, 4);
+        Assert.Equal(5.5f, level.Avatar.Speed);
+
+        var x = level.Avatar.Transform.Position.X;
+        level.Frames(50, 0.02);
+        Assert.Equal(30.25f, level.Body.Velocity.X, 3);
+        Assert.Equal(30.25f, level.Avatar.Transform.Position.X - x, 1);
+    }
+}
