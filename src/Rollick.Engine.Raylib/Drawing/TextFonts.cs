@@ -58,13 +58,13 @@ internal sealed class TextFonts : IDisposable
         return new TextFonts([fallback], builtIn: true, "built-in bitmap font (no system TrueType font found)");
     }
 
-    /// <summary>Printable ASCII, Latin-1 and a few symbols a game's labels use.</summary>
+    /// <summary>Printable ASCII, Latin-1, typographic dashes and quotes, and a few symbols a game's labels use.</summary>
     private static int[] Codepoints()
     {
         var list = new List<int>();
         for (var c = 32; c < 127; c++) list.Add(c);
         for (var c = 160; c < 256; c++) list.Add(c);
-        list.AddRange([0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2665, 0x266A, 0x2713, 0x2715]);
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2665, 0x266A, 0x2713, 0x2715]);
         return [.. list];
     }
 

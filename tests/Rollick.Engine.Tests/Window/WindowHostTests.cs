@@ -1,4 +1,5 @@
 using System.Numerics;
+using Rollick.Engine.Audio;
 using Rollick.Engine.Hosting;
 using Rollick.Engine.Objects;
 using Rollick.Engine.Raylib.Hosting;
@@ -69,6 +70,10 @@ public sealed class WindowHostTests(ITestOutputHelper output)
         }
 
         Assert.Equal(4, host.Run(runtime));
+        // No sound device here or there is one: either way the game runs, and a missing device is said once.
+        var audio = runtime.Module<AudioModule>().Backend;
+        var noDevice = runtime.Log.Lines.Count(l => l.Contains("Audio device did not open", StringComparison.Ordinal));
+        Assert.Equal(audio is NullAudioBackend ? 1 : 0, noDevice);
         var image = PngReader.Read(shot);
         output.WriteLine($"screenshot {shot}: {image.Width}x{image.Height}");
         Assert.Equal((640, 360), (image.Width, image.Height));
@@ -119,6 +124,22 @@ public sealed class WindowHostTests(ITestOutputHelper output)
             }
         Assert.True(lit > 300, $"only {lit} text pixels");
         Assert.Equal(0, stray);
+    }
+
+    [WindowFact]
+    public void Frames_are_held_to_the_target_frame_rate_and_the_clock_follows_the_wall()
+    {
+        VirtualDisplay.Ensure();
+        using var host = new WindowHost(new HostOptions { FrameLimit = 13, ScreenWidth = 320, ScreenHeight = 180 });
+        var runtime = new GameRuntime(new RuntimeOptions { Clock = host.Clock });
+        host.Attach(runtime);
+        runtime.Time.TargetFrameRate = 30;
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        host.Run(runtime);
+        watch.Stop();
+        // Twelve frame periods at least separate the first frame from the last; a generous ceiling for busy machines.
+        Assert.InRange(watch.Elapsed.TotalSeconds, 12 / 30.0 - 0.01, 3.0);
+        Assert.InRange(runtime.Time.RealTimeSinceStart, 12 / 30.0 - 0.01, 3.0);
     }
 
     private sealed class TextLayer : IScreenLayer
