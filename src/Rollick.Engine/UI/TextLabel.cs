@@ -34,6 +34,8 @@ public sealed class TextLabel : UIGraphic, IHasText
     private float _layoutPixelHeight = -1, _layoutWidth = -1;
     private bool _layoutWrap;
     private IDrawBackend? _layoutBackend;
+    private bool _wrapped;
+    private float _widest;
 
     [SceneValue]
     public string Text
@@ -81,12 +83,16 @@ public sealed class TextLabel : UIGraphic, IHasText
         }
     }
 
-    /// <summary>Splits the text into lines for a pixel height and width; does nothing when they are unchanged.</summary>
+    /// <summary>
+    /// Splits the text into lines for a pixel height and width; does nothing when they are unchanged, or when only
+    /// the width changed and no line was or would be broken. Text without breaks that fits is its own single line,
+    /// so a label whose size is animated allocates nothing.
+    /// </summary>
     internal void Layout(IDrawBackend backend, float pixelHeight, float width)
     {
-        if (ReferenceEquals(_layoutText, _text) && _layoutPixelHeight == pixelHeight && _layoutWidth == width
-            && _layoutWrap == Wrap && ReferenceEquals(_layoutBackend, backend))
-            return;
+        var sameContent = ReferenceEquals(_layoutText, _text) && _layoutPixelHeight == pixelHeight
+            && _layoutWrap == Wrap && ReferenceEquals(_layoutBackend, backend);
+        if (sameContent && (_layoutWidth == width || !Wrap || (!_wrapped && width >= _widest))) return;
         _layoutText = _text;
         _layoutPixelHeight = pixelHeight;
         _layoutWidth = width;
@@ -94,33 +100,50 @@ public sealed class TextLabel : UIGraphic, IHasText
         _layoutBackend = backend;
         _lines.Clear();
         _lineWidths.Clear();
+        _wrapped = false;
+        _widest = 0;
 
-        foreach (var paragraph in _text.Split('\n'))
+        var text = _text;
+        var start = 0;
+        while (true)
         {
-            var line = paragraph.TrimEnd('\r');
-            if (!Wrap || backend.MeasureText(line, pixelHeight).X <= width)
-            {
-                AddLine(backend, line, pixelHeight);
-                continue;
-            }
-            var current = "";
-            foreach (var word in line.Split(' '))
-            {
-                var candidate = current.Length == 0 ? word : current + " " + word;
-                if (current.Length > 0 && backend.MeasureText(candidate, pixelHeight).X > width)
-                {
-                    AddLine(backend, current, pixelHeight);
-                    current = word;
-                }
-                else current = candidate;
-            }
-            AddLine(backend, current, pixelHeight);
+            var newline = text.IndexOf('\n', start);
+            var end = newline < 0 ? text.Length : newline;
+            var stop = end > start && text[end - 1] == '\r' ? end - 1 : end;
+            var paragraph = start == 0 && stop == text.Length ? text : text[start..stop];
+            LayoutParagraph(backend, paragraph, pixelHeight, width);
+            if (newline < 0) break;
+            start = newline + 1;
         }
     }
 
-    private void AddLine(IDrawBackend backend, string line, float pixelHeight)
+    private void LayoutParagraph(IDrawBackend backend, string paragraph, float pixelHeight, float width)
+    {
+        var full = paragraph.Length == 0 ? 0f : backend.MeasureText(paragraph, pixelHeight).X;
+        if (!Wrap || full <= width)
+        {
+            AddLine(paragraph, full);
+            return;
+        }
+        _wrapped = true;
+        var current = "";
+        foreach (var word in paragraph.Split(' '))
+        {
+            var candidate = current.Length == 0 ? word : current + " " + word;
+            if (current.Length > 0 && backend.MeasureText(candidate, pixelHeight).X > width)
+            {
+                AddLine(current, backend.MeasureText(current, pixelHeight).X);
+                current = word;
+            }
+            else current = candidate;
+        }
+        AddLine(current, current.Length == 0 ? 0f : backend.MeasureText(current, pixelHeight).X);
+    }
+
+    private void AddLine(string line, float lineWidth)
     {
         _lines.Add(line);
-        _lineWidths.Add(line.Length == 0 ? 0f : backend.MeasureText(line, pixelHeight).X);
+        _lineWidths.Add(lineWidth);
+        _widest = MathF.Max(_widest, lineWidth);
     }
 }

@@ -96,7 +96,8 @@ public sealed class UIEventSystem : RuntimeModule
         for (var i = 0; i < _scrollViews.Count; i++)
         {
             var view = _scrollViews[i];
-            Runtime.Guard(view, "scroll", v => v.Step(dt));
+            try { view.Step(dt); }
+            catch (Exception e) { Runtime.ReportHandlerFault(view, "scroll", e); }
         }
         Layout();
     }
@@ -233,12 +234,20 @@ public sealed class UIEventSystem : RuntimeModule
                 StartDrag(candidate, _pressPosition);
                 if (_pressed is Button) _pressed = null;
             }
-            if (_dragging is { } d) Runtime.Guard(d, "drag", x => x.Drag(point));
+            if (_dragging is { } d)
+            {
+                try { d.Drag(point); }
+                catch (Exception e) { Runtime.ReportHandlerFault(d, "drag", e); }
+            }
         }
         else if (input.PointerUp)
         {
             var clicked = _dragging is null && _pressed is Button { IsInteractableNow: true } b && ReferenceEquals(under, b) ? b : null;
-            if (_dragging is { } d) Runtime.Guard(d, "drag end", x => x.EndDrag(point));
+            if (_dragging is { } d)
+            {
+                try { d.EndDrag(point); }
+                catch (Exception e) { Runtime.ReportHandlerFault(d, "drag end", e); }
+            }
             _dragging = null;
             _dragCandidate = null;
             _pressed = null;
@@ -251,7 +260,8 @@ public sealed class UIEventSystem : RuntimeModule
     private void StartDrag(IDragTarget target, Vector2 from)
     {
         _dragging = target;
-        Runtime.Guard(target, "drag begin", x => x.BeginDrag(from));
+        try { target.BeginDrag(from); }
+        catch (Exception e) { Runtime.ReportHandlerFault(target, "drag begin", e); }
     }
 
     private void UpdateTints(Selectable? under, bool held)

@@ -21,6 +21,12 @@ internal sealed class UiRecordingBackend : IDrawBackend
     public List<Text> Texts { get; } = [];
     public List<RectF?> Clips { get; } = [];
 
+    /// <summary>Only count calls (nothing is kept, so the recorder itself allocates nothing).</summary>
+    public bool CountOnly { get; set; }
+
+    public int QuadCount { get; private set; }
+    public int TextCount { get; private set; }
+
     public void BeginFrame(Color clear)
     {
         Quads.Clear();
@@ -34,13 +40,23 @@ internal sealed class UiRecordingBackend : IDrawBackend
     public void EndScreen() { }
     public void EndFrame() { }
 
-    public void DrawQuad(Sprite sprite, Vector2 bottomLeft, Vector2 bottomRight, Vector2 topRight, Vector2 topLeft, Color tint) =>
-        Quads.Add(new Quad(sprite.Name, sprite.Region, bottomLeft, bottomRight, topRight, topLeft, tint, _clip));
+    public void DrawQuad(Sprite sprite, Vector2 bottomLeft, Vector2 bottomRight, Vector2 topRight, Vector2 topLeft, Color tint)
+    {
+        QuadCount++;
+        if (!CountOnly) Quads.Add(new Quad(sprite.Name, sprite.Region, bottomLeft, bottomRight, topRight, topLeft, tint, _clip));
+    }
 
-    public void DrawSolidQuad(Vector2 bottomLeft, Vector2 bottomRight, Vector2 topRight, Vector2 topLeft, Color color) =>
-        Quads.Add(new Quad(null, null, bottomLeft, bottomRight, topRight, topLeft, color, _clip));
+    public void DrawSolidQuad(Vector2 bottomLeft, Vector2 bottomRight, Vector2 topRight, Vector2 topLeft, Color color)
+    {
+        QuadCount++;
+        if (!CountOnly) Quads.Add(new Quad(null, null, bottomLeft, bottomRight, topRight, topLeft, color, _clip));
+    }
 
-    public void DrawText(string text, Vector2 topLeft, float pixelHeight, Color color) => Texts.Add(new Text(text, topLeft, pixelHeight, color));
+    public void DrawText(string text, Vector2 topLeft, float pixelHeight, Color color)
+    {
+        TextCount++;
+        if (!CountOnly) Texts.Add(new Text(text, topLeft, pixelHeight, color));
+    }
 
     /// <summary>Every character is half as wide as it is tall.</summary>
     public Vector2 MeasureText(string text, float pixelHeight) => new(text.Length * pixelHeight * 0.5f, pixelHeight);
@@ -48,6 +64,6 @@ internal sealed class UiRecordingBackend : IDrawBackend
     public void SetClip(RectF? screenRect)
     {
         _clip = screenRect;
-        Clips.Add(screenRect);
+        if (!CountOnly) Clips.Add(screenRect);
     }
 }

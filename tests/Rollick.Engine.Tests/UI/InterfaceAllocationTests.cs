@@ -1,0 +1,75 @@
+using System.Numerics;
+using Rollick.Engine.Animation;
+using Rollick.Engine.Rendering;
+using Rollick.Engine.UI;
+
+namespace Rollick.Engine.Tests.UI;
+
+public sealed class InterfaceAllocationTests
+{
+    [Fact]
+    public void A_busy_interface_with_animators_allocates_nothing_per_frame_once_warm()
+    {
+        var ui = new UiWorld();
+        ui.Backend.CountOnly = true;
+        var sprite = Sprite.Whole("panel", new Texture("panel", 64, 64)) with { Border = new Vector4(8, 8, 8, 8) };
+        var clicks = 0;
+        var grid = ui.Rect("grid", null, 50, 50, 900, 900);
+        var layout = grid.Object.AddComponent<GridLayout>();
+        layout.ConstraintCount = 5;
+        layout.CellSize = new Vector2(160, 80);
+        var pulse = new AnimationClip("pulse", loop: true)
+            .AddCurve("", AnimatedProperty.ScaleX, (0f, 1f), (0.5f, 1.2f), (1f, 1f))
+            .AddCurve("Label", AnimatedProperty.ColorA, (0f, 1f), (1f, 0.5f));
+        for (var i = 0; i < 30; i++)
+        {
+            var button = ui.Button($"b{i}", grid.Object, 0, 0, 10, 10);
+            button.TargetGraphic!.Sprite = sprite;
+            button.OnClick.AddListener(() => clicks++);
+            var label = UIRect.Of(ui.Runtime.CreateObject("Label", button.Object));
+            label.StretchToParent();
+            var text = label.Object.AddComponent<TextLabel>();
+            text.Text = $"Level {i + 1}";
+            text.HorizontalAlignment = HorizontalAlignment.Center;
+            var animator = button.Object.AddComponent<Animator>();
+            animator.States.Add(new AnimatorState("Pulse", pulse));
+        }
+        var wheel = ui.Rect("wheel", null, 1000, 100, 300, 300).Object.AddComponent<Image>();
+        wheel.Sprite = sprite;
+        wheel.FillMethod = ImageFillMethod.Radial360;
+        var bar = ui.Rect("bar", null, 1000, 500, 400, 40).Object.AddComponent<Image>();
+        bar.Sprite = sprite;
+        bar.FillMethod = ImageFillMethod.Horizontal;
+        var list = ui.Rect("list", null, 1400, 100, 400, 400);
+        list.Object.AddComponent<Image>();
+        var content = ui.Rect("content", list.Object, 0, 0, 400, 3000);
+        var view = list.Object.AddComponent<ScrollView>();
+        view.Content = content;
+        view.Horizontal = false;
+
+        void Step(int frame)
+        {
+            wheel.FillAmount = (frame % 97) / 96f;
+            bar.FillAmount = (frame % 64) / 63f;
+            if (frame % 100 == 0) view.Velocity = new Vector2(0, 2000); // keeps the list gliding
+            // A tap on a button every so often, and a drag through the list.
+            ui.Pointer.PointerHeld = frame % 40 is >= 10 and < 14 || frame % 40 is >= 20 and < 30;
+            ui.Pointer.PointerPosition = frame % 40 < 20 ? new Vector2(120, 80) : new Vector2(1600, 400 - (frame % 40 - 20) * 15);
+            ui.Frame();
+        }
+
+        for (var f = 0; f < 400; f++) Step(f);
+        var quadsBefore = ui.Backend.QuadCount;
+        var textsBefore = ui.Backend.TextCount;
+        var clicksBefore = clicks;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var f = 400; f < 800; f++) Step(f);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(ui.Backend.QuadCount - quadsBefore > 400 * 30 * 9, $"only {ui.Backend.QuadCount - quadsBefore} quads drawn");
+        Assert.True(ui.Backend.TextCount - textsBefore >= 400 * 30);
+        Assert.Equal(10, clicks - clicksBefore);
+        Assert.True(Math.Abs(view.Velocity.Y) > 0 || content.AnchoredPosition.Y > 0);
+        Assert.Equal(0, allocated);
+    }
+}
