@@ -11,6 +11,7 @@ public static class Program
     {
         ["frames"] = Runtime.FrameLoopBenchmark.Run,
         ["sprites"] = Sprites.SpriteBenchmark.Run,
+        ["physics"] = Physics.PhysicsBenchmark.Run,
     };
 
     public static int Main(string[] args)
