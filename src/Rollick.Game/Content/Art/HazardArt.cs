@@ -87,8 +87,8 @@ internal static class HazardArt
     {
         var h = c.Height;
         c.Fill(Shape.Rect(-10, 0, c.Width + 20, h), Paint.LinearStops(0, 0, 0, h,
-            [0f, 0.25f, 0.42f, 0.5f, 0.58f, 0.75f, 1f],
-            [LaserRed.WithAlpha(0f), LaserRed.WithAlpha(0.55f), Color.FromHex("#FFB3C0"), Palette.White, Color.FromHex("#FFB3C0"), LaserRed.WithAlpha(0.55f), LaserRed.WithAlpha(0f)]));
+            [0f, 0.18f, 0.36f, 0.5f, 0.64f, 0.82f, 1f],
+            [LaserRed.WithAlpha(0f), LaserRed.WithAlpha(0.75f), Color.FromHex("#FF9DB0"), Palette.White, Color.FromHex("#FF9DB0"), LaserRed.WithAlpha(0.75f), LaserRed.WithAlpha(0f)]));
     }
 
     /// <summary>A bouncy pad: base, coil and a red cap.</summary>

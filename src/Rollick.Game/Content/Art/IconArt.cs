@@ -72,14 +72,14 @@ internal static class IconArt
 
     public static void Reload(Canvas c, float cx, float cy, float s)
     {
-        // Three quarters of a ring, with an arrow head at its end pointing along the turn (clockwise).
+        // A ring turning clockwise with a gap at the upper left, the arrow head on the end that leads.
         var r = s * 0.58f;
-        var arc = Shape.Arc(cx, cy, r, -60f, 200f, s * 0.3f);
-        var end = -60f * MathF.PI / 180f;
+        var arc = Shape.Arc(cx, cy, r, -70f, 215f, s * 0.3f);
+        var end = 215f * MathF.PI / 180f;
         var tip = new Vector2(cx + r * MathF.Cos(end), cy + r * MathF.Sin(end));
         var along = new Vector2(-MathF.Sin(end), MathF.Cos(end));
         var across = new Vector2(MathF.Cos(end), MathF.Sin(end));
-        var head = Shape.Polygon(tip + across * s * 0.42f, tip - across * s * 0.42f, tip - along * s * 0.5f).Grow(s * 0.06f);
+        var head = Shape.Polygon(tip + across * s * 0.4f, tip - across * s * 0.4f, tip + along * s * 0.48f).Grow(s * 0.06f);
         Glyph(c, arc.Union(head), s);
     }
 

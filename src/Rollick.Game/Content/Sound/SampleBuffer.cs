@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Rollick.Game.Content.Sound.Oscillators;
 
 namespace Rollick.Game.Content.Sound;
 
@@ -29,45 +30,72 @@ internal sealed class SampleBuffer
 
     public static float NoteHz(int midi) => 440f * MathF.Pow(2f, (midi - 69) / 12f);
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void AddNote(float start, float duration, float hz, Voice v, float gain, int seed = 1)
+    {
+        var noise = (uint)seed * 2654435761u;
+        switch (v.Wave)
+        {
+            case Wave.Sine: Render(new SineOscillator(), new SineOscillator(), start, duration, hz, v, gain); break;
+            case Wave.Triangle: Render(new TriangleOscillator(), new TriangleOscillator(), start, duration, hz, v, gain); break;
+            case Wave.Saw: Render(new SawOscillator(), new SawOscillator(), start, duration, hz, v, gain); break;
+            case Wave.Square: Render(new PulseOscillator(0.5f), new PulseOscillator(0.5f), start, duration, hz, v, gain); break;
+            case Wave.Pulse: Render(new PulseOscillator(0.25f), new PulseOscillator(0.25f), start, duration, hz, v, gain); break;
+            case Wave.Noise: Render(new NoiseOscillator(noise), new NoiseOscillator(noise ^ 0x9E3779B9u), start, duration, hz, v, gain); break;
+            default: Render(new BellOscillator(), new BellOscillator(), start, duration, hz, v, gain); break;
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void Render<TOsc>(TOsc osc1, TOsc osc2, float start, float duration, float hz, Voice v, float gain) where TOsc : struct, IOscillator
     {
         var total = (int)((duration + v.Release) * Rate);
         var first = (int)MathF.Round(start * Rate);
         var n = Samples.Length;
-        var phase1 = 0.0;
-        var phase2 = 0.0;
+        var samples = Samples;
+        var phase1 = 0f;
+        var phase2 = 0f;
+        var detuned = v.DetuneCents != 0f;
         var detune = MathF.Pow(2f, v.DetuneCents / 1200f);
-        var lowpass = v.Cutoff > 0 ? 1f - MathF.Exp(-2f * MathF.PI * v.Cutoff / Rate) : 1f;
+        var filtered = v.Cutoff > 0;
+        var lowpass = filtered ? 1f - MathF.Exp(-2f * MathF.PI * v.Cutoff / Rate) : 1f;
         var lp1 = 0f;
         var lp2 = 0f;
-        var noise = (uint)(seed * 2654435761u) | 1u;
+        var glides = v.GlideTo != 1f;
         var glideLog = MathF.Log(v.GlideTo);
+        var vibrato = v.VibratoDepth > 0;
+        float attack = v.Attack, decay = v.Decay, sustain = v.Sustain, release = v.Release;
+        var baseStep = hz / Rate;
         for (var i = 0; i < total; i++)
         {
             var t = i / (float)Rate;
-            var env = Envelope(t, duration, v.Attack, v.Decay, v.Sustain, v.Release);
+            var env = Envelope(t, duration, attack, decay, sustain, release);
             if (env <= 0f && t > duration) break;
-            var glide = v.GlideTo == 1f ? 1f : MathF.Exp(glideLog * MathF.Min(t / duration, 1f));
-            var vib = v.VibratoDepth > 0 ? 1f + v.VibratoDepth * MathF.Sin(2f * MathF.PI * v.VibratoRate * t) : 1f;
-            var f = hz * glide * vib;
-            var dt = f / Rate;
-            var s = Oscillate(v.Wave, phase1, dt, ref noise, t);
-            if (v.DetuneCents != 0f) s = 0.5f * (s + Oscillate(v.Wave, phase2, dt * detune, ref noise, t));
+            var dt = baseStep;
+            if (glides) dt *= MathF.Exp(glideLog * MathF.Min(t / duration, 1f));
+            if (vibrato) dt *= 1f + v.VibratoDepth * MathF.Sin(2f * MathF.PI * v.VibratoRate * t);
+            var s = osc1.Next(phase1, dt, t);
             phase1 += dt;
-            if (phase1 >= 1.0) phase1 -= 1.0;
-            phase2 += dt * detune;
-            if (phase2 >= 1.0) phase2 -= 1.0;
-            lp1 += (s - lp1) * lowpass;
-            lp2 += (lp1 - lp2) * lowpass;
-            var value = (v.Cutoff > 0 ? lp2 : s) * env * gain;
+            if (phase1 >= 1f) phase1 -= 1f;
+            if (detuned)
+            {
+                var dt2 = dt * detune;
+                s = 0.5f * (s + osc2.Next(phase2, dt2, t));
+                phase2 += dt2;
+                if (phase2 >= 1f) phase2 -= 1f;
+            }
+            if (filtered)
+            {
+                lp1 += (s - lp1) * lowpass;
+                lp2 += (lp1 - lp2) * lowpass;
+                s = lp2;
+            }
             var at = first + i;
             if (at >= n)
             {
                 if (!Loop) break;
                 at %= n;
             }
-            Samples[at] += value;
+            samples[at] += s * env * gain;
             if (at >= _end) _end = at + 1;
         }
     }
@@ -89,59 +117,6 @@ internal sealed class SampleBuffer
         return d < decay ? 1f - (1f - sustain) * (d / decay) : sustain;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static float Oscillate(Wave w, double phase, float dt, ref uint noise, float t)
-    {
-        var p = (float)phase;
-        switch (w)
-        {
-            case Wave.Sine:
-                return MathF.Sin(2f * MathF.PI * p);
-            case Wave.Triangle:
-                return 4f * MathF.Abs(p - 0.5f) - 1f;
-            case Wave.Saw:
-                return 2f * p - 1f - Blep(p, dt);
-            case Wave.Square:
-            {
-                var s = p < 0.5f ? 1f : -1f;
-                return s + Blep(p, dt) - Blep((p + 0.5f) % 1f, dt);
-            }
-            case Wave.Pulse:
-            {
-                var s = p < 0.25f ? 1f : -1f;
-                return s + Blep(p, dt) - Blep((p + 0.75f) % 1f, dt);
-            }
-            case Wave.Noise:
-                noise ^= noise << 13;
-                noise ^= noise >> 17;
-                noise ^= noise << 5;
-                return noise / (float)uint.MaxValue * 2f - 1f;
-            default:
-            {
-                var overtone = MathF.Sin(2f * MathF.PI * p * 3.76f) * MathF.Exp(-t * 9f);
-                return 0.75f * MathF.Sin(2f * MathF.PI * p) + 0.25f * overtone;
-            }
-        }
-    }
-
-    /// <summary>A band-limited step correction, which keeps square and saw waves from sounding harsh.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static float Blep(float p, float dt)
-    {
-        if (dt <= 0f) return 0f;
-        if (p < dt)
-        {
-            var x = p / dt;
-            return x + x - x * x - 1f;
-        }
-        if (p > 1f - dt)
-        {
-            var x = (p - 1f) / dt;
-            return x * x + x + x + 1f;
-        }
-        return 0f;
-    }
-
     /// <summary>Scales the mix so its loudest sample sits at <paramref name="peak"/>, after a soft saturation that tames stacked peaks.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float[] Finish(float peak = 0.89f, float drive = 1.2f)
@@ -150,7 +125,7 @@ internal sealed class SampleBuffer
         var max = 0f;
         for (var i = 0; i < Samples.Length; i++)
         {
-            var s = MathF.Tanh(Samples[i] * drive);
+            var s = SoftClip(Samples[i] * drive);
             Samples[i] = s;
             max = MathF.Max(max, MathF.Abs(s));
         }
@@ -162,13 +137,24 @@ internal sealed class SampleBuffer
         return Samples;
     }
 
+    /// <summary>A rational stand-in for tanh: the same gentle knee (within a few percent) at a fraction of the cost.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static float SoftClip(float x)
+    {
+        if (x >= 3f) return 1f;
+        if (x <= -3f) return -1f;
+        var x2 = x * x;
+        return x * (27f + x2) / (27f + 9f * x2);
+    }
+
     /// <summary>Adds echoes of <paramref name="source"/>: a feedback delay, run round a looping buffer until it settles so the tails wrap too.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void AddEcho(float[] source, int delaySamples, float feedback, float mix)
     {
         var n = Samples.Length;
         var wet = new float[n];
-        var passes = Loop ? 4 : 1;
+        // Each pass round the loop carries dozens of echo generations, so the second pass has settled.
+        var passes = Loop ? 2 : 1;
         for (var pass = 0; pass < passes; pass++)
         {
             for (var i = 0; i < n; i++)

@@ -33,7 +33,7 @@ internal static class SoundEffects
         var v = new Voice(Wave.Square, 0.005f, 0.2f, 0.8f, 0.2f) { GlideTo = 0.16f, VibratoRate = 11f, VibratoDepth = 0.07f, Cutoff = 1800f };
         b.AddNote(0f, 0.8f, 700f, v, 0.5f);
         b.AddNote(0f, 0.8f, 350f, v with { Wave = Wave.Triangle }, 0.35f);
-        return b.Finish(0.8f);
+        return b.Finish(0.6f);
     }
 
     public static float[] Hit()
@@ -155,7 +155,7 @@ internal static class SoundEffects
         var buzz = new Voice(Wave.Square, 0.003f, 0.05f, 0.7f, 0.03f) { Cutoff = 1200f };
         b.AddNote(0f, 0.1f, 165f, buzz, 0.45f);
         b.AddNote(0.15f, 0.14f, 147f, buzz, 0.45f);
-        return b.Finish(0.7f);
+        return b.Finish(0.55f);
     }
 
     public static float[] Portal()

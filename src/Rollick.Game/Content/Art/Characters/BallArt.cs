@@ -121,8 +121,9 @@ internal static class BallArt
             case BallPattern.Plain:
                 break;
             case BallPattern.Flames:
-                Flame(c, clip, cx, cy, u, 14f, 22f, 0f, Palette.Shade(accent, -0.05f).WithAlpha(0.95f));
-                Flame(c, clip, cx, cy, u, 30f, 16f, 10f, Palette.Shade(accent, 0.55f));
+                Flame(c, clip, cx, cy, u, 30f, 40f, 0f, Color.FromHex("#FF5A1F"));
+                Flame(c, clip, cx, cy, u, 40f, 30f, 7f, accent);
+                Flame(c, clip, cx, cy, u, 50f, 18f, 3f, Palette.Shade(accent, 0.6f));
                 break;
             case BallPattern.Snowflakes:
                 foreach (var (x, y, r) in new[] { (-32f, -36f, 7f), (31f, -38f, 6f), (-42f, 20f, 6.5f), (35f, 30f, 8f), (-2f, 47f, 5f), (46f, -6f, 4.5f) })
@@ -262,10 +263,13 @@ internal static class BallArt
 
     private static void Flame(Canvas c, Shape clip, float cx, float cy, float u, float baseY, float height, float phase, Color color)
     {
+        // Tongues with sharp tips where the sine crosses zero, each a little taller or shorter than the next.
         var flame = new HeightFieldShape((int)(cx - 70f * u), (int)(cx + 70f * u), cy + 70f * u, x =>
         {
-            var s = MathF.Abs(MathF.Sin(MathF.PI * ((x - cx) / u + phase) / 21f));
-            return cy + (baseY - height * (1f - MathF.Pow(s, 0.6f))) * u;
+            var t = (x - cx) / u + phase;
+            var s = MathF.Abs(MathF.Sin(MathF.PI * t / 16f));
+            var tall = 0.75f + 0.25f * MathF.Sin(t * 0.23f + phase);
+            return cy + (baseY - height * tall * (1f - MathF.Pow(s, 0.45f))) * u;
         });
         c.Fill(flame.Intersect(clip), color);
     }

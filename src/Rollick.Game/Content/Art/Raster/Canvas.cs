@@ -99,6 +99,8 @@ internal sealed class Canvas
         // (skip it) or deep inside (full coverage, no per-pixel distance). Only edge blocks are sampled
         // pixel by pixel. This relies on distances not overstating how far an edge is, true of every shape here.
         const int block = 8;
+        var solid = paint.IsSolid;
+        paint.Sample(0f, 0f, out var r, out var g, out var bl, out var a);
         for (var by = y0; by < y1; by += block)
         {
             var bh = Math.Min(block, y1 - by);
@@ -129,7 +131,7 @@ internal sealed class Canvas
                             if (cov > 1f) cov = 1f;
                             cov *= opacity;
                         }
-                        paint.Sample(fx, fy, out var r, out var g, out var bl, out var a);
+                        if (!solid) paint.Sample(fx, fy, out r, out g, out bl, out a);
                         Blend(i, r * cov, g * cov, bl * cov, a * cov, blend);
                     }
                 }

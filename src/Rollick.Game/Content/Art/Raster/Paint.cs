@@ -37,6 +37,9 @@ internal sealed class Paint
         _invRadius = 1f / radius;
     }
 
+    /// <summary>One colour everywhere: the filler can read it once instead of per pixel.</summary>
+    public bool IsSolid => _kind == Kind.Solid && _noiseAmount == 0f;
+
     public static Paint Solid(Color c) => new(Kind.Solid, [0f], [c]);
 
     /// <summary>Evenly spaced colours from (x0, y0) to (x1, y1).</summary>
