@@ -56,6 +56,19 @@ public sealed class ContentLibraryTests
     }
 
     [Fact]
+    public void Every_documented_name_is_generated()
+    {
+        static IEnumerable<string> Constants(Type t) =>
+            t.GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
+                .Where(f => f.IsLiteral && f.FieldType == typeof(string)).Select(f => (string)f.GetRawConstantValue()!);
+
+        var sprites = Constants(typeof(SpriteNames)).Concat(Enumerable.Range(0, SpriteNames.CharacterCount)
+            .SelectMany(k => new[] { SpriteNames.Ball(k), SpriteNames.BallUp(k), SpriteNames.BallDown(k), SpriteNames.BallDead(k) })).ToHashSet();
+        Assert.Equal(sprites.Order(), ContentLibrary.AllSpriteNames.Order());
+        Assert.Equal(Constants(typeof(SoundNames)).Order(), SoundNames.All.Order());
+    }
+
+    [Fact]
     public void Sprites_do_not_overlap_on_their_atlas()
     {
         var sprites = Assets.All.Select(kv => kv.Value).OfType<Sprite>().ToList();
