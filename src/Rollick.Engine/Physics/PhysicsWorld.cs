@@ -45,6 +45,8 @@ public sealed class PhysicsWorld : RuntimeModule
     private int _nextColliderId;
     private int _kinematicCount;
 
+    private readonly QueryReportFixtureDelegate _wakeReport;
+
     // Circle query state, kept in fields so the query callback allocates nothing.
     private readonly QueryReportFixtureDelegate _circleReport;
     private readonly CircleShape _queryCircle = new(1f, 0f);
@@ -63,6 +65,7 @@ public sealed class PhysicsWorld : RuntimeModule
         _world.ContactManager.EndContact = _contacts.OnEnd;
         _kinematicPass = new KinematicSensorPass(_world, _contacts, _layers, _overlap);
         _circleReport = ReportCircleCandidate;
+        _wakeReport = WakeFixtureBody;
         Volumes = new TriggerVolumes3D(runtime);
     }
 
@@ -360,6 +363,7 @@ public sealed class PhysicsWorld : RuntimeModule
         {
             var target = AetherConvert.ToAether(pos);
             body.SetTransform(ref target, body.Rotation + turn);
+            WakeAround(c);
         }
         CheckPlacement(c);
     }
@@ -544,6 +548,7 @@ public sealed class PhysicsWorld : RuntimeModule
         c.ShapeMatrix = toHost;
         c.ShapeDirty = false;
         c.ApplySurface();
+        WakeAround(c);
         if (c.HostBody is { } b)
         {
             if (b.InWorld && !HasPending) ApplyMass(b);
@@ -605,6 +610,36 @@ public sealed class PhysicsWorld : RuntimeModule
             f.CollisionCategories = category;
             f.CollidesWith = mask;
         }
+        // The solver leaves pairs of sleeping bodies alone: wake them so restored pairs begin again.
+        WakeAround(c);
+    }
+
+    /// <summary>Wakes the collider's body, or for a static collider every body near it.</summary>
+    private void WakeAround(Collider c)
+    {
+        var host = c.Host;
+        if (host is null) return;
+        if (host.BodyType != BodyType.Static)
+        {
+            host.Awake = true;
+            return;
+        }
+        host.GetTransform(out var xf);
+        for (var i = 0; i < c.Fixtures.Count; i++)
+        {
+            var shape = c.Fixtures[i].Shape;
+            for (var child = 0; child < shape.ChildCount; child++)
+            {
+                shape.ComputeAABB(out var box, ref xf, child);
+                _world.QueryAABB(_wakeReport, ref box);
+            }
+        }
+    }
+
+    private bool WakeFixtureBody(Fixture fixture)
+    {
+        if (fixture.Body.BodyType != BodyType.Static) fixture.Body.Awake = true;
+        return true;
     }
 
     /// <summary>Spreads the body's mass over its fixtures by area (edges alone: the mass as a whole).</summary>

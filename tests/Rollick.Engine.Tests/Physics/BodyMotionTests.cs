@@ -168,6 +168,28 @@ public class BodyMotionTests
         Assert.Equal(5f, body.Velocity.Y, 3); // forces do not linger
     }
 
+    [Fact]
+    public void Colliders_of_a_switched_off_body_stay_static_where_they_stand_and_ride_on_it_again_when_it_is_on()
+    {
+        var rig = new PhysicsRig();
+        var crate = rig.DynamicBox("Crate", new Vector2(0, 5), new Vector2(2, 1));
+        var body = crate.GetComponent<PhysicsBody>()!;
+        var box = crate.GetComponent<BoxCollider>()!;
+        body.Enabled = false;
+        var ball = rig.DynamicBall("Ball", new Vector2(0, 7));
+
+        rig.Steps(100);
+
+        Assert.Null(box.AttachedBody);
+        Assert.Equal(5f, PhysicsRig.XY(crate).Y);
+        Assert.InRange(PhysicsRig.XY(ball).Y, 5.98f, 6.05f); // resting on the now static crate
+
+        body.Enabled = true;
+        rig.Steps(10);
+        Assert.Same(body, box.AttachedBody);
+        Assert.True(PhysicsRig.XY(crate).Y < 4.9f, "with its body on, the crate falls again");
+    }
+
     /// <summary>Gives its own body an impulse when created, before that body has joined the world.</summary>
     private sealed class LaunchOnCreate : Behaviour
     {

@@ -71,7 +71,7 @@ public class ContactTests
         var (rig, _, runnerLog) = RunnerRig(Vector2.Zero, Vector2.Zero, layer: 10);
         var zone = rig.StaticBox("Zone", Vector2.Zero, new Vector2(2, 2), layer: 9, trigger: true);
         var zoneLog = zone.AddComponent<ContactLog>();
-        rig.Steps(3);
+        rig.Steps(40); // long enough for the still runner to fall asleep in the solver
         Assert.Equal("TriggerBegin, TriggerStay", runnerLog.Sequence());
 
         rig.World.IgnoreLayerCollision(9, 10);
@@ -90,22 +90,24 @@ public class ContactTests
         Assert.Equal("TriggerBegin, TriggerStay, TriggerEnd, TriggerBegin, TriggerStay", zoneLog.Sequence());
     }
 
-    [Fact]
-    public void Ignored_layers_pass_through_each_other_and_other_layers_still_collide()
+    [Theory]
+    [InlineData(8, 9, 10)]
+    [InlineData(31, 0, 30)]
+    public void Ignored_layers_pass_through_each_other_and_other_layers_still_collide(int floorLayer, int ghostLayer, int solidLayer)
     {
         var rig = new PhysicsRig();
-        rig.StaticBox("Floor", Vector2.Zero, new Vector2(10, 1), layer: 8);
-        var ghost = rig.DynamicBall("Ghost", new Vector2(-2, 2), layer: 9);
-        var solid = rig.DynamicBall("Solid", new Vector2(2, 2), layer: 10);
-        rig.World.IgnoreLayerCollision(8, 9);
+        rig.StaticBox("Floor", Vector2.Zero, new Vector2(10, 1), layer: floorLayer);
+        var ghost = rig.DynamicBall("Ghost", new Vector2(-2, 2), layer: ghostLayer);
+        var solid = rig.DynamicBall("Solid", new Vector2(2, 2), layer: solidLayer);
+        rig.World.IgnoreLayerCollision(floorLayer, ghostLayer);
 
         rig.Steps(60);
 
         Assert.True(PhysicsRig.XY(ghost).Y < -2f, "the ignored layer fell through");
         Assert.InRange(PhysicsRig.XY(solid).Y, 0.95f, 1.05f);
         // Asking again for what is already set changes nothing (behaviours apply it every frame).
-        rig.World.IgnoreLayerCollision(8, 9);
-        rig.World.IgnoreLayerCollision(8, 10, ignore: false);
+        rig.World.IgnoreLayerCollision(floorLayer, ghostLayer);
+        rig.World.IgnoreLayerCollision(floorLayer, solidLayer, ignore: false);
         rig.Steps(5);
         Assert.InRange(PhysicsRig.XY(solid).Y, 0.95f, 1.05f);
     }
@@ -192,6 +194,24 @@ public class ContactTests
         rig.Steps(80);
         Assert.InRange(PhysicsRig.XY(box).Y, 0.95f, 1.05f);
         Assert.Equal("CollisionBegin, CollisionStay, CollisionEnd, CollisionBegin, CollisionStay", crateLog.Sequence());
+    }
+
+    [Fact]
+    public void A_trigger_switched_on_around_a_resting_body_begins_at_once()
+    {
+        var rig = new PhysicsRig();
+        rig.StaticBox("Floor", Vector2.Zero, new Vector2(10, 1));
+        var ball = rig.DynamicBall("Ball", new Vector2(0, 1.05f));
+        var ballLog = ball.AddComponent<ContactLog>();
+        var coin = rig.StaticBox("Coin", new Vector2(0, 1), new Vector2(1, 1), trigger: true);
+        var trigger = coin.GetComponent<BoxCollider>()!;
+        trigger.Enabled = false;
+        rig.Steps(60); // the ball settles and sleeps
+
+        trigger.Enabled = true;
+        rig.Steps(2);
+
+        Assert.Equal(["TriggerBegin Coin", "TriggerStay Coin"], ballLog.Lines.Where(l => l.Contains("Trigger", StringComparison.Ordinal)));
     }
 
     /// <summary>Patrols by velocity and turns round at "Turn" markers, like an enemy on a kinematic body.</summary>
