@@ -273,7 +273,8 @@ public sealed class GameController : Behaviour
 
     private void ShowScore()
     {
-        if (Score is not null) Score.Text = "Score: " + Dec(CountScore);
+        // The label changes every frame of play: build the text in one allocation.
+        if (Score is not null) Score.Text = string.Create(CultureInfo.InvariantCulture, $"Score: {CountScore}");
     }
 
     private static string Dec(int n) => n.ToString(CultureInfo.InvariantCulture);

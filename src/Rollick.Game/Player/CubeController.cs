@@ -124,7 +124,12 @@ public sealed class CubeController : Behaviour
     protected override void OnCreated()
     {
         rb = GetComponent<PhysicsBody>();
-        if (Live is null) _CubeController = this;
+        if (Live is null)
+        {
+            _CubeController = this;
+            // The flag is shared: a level left while running must not let the next one's avatar move before its tap.
+            IsPlay = false;
+        }
         else Destroy(Object);
         RandomValue = 7;
     }

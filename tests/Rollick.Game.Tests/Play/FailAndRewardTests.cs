@@ -175,4 +175,51 @@ public sealed class FailAndRewardTests
         Assert.Equal(3, level.Ads.Shown.Count(p => p == RewardPlacement));
         Assert.Equal(3, level.Controller.RewardedLivesTaken);
     }
+
+    [Fact]
+    public void A_flying_level_starts_fails_and_revives_the_flying_avatar_where_it_stands()
+    {
+        CubeFlyController? fly = null;
+        Rollick.Engine.Objects.SceneObject? part = null;
+        var level = new GroundLevelFixture(l =>
+        {
+            var obj = l.Runtime.CreateObject("PlayerFly");
+            obj.Transform.Position = new System.Numerics.Vector3(0f, 6f, 0f);
+            var body = obj.AddComponent<PhysicsBody>();
+            body.GravityScale = 0f;
+            obj.AddComponent<BoxCollider>();
+            fly = obj.AddComponent<CubeFlyController>();
+            part = l.Runtime.CreateObject("Wing", obj);
+            fly.hideobj = [part];
+        });
+        level.Frame();
+        level.Controller.PlayerFlySettinf();
+        Assert.Equal(1, level.Controller.playercount);
+        Assert.True(CubeFlyController.IsPlay);
+        Assert.Equal(2f, fly!.rb!.GravityScale);
+        Assert.Equal(GameState.Playing, level.Controller._menu);
+
+        GameController.CurrentHealth = 0;
+        level.Frames(5);
+        Assert.True(level.FailPanel.ActiveSelf);
+        Assert.False(CubeFlyController.IsPlay);
+        Assert.False(fly.Object.ActiveSelf);
+        Assert.Equal(BodyKind.Kinematic, fly.rb.Kind);
+        Assert.Equal(BodyConstraints.FreezeAll, fly.rb.Constraints);
+        Assert.False(fly.Object.GetComponent<BoxCollider>()!.Enabled);
+        Assert.True(level.Avatar.Object.ActiveSelf);
+
+        part!.SetActive(false);
+        var where = fly.Transform.Position;
+        level.Controller.ReceiveLife();
+        Assert.True(fly.Object.ActiveSelf);
+        Assert.True(part.ActiveSelf);
+        Assert.True(CubeFlyController.IsPlay);
+        Assert.Equal(where, fly.respawnPoint);
+        Assert.Equal(where, fly.Transform.Position);
+        Assert.Equal(BodyKind.Dynamic, fly.rb.Kind);
+        Assert.Equal(BodyConstraints.FreezeRotation, fly.rb.Constraints);
+        Assert.True(fly.Object.GetComponent<BoxCollider>()!.Enabled);
+        level.AssertNoErrors();
+    }
 }

@@ -176,4 +176,42 @@ public sealed class GameControllerTests
         GameController.RemoveSpeedManage(9f);
         Assert.Equal([2f, 1.5f], GameController.ScoreMultiply);
     }
+
+    [Fact]
+    public void The_fail_panel_operation_shows_the_panel_and_stops_the_ground_avatar()
+    {
+        var level = new GroundLevelFixture();
+        level.StartPlay();
+        level.Controller.EnableLevelFailObj();
+        Assert.True(level.FailPanel.ActiveSelf);
+        Assert.False(CubeController.IsPlay);
+        var x = level.Avatar.Transform.Position.X;
+        level.Frames(10);
+        Assert.Equal(x, level.Avatar.Transform.Position.X, 1);
+    }
+
+    [Fact]
+    public void The_routines_for_animation_events_wait_their_time_and_do_their_step()
+    {
+        var level = new GroundLevelFixture();
+        level.Frame();
+        level.PausePanel.SetActive(true);
+        GameController.CountScore = 40;
+        level.Controller.StartRoutine("hidePauseDialogbox");
+        level.Controller.StartRoutine("waitCountscore");
+        level.Seconds(0.45);
+        Assert.Equal(40, GameController.CountScore);
+        level.Seconds(0.1);
+        Assert.Equal(41, GameController.CountScore);
+        Assert.Equal("Score: 40", level.ScoreLabel.Text);
+        Assert.True(level.PausePanel.ActiveSelf);
+        level.Seconds(0.3);
+        Assert.False(level.PausePanel.ActiveSelf);
+
+        level.Controller.StartRoutine("ActivePauseDialogbox");
+        level.Seconds(0.75);
+        Assert.Equal(1f, level.Runtime.Time.TimeScale);
+        level.Seconds(0.1);
+        Assert.Equal(0f, level.Runtime.Time.TimeScale);
+    }
 }

@@ -67,7 +67,8 @@ public sealed class PauseTests
     [Fact]
     public void Escape_before_the_tap_pauses_and_resumes_into_playing_but_the_avatar_stays_until_the_tap()
     {
-        var level = new GroundLevelFixture();
+        // Left over from a level that was left while running.
+        var level = new GroundLevelFixture(_ => CubeController.IsPlay = true);
         level.Frame();
         level.TapEscape();
         Assert.Equal(GameState.Pause, level.Controller._menu);

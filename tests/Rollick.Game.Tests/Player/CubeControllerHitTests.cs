@@ -194,4 +194,43 @@ public sealed class CubeControllerHitTests
         level.StartPlay();
         level.RunUntil(() => level.Runtime.Scenes.ActiveName == CubeController.WinScene, 60, "the win scene should load");
     }
+
+    [Fact]
+    public void A_hit_leaves_its_effects_at_the_avatar_and_the_respawn_effect_where_it_stood()
+    {
+        Rollick.Engine.Objects.SceneObject Template(GroundLevelFixture l, string name)
+        {
+            var t = l.Runtime.CreateObject(name);
+            t.Transform.Position = new Vector3(-100f, -100f, 0f);
+            t.Transform.EulerAngles = new Vector3(0f, 0f, 30f);
+            t.SetActive(false);
+            return t;
+        }
+        var level = new GroundLevelFixture(l =>
+        {
+            l.Avatar.HealthDamageEffect = Template(l, "Damage");
+            l.Avatar.parthit = Template(l, "Hit");
+            l.Avatar.deathParticle = Template(l, "Death");
+            l.Avatar._SpawnParticle = Template(l, "Spawn");
+        });
+        level.AddTrigger("Saw", CubeController.ObstacleTag, 6f, 0.5f);
+        level.StartPlay();
+        level.RunUntil(() => !CubeController.IsPlay, 60, "the obstacle should be hit");
+        var at = level.Avatar.Transform.Position;
+
+        List<Rollick.Engine.Objects.SceneObject> Copies(string name) =>
+            [.. level.Runtime.AllObjects.Where(o => o.Name == name && o.Transform.Position.X > -50f)];
+        var damage = Assert.Single(Copies("Damage"));
+        Assert.Equal(at, damage.Transform.Position);
+        Assert.Equal(Quaternion.Identity, damage.Transform.Rotation);
+        Assert.True(Assert.Single(Copies("Hit")).ActiveSelf);
+        Assert.Single(Copies("Death"));
+        Assert.True(level.Avatar.deathParticle!.ActiveSelf);
+        Assert.Empty(Copies("Spawn"));
+
+        level.Seconds(1.05);
+        var spawn = Assert.Single(Copies("Spawn"));
+        Assert.Equal(at.X, spawn.Transform.Position.X, 2);
+        Assert.True(level.Avatar._SpawnParticle!.ActiveSelf);
+    }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Rollick.Engine.Input;
 using Rollick.Engine.Physics;
+using Rollick.Engine.Rendering;
 using Rollick.Game.Player;
 using Rollick.Game.Tests.Fixtures;
 
@@ -99,5 +100,25 @@ public sealed class CubeControllerJumpTests
 
         var dt = level.Runtime.Time.DeltaTime;
         Assert.Equal(vy + PhysicsWorld.DefaultGravity.Y * (factor - 1f) * dt, level.Body.Velocity.Y, 5);
+    }
+
+    [Fact]
+    public void Rolling_dust_plays_while_touching_ground_and_stops_in_the_air()
+    {
+        ParticleEmitter? dust = null;
+        var level = new GroundLevelFixture(l =>
+        {
+            dust = l.Runtime.CreateObject("Dust").AddComponent<ParticleEmitter>();
+            dust.PlayOnStart = false;
+            l.Avatar.Cubeparticle = [dust];
+        });
+        Assert.False(dust!.IsPlaying);
+        level.StartPlay();
+        // Touching the ground counts before the tap too.
+        Assert.True(dust.IsPlaying);
+        Run(level, 3, held: true);
+        Assert.False(dust.IsPlaying);
+        level.Release();
+        level.RunUntil(() => dust.IsPlaying, 120, "the dust should start again on landing");
     }
 }

@@ -30,4 +30,31 @@ public sealed class CubeControllerRunTests
         Assert.Equal(30.25f, level.Body.Velocity.X, 3);
         Assert.Equal(30.25f, level.Avatar.Transform.Position.X - x, 1);
     }
+
+    [Fact]
+    public void A_second_ground_avatar_removes_itself_and_every_avatar_restarts_the_interstitial_counter()
+    {
+        var level = new GroundLevelFixture();
+        level.Frame();
+        CubeController.RandomValue = 10;
+        var second = level.Runtime.CreateObject("Player2");
+        second.AddComponent<CubeController>();
+        Assert.Equal(7, CubeController.RandomValue);
+        level.Frame();
+        Assert.False(second.IsLive);
+        Assert.Same(level.Avatar, CubeController._CubeController);
+    }
+
+    [Fact]
+    public void Only_the_selected_character_child_is_shown()
+    {
+        var level = new GroundLevelFixture();
+        level.Frame();
+        Assert.Equal(17, level.Avatar.rend.Length);
+        Assert.True(level.CharacterRenderer(0).Object.ActiveSelf);
+        for (var k = 1; k < 16; k++) Assert.False(level.CharacterRenderer(k).Object.ActiveSelf);
+        Assert.Same(level.CharacterRenderer(0), level.Avatar.SelectedRenderer);
+        Assert.Equal(GroundLevelFixture.Start, level.Avatar.respawnPoint);
+        Assert.Equal(0, level.Controller.playercount);
+    }
 }
