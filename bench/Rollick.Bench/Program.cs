@@ -12,6 +12,7 @@ public static class Program
         ["frames"] = Runtime.FrameLoopBenchmark.Run,
         ["sprites"] = Sprites.SpriteBenchmark.Run,
         ["physics"] = Physics.PhysicsBenchmark.Run,
+        ["interface"] = Interface.InterfaceBenchmark.Run,
     };
 
     public static int Main(string[] args)

@@ -52,6 +52,8 @@ internal sealed class InterfaceLayer : IScreenLayer
         {
             if (components[i] is UIGraphic { IsActiveAndEnabled: true } g)
             {
+                // Below a mask, what lies wholly outside it is not drawn at all.
+                if (clip is { } c && !Overlaps(c, g.Rect.ScreenRectSynced())) continue;
                 try { g.Draw(_drawer); }
                 catch (Exception e) { obj.Runtime.ReportHandlerFault(g, "draw", e); }
             }
@@ -70,6 +72,9 @@ internal sealed class InterfaceLayer : IScreenLayer
             for (var i = 0; i < children.Count; i++) DrawTree(children[i], root, clip);
         }
     }
+
+    private static bool Overlaps(RectF a, RectF b) =>
+        a.X <= b.X + b.Width && b.X <= a.X + a.Width && a.Y <= b.Y + b.Height && b.Y <= a.Y + a.Height;
 
     private static RectF Intersect(RectF? outer, RectF inner)
     {

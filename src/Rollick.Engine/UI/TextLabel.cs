@@ -28,8 +28,9 @@ public sealed class TextLabel : UIGraphic, IHasText
     /// <summary>Distance between line tops as a multiple of the font size.</summary>
     public float LineSpacing = 1f;
 
-    private readonly List<string> _lines = [];
-    private readonly List<float> _lineWidths = [];
+    // Room for one line from the start, so a label first drawn mid-game (scrolled into view) allocates nothing.
+    private readonly List<string> _lines = new(1);
+    private readonly List<float> _lineWidths = new(1);
     private string? _layoutText;
     private float _layoutPixelHeight = -1, _layoutWidth = -1;
     private bool _layoutWrap;

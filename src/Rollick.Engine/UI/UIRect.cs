@@ -133,6 +133,12 @@ public sealed class UIRect : Component, IScreenRect
     public RectF ComputeScreenRect()
     {
         SyncChain();
+        return ScreenRectSynced();
+    }
+
+    /// <summary>The screen rectangle for walks that have already brought this rectangle and its parents up to date.</summary>
+    internal RectF ScreenRectSynced()
+    {
         var m = Transform.WorldMatrix;
         var version = Transform.Version;
         var min = LocalMin;
