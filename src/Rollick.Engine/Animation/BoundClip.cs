@@ -13,6 +13,9 @@ internal sealed class BoundClip
 {
     private readonly BoundCurve[] _curves;
 
+    // Each event's method and converted argument per behaviour type, found on the first call.
+    private readonly Dictionary<(AnimationEvent, Type), (System.Reflection.MethodInfo? Method, object?[] Arguments)> _eventCalls = [];
+
     public BoundClip(AnimationClip clip, SceneObject root)
     {
         Clip = clip;
@@ -189,12 +192,18 @@ internal sealed class BoundClip
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is not Behaviour b || !b.IsLive) continue;
-            var method = NamedMethodCall.Find(b.GetType(), e.Method, e.Argument is not null);
-            if (method is null) continue;
+            var type = b.GetType();
+            if (!_eventCalls.TryGetValue((e, type), out var call))
+            {
+                var found = NamedMethodCall.Find(type, e.Method, e.Argument is not null);
+                call = (found, found is null ? [] : NamedMethodCall.Arguments(found, e.Argument));
+                _eventCalls[(e, type)] = call;
+            }
+            if (call.Method is null) continue;
             reached = true;
             try
             {
-                method.Invoke(b, NamedMethodCall.Arguments(method, e.Argument));
+                call.Method.Invoke(b, call.Arguments);
             }
             catch (System.Reflection.TargetInvocationException ex) when (ex.InnerException is not null)
             {

@@ -29,23 +29,12 @@ public sealed class Canvas : Component
     /// <summary>For a canvas below another canvas: draw as a layer of its own with its own sort order.</summary>
     public bool OverrideSorting;
 
-    private int _sortOrder;
     private Vector2 _appliedScreen = new(-1);
     private Vector2 _appliedSize;
     private int _appliedVersion = -1;
 
     /// <summary>Canvas layers with a higher order draw on top of and are hit before lower ones.</summary>
-    [SceneValue]
-    public int SortOrder
-    {
-        get => _sortOrder;
-        set
-        {
-            if (_sortOrder == value) return;
-            _sortOrder = value;
-            if (IsCreated) Runtime.Module<UIEventSystem>().CanvasOrderChanged();
-        }
-    }
+    public int SortOrder;
 
     /// <summary>The scale from reference pixels to window pixels last applied.</summary>
     public float Scale { get; private set; } = 1f;

@@ -69,7 +69,6 @@ public sealed class UIEventSystem : RuntimeModule
     }
 
     internal void RemoveCanvas(Canvas canvas) => _canvases.Remove(canvas);
-    internal void CanvasOrderChanged() { }
     internal void AddGrid(GridLayout grid) { if (!_grids.Contains(grid)) _grids.Add(grid); }
     internal void RemoveGrid(GridLayout grid) => _grids.Remove(grid);
     internal void AddScrollView(ScrollView view) { if (!_scrollViews.Contains(view)) _scrollViews.Add(view); }

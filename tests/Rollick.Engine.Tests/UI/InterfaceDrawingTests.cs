@@ -160,7 +160,7 @@ public sealed class InterfaceDrawingTests
     }
 
     [Fact]
-    public void Content_below_a_mask_is_clipped_to_it_and_the_clip_is_lifted_after()
+    public void Content_below_a_mask_is_clipped_to_it_hidden_when_wholly_outside_and_the_clip_is_lifted_after()
     {
         var ui = new UiWorld();
         var viewport = ui.Rect("view", null, 100, 100, 200, 200);
@@ -169,6 +169,7 @@ public sealed class InterfaceDrawingTests
         var content = ui.Rect("content", viewport.Object, 0, 0, 200, 800);
         view.Content = content;
         content.Object.AddComponent<Image>();
+        ui.Rect("below", content.Object, 0, 500, 200, 100).Object.AddComponent<Image>(); // wholly outside the viewport
         ui.Rect("after", null, 0, 0, 10, 10).Object.AddComponent<Image>();
         ui.Frame();
 
