@@ -23,6 +23,7 @@ namespace Rollick.Engine.Runtime;
 /// <item>end of frame: routines waiting for it, deferred destroys, then a requested scene load.</item>
 /// </list>
 /// A behaviour's first-frame handler always comes before its first physics step and first per-frame handler.
+/// While <see cref="Suspended"/>, a frame runs steps 1, 8 and the destroys and loads of step 9 only.
 /// A handler that throws is logged with its behaviour and the loop goes on.
 /// </summary>
 public sealed class GameRuntime
@@ -73,6 +74,13 @@ public sealed class GameRuntime
     public Vector2 ScreenSize { get; set; } = new(1920, 1080);
 
     internal Lifecycle Lifecycle { get; }
+
+    /// <summary>
+    /// The game stands still behind a full-screen service (an advertisement), as an app does when another
+    /// covers it: frames keep sampling input, running the modules' input hooks (the service's own buttons)
+    /// and drawing, but no behaviour handler, physics step, routine or game time runs until it is lifted.
+    /// </summary>
+    public bool Suspended { get; set; }
 
     /// <summary>Set by <see cref="Quit"/>; the host stops after this frame.</summary>
     public bool QuitRequested { get; private set; }
@@ -259,12 +267,19 @@ public sealed class GameRuntime
         var now = _clock.Seconds;
         var real = Math.Min(now - _lastClock, _maxFrameTime);
         _lastClock = now;
-        Time.BeginFrame(Math.Max(real, 0));
+        Time.BeginFrame(Math.Max(real, 0), Suspended);
 
         // 1. input
         Input.Sample(Time.FrameCount, Time.UnscaledDeltaTime);
         // Modules by index, here and below: a hook may make another module (a click reaching a service first used then).
         for (var i = 0; i < _moduleList.Count; i++) Guard(_moduleList[i], "input", static x => x.AfterInput());
+
+        if (Suspended)
+        {
+            Draw();
+            EndFrame();
+            return;
+        }
 
         // 2. first frames
         Lifecycle.RunFirstFrames();
@@ -287,14 +302,22 @@ public sealed class GameRuntime
         for (var i = 0; i < _moduleList.Count; i++) Guard(_moduleList[i], "before draw", static x => x.BeforeDraw());
 
         // 8. drawing
-        if (Renderer is { } renderer)
-        {
-            try { renderer.Render(this); }
-            catch (Exception e) { Log.Error($"Drawing failed: {e}"); }
-        }
+        Draw();
 
         // 9. end of frame
         Routines.RunEndOfFrame();
+        EndFrame();
+    }
+
+    private void Draw()
+    {
+        if (Renderer is not { } renderer) return;
+        try { renderer.Render(this); }
+        catch (Exception e) { Log.Error($"Drawing failed: {e}"); }
+    }
+
+    private void EndFrame()
+    {
         Lifecycle.ProcessDestroys();
         Lifecycle.CompactLists();
         Scenes.ProcessPendingLoad();

@@ -48,12 +48,15 @@ public sealed class GameTime
 
     public bool InPhysicsStep { get; internal set; }
 
-    internal void BeginFrame(double realDelta)
+    /// <param name="realDelta">real seconds since the previous frame.</param>
+    /// <param name="gameStandsStill">the game is suspended: real time goes on, game time does not.</param>
+    internal void BeginFrame(double realDelta, bool gameStandsStill = false)
     {
         FrameCount++;
         UnscaledDeltaTime = (float)realDelta;
         RealTimeSinceStart += realDelta;
-        _scaledDelta = (float)(realDelta * _timeScale);
-        GameClock += realDelta * _timeScale;
+        var scale = gameStandsStill ? 0.0 : _timeScale;
+        _scaledDelta = (float)(realDelta * scale);
+        GameClock += realDelta * scale;
     }
 }

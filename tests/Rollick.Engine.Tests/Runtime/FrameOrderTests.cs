@@ -108,6 +108,29 @@ public sealed class FrameOrderTests
     }
 
     [Fact]
+    public void A_suspended_game_stands_still_while_real_time_goes_on()
+    {
+        var w = new TestWorld();
+        var journal = new Journal();
+        var r = w.Runtime.CreateObject("r").AddComponent<Recorder>();
+        r.Journal = journal;
+        r.Label = "r";
+        w.Frame(0.02);
+        journal.Clear();
+        var clock = w.Runtime.Time.GameClock;
+
+        w.Runtime.Suspended = true;
+        w.Frames(30, 0.02);
+        Assert.Empty(journal.Lines);
+        Assert.Equal(clock, w.Runtime.Time.GameClock);
+        Assert.True(w.Runtime.Time.RealTimeSinceStart > 0.6);
+
+        w.Runtime.Suspended = false;
+        w.Frame(0.02);
+        Assert.Equal(["r:physics", "r:frame", "r:after"], journal.Lines);
+    }
+
+    [Fact]
     public void A_scene_load_destroys_the_old_scene_at_the_end_of_the_frame_and_keeps_persistent_objects()
     {
         var w = new TestWorld();

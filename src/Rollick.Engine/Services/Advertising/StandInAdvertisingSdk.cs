@@ -118,6 +118,8 @@ public sealed class StandInAdvertisingSdk : RuntimeModule, IAdvertisingSdk
         {
             SecondsLeft = (int)Math.Ceiling(ShowSeconds),
         };
+        // A full-screen show covers the game, which stands still behind it until the show ends.
+        Runtime.Suspended = true;
         _pending.Add(new AdReport(AdReportKind.Started, placement));
         NotifyChanged();
     }
@@ -200,6 +202,7 @@ public sealed class StandInAdvertisingSdk : RuntimeModule, IAdvertisingSdk
     private void End(StandInShow show, AdShowResult result)
     {
         Current = null;
+        Runtime.Suspended = false;
         Runtime.Module<AdRecorder>().Completed(show.Record, ResultText(result));
         _pending.Add(new AdReport(AdReportKind.Finished, show.PlacementId, result));
         NotifyChanged();
