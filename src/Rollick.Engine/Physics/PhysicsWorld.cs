@@ -371,6 +371,13 @@ public sealed class PhysicsWorld : RuntimeModule
     /// <summary>Rebuilds a collider's shapes when its place or scale relative to its body changed.</summary>
     private void CheckPlacement(Collider c)
     {
+        // Moved under another body (or away from its own): re-home before the next step.
+        if (!ReferenceEquals(FindHost(c.Object), c.HostBody))
+        {
+            MarkPending(c);
+            c.SyncedVersion = c.Transform.Version;
+            return;
+        }
         var hostTransform = c.HostBody?.Transform ?? c.Transform;
         var m = PlaneMath.ColliderToHost(c.Transform, hostTransform);
         if (!PlaneMath.NearlyEqual(m, c.ShapeMatrix)) BuildFixtures(c, m);

@@ -36,7 +36,8 @@ public class ContactTests
         for (var i = 1; i < steps.Count; i++) Assert.Equal(steps[i - 1] + 1, steps[i]);
         Assert.InRange(runnerLog.Of("TriggerStay").Count, 12, 17);
         Assert.Same(gate.GetComponent<BoxCollider>(), runnerLog.Contacts[0].OtherCollider);
-        Assert.Equal("Gate", runnerLog.Contacts[0].OtherTag == "Untagged" ? "Gate" : runnerLog.Contacts[0].OtherName);
+        Assert.Same(gate, runnerLog.Contacts[0].Other);
+        Assert.Equal(Vector2.Zero, runnerLog.Contacts[0].Normal); // triggers carry no touch geometry
     }
 
     [Fact]
