@@ -22,6 +22,10 @@ internal static class AetherConvert
 
     public static float ToDegrees(float radians) => radians * RadToDeg;
 
+    /// <summary>The shortest turn (radians) from the solver's unbounded angle to a transform's angle.</summary>
+    public static float TurnBetween(float solverRadians, float radians) =>
+        MathF.IEEERemainder(radians - solverRadians, 2f * MathF.PI);
+
     /// <summary>The turn about z (radians) of a world rotation; exact and cheap for pure 2D turns.</summary>
     public static float ZAngleRadians(Quaternion q)
     {

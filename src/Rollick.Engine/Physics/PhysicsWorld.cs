@@ -311,14 +311,15 @@ public sealed class PhysicsWorld : RuntimeModule
     {
         var t = b.Transform;
         var turned = angle != b.WrittenAngle;
+        var xy = AetherConvert.FromAether(pos);
         if (t.Parent is null)
         {
-            t.LocalPosition = new Vector3(pos.X, pos.Y, t.LocalPosition.Z);
+            t.LocalPosition = new Vector3(xy, t.LocalPosition.Z);
             if (turned) t.LocalRotation = AetherConvert.WithZAngle(t.LocalRotation, angle);
         }
         else
         {
-            t.Position = new Vector3(pos.X, pos.Y, t.Position.Z);
+            t.Position = new Vector3(xy, t.Position.Z);
             if (turned) t.Rotation = AetherConvert.WithZAngle(t.Rotation, angle);
         }
         b.WrittenPosition = pos;
@@ -339,7 +340,7 @@ public sealed class PhysicsWorld : RuntimeModule
         var t = b.Transform;
         PlaneMath.WorldPose(t, out var pos, out var angle);
         var current = AetherConvert.FromAether(body.Position);
-        var turn = MathF.IEEERemainder(angle - body.Rotation, 2f * MathF.PI);
+        var turn = AetherConvert.TurnBetween(body.Rotation, angle);
         if (Vector2.DistanceSquared(pos, current) > 1e-10f || MathF.Abs(turn) > 1e-5f)
         {
             var target = AetherConvert.ToAether(pos);
@@ -358,7 +359,7 @@ public sealed class PhysicsWorld : RuntimeModule
         var body = c.OwnStatic!;
         PlaneMath.WorldPose(c.Transform, out var pos, out var angle);
         var current = AetherConvert.FromAether(body.Position);
-        var turn = MathF.IEEERemainder(angle - body.Rotation, 2f * MathF.PI);
+        var turn = AetherConvert.TurnBetween(body.Rotation, angle);
         if (Vector2.DistanceSquared(pos, current) > 1e-10f || MathF.Abs(turn) > 1e-5f)
         {
             var target = AetherConvert.ToAether(pos);
