@@ -1,7 +1,10 @@
 using System.Text.Json;
 using Rollick.Engine.Runtime;
 using Rollick.Engine.Services;
+using Rollick.Engine.Objects;
 using Rollick.Game.Economy;
+using Rollick.Game.Play;
+using Rollick.Game.Player;
 
 namespace Rollick.Game;
 
@@ -9,7 +12,7 @@ namespace Rollick.Game;
 /// The game's block of the run report: what a player would read off the screen. The wallet's balance comes
 /// from the live wallet when a scene has one, else from the store, as the wallet would load it.
 /// Shared instances are static, so each is checked to belong to this runtime (tests run several in one process).
-/// More entries (play state, health, score, avatar position) join here as their behaviours land.
+/// In a level, the play state, health and score of its controller and the avatar's world position join them.
 /// </summary>
 public sealed class GameReport(GameRuntime runtime) : IReportContributor
 {
@@ -19,5 +22,24 @@ public sealed class GameReport(GameRuntime runtime) : IReportContributor
         var wallet = SaveCoin._SaveCoin;
         writer.WriteNumber("coins", wallet is { IsLive: true } && ReferenceEquals(wallet.Runtime, runtime) ? wallet.CoinScore : runtime.Settings.GetInt("Coin"));
         writer.WriteNumber("selectedCharacter", runtime.Settings.GetInt("CharacterSelected"));
+        if (Ours(GameController._gameController) is GameController level)
+        {
+            writer.WriteString("playState", level._menu.ToString());
+            writer.WriteNumber("health", GameController.CurrentHealth);
+            writer.WriteNumber("score", GameController.CountScore);
+        }
+        Component? avatar = Ours(CubeController._CubeController);
+        avatar ??= Ours(CubeFlyController._CubeFlyController);
+        if (avatar is not null)
+        {
+            var p = avatar.Transform.Position;
+            writer.WriteStartObject("avatar");
+            writer.WriteNumber("x", p.X);
+            writer.WriteNumber("y", p.Y);
+            writer.WriteEndObject();
+        }
     }
+
+    private T? Ours<T>(T? shared) where T : Component =>
+        shared is { IsLive: true } && ReferenceEquals(shared.Runtime, runtime) ? shared : null;
 }
