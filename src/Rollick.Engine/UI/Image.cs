@@ -7,7 +7,10 @@ namespace Rollick.Engine.UI;
 /// A picture on an interface object, stretched over its rectangle. Drawn colour = <see cref="UIGraphic.Color"/>
 /// × <see cref="MaterialColor"/> × the state tint of a button that targets it. Without a sprite it is a solid
 /// rectangle of that colour. A sprite with a border is drawn 9-sliced (corners unstretched) unless
-/// <see cref="NineSlice"/> is off; a fill method shows only <see cref="FillAmount"/> of it (bars, wheels).
+/// <see cref="NineSlice"/> is off; a fill method shows only <see cref="FillAmount"/> of it (bars, wheels). The
+/// partly swept quarter of a radial fill is drawn as one quad with a moved corner, so that quarter's picture is
+/// squeezed rather than cut (exact for flat-coloured wheels and rings; the draw backend has no per-corner
+/// texture coordinates).
 /// </summary>
 public sealed class Image : UIGraphic
 {
