@@ -25,6 +25,7 @@ public static class SpriteBenchmark
     private const int Height = 720;
     private const int SpritePixels = 32;
     private const int WarmUpFrames = 20;
+    private static readonly TimeSpan WarmUpTime = TimeSpan.FromSeconds(2);
     private const int Rounds = 4;
     private static readonly int[] Counts = [1_000, 10_000, 50_000];
 
@@ -59,7 +60,9 @@ public static class SpriteBenchmark
         var ours = new OursScene(count, texture, backend);
         var bare = new BareScene(count, backend.UploadedTexture(texture));
 
-        for (var i = 0; i < WarmUpFrames; i++) { ours.Frame(); bare.Frame(); }
+        // Long enough for the JIT to settle on its optimised code (it recompiles hot methods in the background).
+        var warm = Stopwatch.StartNew();
+        for (var i = 0; i < WarmUpFrames || warm.Elapsed < WarmUpTime; i++) { ours.Frame(); bare.Frame(); }
 
         var oursTime = TimeSpan.Zero;
         var bareTime = TimeSpan.Zero;
