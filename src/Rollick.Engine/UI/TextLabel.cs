@@ -38,11 +38,35 @@ public sealed class TextLabel : UIGraphic, IHasText
     private bool _wrapped;
     private float _widest;
 
+    // A "prefix + number" text set by SetText(prefix, number) is only spelled out when read (drawn or
+    // reported), so a read-out that changes every frame costs nothing in frames that are not drawn.
+    private string? _pendingPrefix;
+    private long _pendingNumber;
+
     [SceneValue]
     public string Text
     {
-        get => _text;
-        set => _text = value ?? "";
+        get
+        {
+            if (_pendingPrefix is not null)
+            {
+                _text = string.Concat(_pendingPrefix, _pendingNumber.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                _pendingPrefix = null;
+            }
+            return _text;
+        }
+        set
+        {
+            _pendingPrefix = null;
+            _text = value ?? "";
+        }
+    }
+
+    /// <summary>Shows <paramref name="prefix"/> followed by the number in decimal ("Score: 12").</summary>
+    public void SetText(string prefix, long number)
+    {
+        _pendingPrefix = prefix ?? "";
+        _pendingNumber = number;
     }
 
     /// <summary>The lines of the last layout (for tests and measuring).</summary>
@@ -50,7 +74,7 @@ public sealed class TextLabel : UIGraphic, IHasText
 
     internal override void Draw(UIDrawer drawer)
     {
-        if (_text.Length == 0) return;
+        if (Text.Length == 0) return;
         var color = Color * StateTint;
         if (color.A <= 0f) return;
         var rect = Rect;

@@ -274,7 +274,7 @@ public sealed class GameController : Behaviour
     private void ShowScore()
     {
         // The label changes every frame of play: build the text in one allocation.
-        if (Score is not null) Score.Text = string.Create(CultureInfo.InvariantCulture, $"Score: {CountScore}");
+        Score?.SetText("Score: ", CountScore);
     }
 
     private static string Dec(int n) => n.ToString(CultureInfo.InvariantCulture);
