@@ -73,3 +73,22 @@ public sealed class InterfaceAllocationTests
         Assert.Equal(0, allocated);
     }
 }
+
+public sealed class TextLabelNumberTests
+{
+    [Fact]
+    public void A_prefixed_number_is_spelled_out_when_read_and_costs_nothing_until_then()
+    {
+        var ui = new UiWorld();
+        var label = ui.Rect("score", null, 0, 0, 400, 60).Object.AddComponent<TextLabel>();
+        label.SetText("Score: ", 0);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 1; i <= 1000; i++) label.SetText("Score: ", i);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("Score: 1000", label.Text);
+
+        label.SetText("Score: ", -5);
+        label.Text = "Paused";
+        Assert.Equal("Paused", label.Text); // a plain text replaces a pending number
+    }
+}
