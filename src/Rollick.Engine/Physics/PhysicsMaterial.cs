@@ -1,3 +1,5 @@
+using Rollick.Engine.Objects;
+
 namespace Rollick.Engine.Physics;
 
 /// <summary>
@@ -23,9 +25,11 @@ public sealed class PhysicsMaterial : IAsset
         _friction = friction;
     }
 
+    [SceneValue]
     public string Name { get; set; }
 
     /// <summary>0: no bounce; 1: bounces back at the speed it came in.</summary>
+    [SceneValue]
     public float Bounciness
     {
         get => _bounciness;
@@ -38,6 +42,7 @@ public sealed class PhysicsMaterial : IAsset
     }
 
     /// <summary>0: slides freely; larger values grip.</summary>
+    [SceneValue]
     public float Friction
     {
         get => _friction;

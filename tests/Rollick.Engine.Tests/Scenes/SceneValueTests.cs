@@ -102,4 +102,15 @@ public sealed class SceneValueTests
         Assert.Equal(["a"], second.names!);
         Assert.Equal(1, second.tuning!.count);
     }
+
+    [Fact]
+    public void A_physics_material_written_inline_gives_the_body_its_surface()
+    {
+        var kit = new SceneKit().Scene("Main", SceneKit.OneComponent("PhysicsBody",
+            "\"Material\": { \"Name\": \"Slick\", \"Bounciness\": 0.5, \"Friction\": 0 }")).Load("Main");
+
+        var material = kit.Get<Rollick.Engine.Physics.PhysicsBody>("Holder").Material;
+        Assert.NotNull(material);
+        Assert.Equal(("Slick", 0.5f, 0f), (material.Name, material.Bounciness, material.Friction));
+    }
 }
