@@ -13,6 +13,7 @@ public static class Program
         ["sprites"] = Sprites.SpriteBenchmark.Run,
         ["physics"] = Physics.PhysicsBenchmark.Run,
         ["interface"] = Interface.InterfaceBenchmark.Run,
+        ["startup"] = Startup.StartupBenchmark.Run,
     };
 
     public static int Main(string[] args)
