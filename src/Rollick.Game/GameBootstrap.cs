@@ -31,16 +31,12 @@ public static class GameBootstrap
         runtime.Module<ReportContributors>().Add(new GameReport(runtime));
     }
 
-    /// <summary>
-    /// The game's scene files (embedded in this assembly) in build order, only those that exist. Without any
-    /// scene file, the title scene is built in code so a run still reaches its frames.
-    /// </summary>
-    public static ISceneLoader SceneLoader()
+    /// <summary>The game's scene files (embedded in this assembly) in build order, only those that exist.</summary>
+    public static JsonSceneLoader SceneLoader()
     {
         var source = new EmbeddedContentSource(typeof(GameBootstrap).Assembly);
         var present = source.Names(ContentKind.Scene);
         var list = BuildOrder.Where(present.Contains).ToArray();
-        if (list.Length == 0) return new StandInSceneLoader();
         return new JsonSceneLoader(source, list).AddComponentAssembly(typeof(GameBootstrap).Assembly);
     }
 }

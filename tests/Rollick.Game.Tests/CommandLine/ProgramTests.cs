@@ -85,10 +85,14 @@ public sealed class ProgramTests
     [Theory]
     [InlineData(new[] { "--frames", "abc" }, "--frames: expected a whole number of frames, got 'abc'")]
     [InlineData(new[] { "--bogus" }, "unknown option '--bogus' (see --help)")]
-    [InlineData(new[] { "--headless", "--scene", "Nowhere" }, "--scene: no scene 'Nowhere' in the build list (Title)")]
-    [InlineData(new[] { "--headless", "--scene", "5" }, "--scene: build index 5 is past the last scene (0: Title)")]
+    [InlineData(new[] { "--headless", "--scene", "Nowhere" }, "--scene: no scene 'Nowhere' in the build list ({list})")]
+    [InlineData(new[] { "--headless", "--scene", "99" }, "--scene: build index 99 is past the last scene ({last})")]
     public void A_bad_option_exits_2_with_one_line(string[] args, string message)
     {
+        // The game's build list grows as scene files are added.
+        var list = GameBootstrap.SceneLoader().BuildList;
+        message = message.Replace("{list}", string.Join(", ", list), StringComparison.Ordinal)
+            .Replace("{last}", $"{list.Count - 1}: {list[^1]}", StringComparison.Ordinal);
         using var run = new ProgramRun();
         Assert.Equal(2, run.Run([.. args, "--data-dir", run.DataDir]));
         Assert.Equal([message], run.ErrorLines());
