@@ -1,0 +1,65 @@
+using Rollick.Engine.Animation;
+using Rollick.Engine.Physics;
+using Rollick.Engine.Runtime;
+using Rollick.Game.Content;
+using Rollick.Game.Play;
+using Rollick.Game.Player;
+
+namespace Rollick.Game.Tests.Scenes;
+
+/// <summary>The game's embedded scene and prefab files: they build, and they hold what the behaviours look for.</summary>
+public sealed class GameContentTests
+{
+    [Fact]
+    public void Every_scene_and_prefab_builds_with_its_references_and_generated_assets()
+    {
+        var loader = GameBootstrap.SceneLoader();
+        var assets = new Assets();
+        ContentLibrary.RegisterAll(assets);
+
+        var problems = loader.Validate(assets);
+
+        Assert.True(problems.Count == 0, string.Join("\n", problems.Select(p => p.Message)));
+        // The title comes first (the game starts at index 0), the win scene last; levels load by name and index.
+        Assert.Equal(["Title", "Menu", "Level1"], loader.BuildList.Take(3));
+        Assert.Equal("WinLevel", loader.BuildList[^1]);
+    }
+
+    [Fact]
+    public void Level1_holds_what_the_level_behaviours_find_by_name_tag_and_layer()
+    {
+        var s = new SceneSession("Level1");
+        var rt = s.Runtime;
+
+        // The ground avatar is the object the hazards find by name; the camera and checkpoints find it by its tag.
+        var avatar = rt.FindByName("CharacterSelection")!;
+        Assert.Same(avatar, rt.FindByTag(CheckPoint.PlayerTag));
+        Assert.NotNull(avatar.GetComponent<CubeController>());
+        Assert.Equal(CubeController.FlashLayerA, avatar.Layer);
+        var cube = avatar.GetComponent<CubeController>()!;
+        Assert.Equal(CubeController.CharacterCount, cube.playerSprites.Count);
+
+        var fade = rt.FindByName(GameController.ScreenFadeName)!.GetComponent<Animator>()!;
+        Assert.True(fade.HasState("ScreenFadeOut") && fade.HasState("ScreenFadeOutOp2"));
+        Assert.NotNull(rt.FindByTag(GameController.LevelCanvasTag));
+        Assert.True(rt.FindAllByTag(CheckPoint.CheckPointTag).Count >= 2, "at least two checkpoints");
+        Assert.NotNull(rt.FindByTag(CubeController.CompleteLevelTag));
+
+        // Every spike sits on the layer the avatar passes through while it flashes, and is a trigger.
+        var spikes = rt.FindAllByTag(CubeController.ObstacleTag);
+        Assert.NotEmpty(spikes);
+        Assert.All(spikes, o => Assert.Equal((CubeController.FlashLayerB, true), (o.Layer, o.GetComponent<Collider>()!.IsTrigger)));
+
+        // The fall zone lies under the whole track, below every piece of ground, and is not on a layer a flash ignores.
+        var fall = rt.FindByTag(CubeController.RespawnTag)!;
+        Assert.NotEqual(CubeController.FlashLayerB, fall.Layer);
+        var zone = fall.GetComponent<Collider>()!.Bounds;
+        foreach (var ground in rt.FindAllByTag(CubeController.GroundTag))
+        {
+            var b = ground.GetComponent<Collider>()!.Bounds;
+            Assert.True(zone.Min.X <= b.Min.X && zone.Max.X >= b.Max.X, $"{ground.Name} reaches past the fall zone");
+            Assert.True(b.Max.Y > zone.Max.Y + 2, $"{ground.Name} stands too low above the fall zone");
+            Assert.True((cube.WhatisGround & (1 << ground.Layer)) != 0, $"{ground.Name} is not on a layer the avatar stands on");
+        }
+    }
+}

@@ -1,0 +1,86 @@
+using System.Text.Json;
+using Rollick.Engine.Input;
+using Rollick.Engine.Runtime;
+using Rollick.Game.Player;
+using Rollick.Game.Tests.CommandLine;
+
+namespace Rollick.Game.Tests.Scenes;
+
+/// <summary>
+/// The committed first session (Scripts/level1-playthrough.txt) played by the program's headless run on a fresh
+/// data folder: title, menu with a character chosen in the carousel, Level1 cleared without a hit, the win scene,
+/// and back to the menu.
+/// </summary>
+public sealed class PlaythroughTests
+{
+    [Fact]
+    public void The_scripted_first_session_clears_Level1_with_the_chosen_ball_and_returns_to_the_menu()
+    {
+        using var run = new ProgramRun();
+        var watch = new LevelWatch();
+        run.Setup = (runtime, settings) =>
+        {
+            GameBootstrap.Configure(runtime, settings);
+            watch.Runtime = runtime;
+            runtime.Input.AddSource(watch);
+        };
+
+        Assert.Equal(0, run.RunHeadless(1760, "--input", ScriptPath("level1-playthrough.txt")));
+        Assert.Equal("", run.Error);
+
+        using var report = run.Report();
+        var r = report.RootElement;
+        var loads = r.GetProperty("log").EnumerateArray().Select(l => l.GetString()!).Where(l => l.StartsWith("Scene loaded: ", StringComparison.Ordinal));
+        Assert.Equal(["Scene loaded: Title (0)", "Scene loaded: Menu (1)", "Scene loaded: Level1 (2)", "Scene loaded: WinLevel (3)", "Scene loaded: Menu (1)"], loads);
+        Assert.Equal("Menu", r.GetProperty("scene").GetString());
+        Assert.Equal(0, r.GetProperty("errors").GetInt32());
+
+        var settings = r.GetProperty("settings");
+        Assert.Equal(3, settings.GetProperty("CharacterSelected").GetInt32());
+        // Every coin lies on the good line the script follows, and the run took no hit.
+        Assert.True(watch.CoinsInLevel > 0);
+        Assert.Equal(watch.CoinsInLevel, settings.GetProperty("Coin").GetInt32());
+        Assert.Equal(3, watch.LowestHealth);
+        // The chosen character, and only it, ran the level from its first frame to the portal.
+        Assert.True(watch.LevelFrames > 1000, $"Level1 ran {watch.LevelFrames} frames");
+        Assert.Equal(["Moss"], watch.ShownCharacters);
+        // The menu shows the ball that was confirmed.
+        var roster = r.GetProperty("objects").EnumerateArray()
+            .Where(o => o.GetProperty("path").GetString()!.StartsWith("MenuCanvas/YourBall/Roster/", StringComparison.Ordinal) && o.GetProperty("active").GetBoolean())
+            .Select(o => o.GetProperty("path").GetString());
+        Assert.Equal(["MenuCanvas/YourBall/Roster/Moss"], roster);
+    }
+
+    /// <summary>The committed scripts, found from the test's own folder upwards.</summary>
+    internal static string ScriptPath(string name)
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "tests", "Rollick.Game.Tests", "Scripts", name);
+            if (File.Exists(candidate)) return candidate;
+        }
+        throw new FileNotFoundException($"no committed script '{name}' above {AppContext.BaseDirectory}");
+    }
+
+    /// <summary>Looks at Level1 every frame (as an input source that adds no input): the characters shown, coins, health.</summary>
+    private sealed class LevelWatch : IInputSource
+    {
+        public GameRuntime Runtime = null!;
+        public int CoinsInLevel = -1;
+        public int LevelFrames;
+        public int LowestHealth = int.MaxValue;
+        public SortedSet<string> ShownCharacters { get; } = [];
+
+        public void Sample(int frame, ref InputFrame into)
+        {
+            if (Runtime.Scenes.ActiveName != "Level1") return;
+            if (Runtime.FindByName("CharacterSelection") is not { } avatar) return;
+            if (CoinsInLevel < 0) CoinsInLevel = Runtime.FindAllByTag(CubeController.CoinTag).Count;
+            // The avatar's first frame picks the character; from then on exactly one is shown.
+            if (LevelFrames++ == 0) return;
+            foreach (var child in avatar.Children)
+                if (child.ActiveSelf && child.Name != "GroundCheck") ShownCharacters.Add(child.Name);
+            LowestHealth = Math.Min(LowestHealth, Rollick.Game.Play.GameController.CurrentHealth);
+        }
+    }
+}
