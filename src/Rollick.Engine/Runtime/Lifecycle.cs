@@ -13,7 +13,8 @@ internal sealed class Lifecycle
     private readonly GameRuntime _runtime;
     private readonly List<Component> _deferred = [];
     private readonly List<Behaviour> _notStarted = [];
-    private readonly List<SceneObject> _destroyQueue = [];
+    private List<SceneObject> _destroyQueue = [];
+    private List<SceneObject> _destroyBatch = [];
     private int _deferDepth;
 
     internal readonly BehaviourList PhysicsHandlers = new();
@@ -91,8 +92,10 @@ internal sealed class Lifecycle
     private void WalkDeactivate(SceneObject obj)
     {
         if (!obj.ActiveInHierarchy) return;
-        foreach (var c in obj.Components)
-            if (c.EnabledHandlerRan) RunDisabled(c);
+        // By index: a foreach over the read-only list would box its enumerator on every switch-off.
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i].EnabledHandlerRan) RunDisabled(components[i]);
         _runtime.Routines.StopAllOn(obj);
         foreach (var child in obj.ChildList) WalkDeactivate(child);
     }
@@ -157,7 +160,8 @@ internal sealed class Lifecycle
         _destroyQueue.Add(obj);
     }
 
-    private readonly List<Component> _componentDestroyQueue = [];
+    private List<Component> _componentDestroyQueue = [];
+    private List<Component> _componentDestroyBatch = [];
 
     public void QueueDestroy(Component c)
     {
@@ -171,17 +175,20 @@ internal sealed class Lifecycle
         // Destroy handlers may destroy more; keep going until the queue is empty.
         while (_destroyQueue.Count > 0 || _componentDestroyQueue.Count > 0)
         {
+            // Each round works on the queued batch while handlers queue into the emptied other list (no copies).
             if (_componentDestroyQueue.Count > 0)
             {
-                var comps = _componentDestroyQueue.ToArray();
-                _componentDestroyQueue.Clear();
-                foreach (var c in comps) DestroyComponent(c, detach: true);
+                var comps = _componentDestroyQueue;
+                (_componentDestroyQueue, _componentDestroyBatch) = (_componentDestroyBatch, comps);
+                for (var i = 0; i < comps.Count; i++) DestroyComponent(comps[i], detach: true);
+                comps.Clear();
             }
             if (_destroyQueue.Count > 0)
             {
-                var objs = _destroyQueue.ToArray();
-                _destroyQueue.Clear();
-                foreach (var o in objs) DestroyNow(o);
+                var objs = _destroyQueue;
+                (_destroyQueue, _destroyBatch) = (_destroyBatch, objs);
+                for (var i = 0; i < objs.Count; i++) DestroyNow(objs[i]);
+                objs.Clear();
             }
         }
     }
@@ -199,7 +206,8 @@ internal sealed class Lifecycle
     private void DestroySubtree(SceneObject obj)
     {
         foreach (var child in obj.ChildList.ToArray()) DestroySubtree(child);
-        foreach (var c in obj.Components) DestroyComponent(c, detach: false);
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++) DestroyComponent(components[i], detach: false);
         _runtime.Routines.StopAllOn(obj);
         obj.IsDestroyed = true;
         _runtime.Unregister(obj);
