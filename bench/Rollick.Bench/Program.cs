@@ -14,6 +14,7 @@ public static class Program
         ["physics"] = Physics.PhysicsBenchmark.Run,
         ["interface"] = Interface.InterfaceBenchmark.Run,
         ["startup"] = Startup.StartupBenchmark.Run,
+        ["level1"] = Levels.Level1Benchmark.Run,
     };
 
     public static int Main(string[] args)

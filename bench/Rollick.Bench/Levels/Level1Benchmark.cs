@@ -1,0 +1,137 @@
+using System.Diagnostics;
+using Rollick;
+using Rollick.Engine.Input;
+using Rollick.Engine.Runtime;
+using Rollick.Game;
+using Rollick.Game.Economy;
+using Rollick.Game.Hazards;
+using Rollick.Game.Menus;
+using Rollick.Game.Play;
+using Rollick.Game.Player;
+using Rollick.Game.Rewards;
+
+namespace Rollick.Bench.Levels;
+
+/// <summary>
+/// The committed first session (tests/Rollick.Game.Tests/Scripts/level1-playthrough.txt: title, menu, Level1 cleared,
+/// win scene, menu) played by the program's headless run, as a player's frames would go: simulated frames per second
+/// over the whole session and, in the steady state of Level1 (from a second after its load to just before the
+/// portal), frames per second and bytes allocated per frame, with the frames that allocated. The session runs a few
+/// times in this process; the first only warms up the code.
+/// </summary>
+public static class Level1Benchmark
+{
+    private const string Script = "level1-playthrough.txt";
+    private const int SessionFrames = 1760;
+    private const int Runs = 4;
+    private const int SettleFrames = 60;
+
+    public static void Run()
+    {
+        var script = FindScript();
+        Session? last = null;
+        for (var i = 0; i < Runs; i++)
+        {
+            var session = Play(script);
+            if (i == 0) continue;
+            if (last is null || session.LevelFramesPerSecond > last.LevelFramesPerSecond) last = session;
+        }
+        var s = last!;
+        Console.WriteLine($"session: {SessionFrames} frames (title, menu, Level1, win scene, menu), best of {Runs - 1} after a warm-up");
+        Console.WriteLine($"simulated frames per second, whole session: {s.SessionFramesPerSecond:F0} ({s.SessionFramesPerSecond / 60:F0} x real time)");
+        Console.WriteLine($"Level1 steady state: frames {s.From}..{s.To}: {s.LevelFramesPerSecond:F0} frames per second ({s.LevelFramesPerSecond / 60:F0} x real time; goal 50 x)");
+        Console.WriteLine($"bytes allocated per frame in Level1: {s.BytesPerFrame:F2} (goal 0); frames that allocated: {s.AllocatingFrames.Count}");
+        foreach (var group in s.AllocatingFrames.GroupBy(f => f.Bytes).OrderByDescending(g => g.Count()).Take(10))
+            Console.WriteLine($"  {group.Count(),5} frames of {group.Key} bytes (first at frame {group.First().Frame})");
+    }
+
+    private sealed record Session(double SessionFramesPerSecond, double LevelFramesPerSecond, double BytesPerFrame, int From, int To,
+        List<(int Frame, long Bytes)> AllocatingFrames);
+
+    private static Session Play(string script)
+    {
+        ResetSharedInstances();
+        var probe = new FrameProbe(SessionFrames + 2);
+        var data = Path.Combine(Path.GetTempPath(), "rollick-bench-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var watch = Stopwatch.StartNew();
+            var code = GameProgram.Run(["--headless", "--frames", SessionFrames.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                "--input", script, "--data-dir", data], new ProgramContext
+            {
+                Out = TextWriter.Null,
+                Setup = (runtime, settings) =>
+                {
+                    GameBootstrap.Configure(runtime, settings);
+                    probe.Runtime = runtime;
+                    runtime.Input.AddSource(probe);
+                },
+            });
+            watch.Stop();
+            if (code != 0) throw new InvalidOperationException($"the session exited {code}");
+            if (probe.LevelLoaded < 0 || probe.WinLoaded < 0) throw new InvalidOperationException("the session did not clear Level1");
+
+            var from = probe.LevelLoaded + SettleFrames;
+            var to = probe.WinLoaded - 2;
+            var seconds = Stopwatch.GetElapsedTime(probe.Stamps[from], probe.Stamps[to]).TotalSeconds;
+            var bytes = probe.Allocated[to] - probe.Allocated[from];
+            var allocating = new List<(int, long)>();
+            for (var f = from; f < to; f++)
+                if (probe.Allocated[f + 1] - probe.Allocated[f] is > 0 and var b) allocating.Add((f, b));
+            return new Session(SessionFrames / watch.Elapsed.TotalSeconds, (to - from) / seconds, bytes / (double)(to - from), from, to, allocating);
+        }
+        finally
+        {
+            if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
+        }
+    }
+
+    /// <summary>Sampled first in every frame: when each frame began and the bytes allocated so far, into arrays made beforehand.</summary>
+    private sealed class FrameProbe(int capacity) : IInputSource
+    {
+        public GameRuntime Runtime = null!;
+        public readonly long[] Stamps = new long[capacity];
+        public readonly long[] Allocated = new long[capacity];
+        public int LevelLoaded = -1;
+        public int WinLoaded = -1;
+
+        public void Sample(int frame, ref InputFrame into)
+        {
+            if (frame < 0 || frame >= Stamps.Length) return;
+            Allocated[frame] = GC.GetAllocatedBytesForCurrentThread();
+            Stamps[frame] = Stopwatch.GetTimestamp();
+            var index = Runtime.Scenes.ActiveIndex;
+            if (LevelLoaded < 0 && Runtime.Scenes.ActiveName == "Level1") LevelLoaded = frame;
+            if (WinLoaded < 0 && index >= 0 && Runtime.Scenes.ActiveName == "WinLevel") WinLoaded = frame;
+        }
+    }
+
+    // The behaviours' shared instances are static: a run in the same process must start without the last run's.
+    private static void ResetSharedInstances()
+    {
+        GameController._gameController = null;
+        CubeController._CubeController = null;
+        CubeController.IsPlay = false;
+        CubeFlyController._CubeFlyController = null;
+        CubeFlyController.IsPlay = false;
+        StarHandler._StarHandler = null;
+        SaveScore.Instance = null;
+        ColliderSpike.IsTrue = true;
+        SaveCoin._SaveCoin = null;
+        GamePlayUI.gamePlayUI = null;
+        CharacterSelection._CharacterSelection = null;
+        PlayerBall.playerBall = null;
+        LumoAds.Instance = null;
+        SoundManager._soundManager = null;
+    }
+
+    private static string FindScript()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "tests", "Rollick.Game.Tests", "Scripts", Script);
+            if (File.Exists(candidate)) return candidate;
+        }
+        throw new FileNotFoundException($"the committed script '{Script}' was not found above {AppContext.BaseDirectory}");
+    }
+}
