@@ -123,7 +123,13 @@ public sealed class GameController : Behaviour
         TaptoPlay = false;
         // The desktop build downloads no content, so there is no content cache to clear here.
         if (Live is null) _gameController = this;
-        else Destroy(Object);
+        else
+        {
+            Destroy(Object);
+            // The object goes at the end of the frame; until then this copy must not add button handlers,
+            // reset the shared health and score on a first frame, or handle keys.
+            Enabled = false;
+        }
     }
 
     protected override void OnEnabled()

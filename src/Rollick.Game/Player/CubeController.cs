@@ -130,7 +130,12 @@ public sealed class CubeController : Behaviour
             // The flag is shared: a level left while running must not let the next one's avatar move before its tap.
             IsPlay = false;
         }
-        else Destroy(Object);
+        else
+        {
+            Destroy(Object);
+            // Gone at the end of the frame; until then this copy must not run, score or take hits.
+            Enabled = false;
+        }
         RandomValue = 7;
     }
 
@@ -377,7 +382,9 @@ public sealed class CubeController : Behaviour
             case CompleteLevelTag:
                 Scenes.Load(WinScene);
                 break;
-            case ObstacleTag:
+            // An obstacle already hit is gone at the end of the frame; a frame with several physics steps must
+            // not hit it again (a second hit would also count towards the interstitial).
+            case ObstacleTag when !contact.Other.IsDestroyPending:
                 PlayerDeath(true);
                 Destroy(contact.Other);
                 CountObstacleHit();

@@ -149,15 +149,34 @@ public sealed class GameControllerTests
     }
 
     [Fact]
-    public void A_second_controller_removes_itself_and_the_first_stays_shared()
+    public void A_second_controller_removes_itself_without_touching_the_level_and_the_first_stays_shared()
     {
         var level = new GroundLevelFixture();
-        level.Frame();
+        level.StartPlay();
+        GameController.CurrentHealth = 2;
+        var score = GameController.CountScore;
+        // A copy wired to the same panels and buttons, as a second controller in the scene would be.
         var second = level.Runtime.CreateObject("SecondController");
-        second.AddComponent<GameController>();
+        second.SetActive(false);
+        var copy = second.AddComponent<GameController>();
+        copy.taptoPlaybtn = level.TapToPlay;
+        copy.PlayerHp = level.HealthLabel;
+        copy.LevelFailObj = level.FailPanel;
+        copy.Adsbutton = level.AdsButton;
+        copy.ReceiveRewardedAds = level.ReceiveButton;
+        second.SetActive(true);
+
         level.Frame();
+
         Assert.False(second.IsLive);
         Assert.Same(level.Controller, GameController._gameController);
+        Assert.Equal(2, GameController.CurrentHealth);
+        Assert.Equal(score + 1, GameController.CountScore);
+        Assert.False(level.TapToPlay.ActiveSelf);
+        level.RewardPanel.SetActive(true);
+        Assert.True(level.ReceiveButton.Click());
+        Assert.Equal(3, GameController.CurrentHealth);
+        Assert.Equal(1, level.Controller.RewardedLivesTaken);
     }
 
     [Fact]

@@ -110,8 +110,10 @@ public sealed class CubeControllerHitTests
         level.RunUntil(() => CubeController.IsPlay, 60, "the avatar should come back again");
     }
 
-    [Fact]
-    public void Only_the_second_obstacle_hit_of_the_scene_shows_an_interstitial()
+    [Theory]
+    [InlineData(1.0 / 60.0)]
+    [InlineData(0.06)] // three physics steps per frame: the obstacle, gone only at the end of the frame, is hit once
+    public void Only_the_second_obstacle_hit_of_the_scene_shows_an_interstitial(double frame)
     {
         var level = new GroundLevelFixture();
         level.Controller.InvisibiltyLength = 0.1f;
@@ -120,14 +122,21 @@ public sealed class CubeControllerHitTests
         GameController.CurrentHealth = 8;
         Assert.Equal(7, CubeController.RandomValue);
 
+        void RunUntil(Func<bool> condition, string what)
+        {
+            for (var i = 0; i < 120 && !condition(); i++) level.Frame(frame);
+            Assert.True(condition(), what);
+        }
+
         int[] expected = [8, 10, 11];
         for (var hit = 0; hit < 3; hit++)
         {
-            level.RunUntil(() => !CubeController.IsPlay, 120, $"obstacle {hit + 1} should be hit");
+            RunUntil(() => !CubeController.IsPlay, $"obstacle {hit + 1} should be hit");
+            level.Frame(frame);
             Assert.Equal(expected[hit], CubeController.RandomValue);
             string[] shown = hit >= 1 ? [Interstitial] : [];
             Assert.Equal(shown, level.Ads.Shown);
-            level.RunUntil(() => CubeController.IsPlay, 120, "the avatar should come back");
+            RunUntil(() => CubeController.IsPlay, "the avatar should come back");
         }
 
         var lines = level.Runtime.Log.Lines.Where(l => l.StartsWith("Add Random ", StringComparison.Ordinal) || l == "hit");

@@ -32,15 +32,18 @@ public sealed class CubeControllerRunTests
     }
 
     [Fact]
-    public void A_second_ground_avatar_removes_itself_and_every_avatar_restarts_the_interstitial_counter()
+    public void A_second_ground_avatar_removes_itself_without_running_and_every_avatar_restarts_the_interstitial_counter()
     {
         var level = new GroundLevelFixture();
-        level.Frame();
+        level.StartPlay();
         CubeController.RandomValue = 10;
         var second = level.Runtime.CreateObject("Player2");
         second.AddComponent<CubeController>();
         Assert.Equal(7, CubeController.RandomValue);
+        var score = GameController.CountScore;
         level.Frame();
+        // Only the first avatar scored in the copy's last frame.
+        Assert.Equal(score + 1, GameController.CountScore);
         Assert.False(second.IsLive);
         Assert.Same(level.Avatar, CubeController._CubeController);
     }
