@@ -12,7 +12,8 @@ namespace Rollick.Game;
 /// The game's block of the run report: what a player would read off the screen. The wallet's balance comes
 /// from the live wallet when a scene has one, else from the store, as the wallet would load it.
 /// Shared instances are static, so each is checked to belong to this runtime (tests run several in one process).
-/// In a level, the play state, health and score of its controller and the avatar's world position join them.
+/// In a level, the play state, health, score and lives bought with advertisements of its controller, and the
+/// avatar's world position and play flag join them.
 /// </summary>
 public sealed class GameReport(GameRuntime runtime) : IReportContributor
 {
@@ -20,13 +21,14 @@ public sealed class GameReport(GameRuntime runtime) : IReportContributor
     {
         ArgumentNullException.ThrowIfNull(writer);
         var wallet = SaveCoin._SaveCoin;
-        writer.WriteNumber("coins", wallet is { IsLive: true } && ReferenceEquals(wallet.Runtime, runtime) ? wallet.CoinScore : runtime.Settings.GetInt("Coin"));
-        writer.WriteNumber("selectedCharacter", runtime.Settings.GetInt("CharacterSelected"));
+        writer.WriteNumber("coins", wallet is { IsLive: true } && ReferenceEquals(wallet.Runtime, runtime) ? wallet.CoinScore : runtime.Settings.GetInt(SettingsKeys.Coin));
+        writer.WriteNumber("selectedCharacter", runtime.Settings.GetInt(SettingsKeys.CharacterSelected));
         if (Ours(GameController._gameController) is GameController level)
         {
             writer.WriteString("playState", level._menu.ToString());
             writer.WriteNumber("health", GameController.CurrentHealth);
             writer.WriteNumber("score", GameController.CountScore);
+            writer.WriteNumber("rewardedLives", level.RewardedLivesTaken);
         }
         Component? avatar = Ours(CubeController._CubeController);
         avatar ??= Ours(CubeFlyController._CubeFlyController);
@@ -36,6 +38,7 @@ public sealed class GameReport(GameRuntime runtime) : IReportContributor
             writer.WriteStartObject("avatar");
             writer.WriteNumber("x", p.X);
             writer.WriteNumber("y", p.Y);
+            writer.WriteBoolean("isPlay", avatar is CubeController ? CubeController.IsPlay : CubeFlyController.IsPlay);
             writer.WriteEndObject();
         }
     }

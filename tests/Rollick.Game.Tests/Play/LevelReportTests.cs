@@ -30,6 +30,8 @@ public sealed class LevelReportTests
         Assert.Equal(3, game.GetProperty("health").GetInt32());
         Assert.Equal(Rollick.Game.Play.GameController.CountScore, game.GetProperty("score").GetInt32());
         Assert.Equal(level.Avatar.Transform.Position.X, game.GetProperty("avatar").GetProperty("x").GetSingle(), 3);
+        Assert.True(game.GetProperty("avatar").GetProperty("isPlay").GetBoolean());
+        Assert.Equal(0, game.GetProperty("rewardedLives").GetInt32());
 
         var other = Write(new GameRuntime());
         Assert.False(other.TryGetProperty("playState", out _));
