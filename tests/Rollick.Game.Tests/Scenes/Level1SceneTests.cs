@@ -154,5 +154,9 @@ public sealed class Level1SceneTests
         Assert.False(s.Find("CanvasUI/FailPanel").ActiveSelf);
         s.Seconds(0.5);
         Assert.True(s.AvatarPosition.X > 5f);
+        // It blinks out the rest of the last hit's invulnerability, then shows steadily.
+        s.Seconds(1.5);
+        Assert.Equal(["Ball"], s.ShownCharacters("CharacterSelection"));
+        Assert.True(s.Avatar.SelectedRenderer!.Visible);
     }
 }
