@@ -3,6 +3,7 @@ using System.Globalization;
 using Rollick.Engine.Animation;
 using Rollick.Engine.Input;
 using Rollick.Engine.Objects;
+using Rollick.Engine.Services;
 using Rollick.Engine.Physics;
 using Rollick.Engine.Runtime;
 using Rollick.Engine.UI;
@@ -121,7 +122,8 @@ public sealed class GameController : Behaviour
     {
         LevelCanvas = Runtime.FindByTag(LevelCanvasTag);
         TaptoPlay = false;
-        // The desktop build downloads no content, so there is no content cache to clear here.
+        var app = Runtime.Module<ApplicationServices>();
+        for (var i = app.CacheEntries.Count - 1; i >= 0; i--) app.ClearCache(app.CacheEntries[i]);
         if (Live is null) _gameController = this;
         else
         {

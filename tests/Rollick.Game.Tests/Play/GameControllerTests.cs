@@ -76,6 +76,18 @@ public sealed class GameControllerTests
     }
 
     [Fact]
+    public void A_new_controller_clears_every_entry_of_the_download_cache()
+    {
+        var level = new GroundLevelFixture();
+        var app = level.Runtime.Module<Rollick.Engine.Services.ApplicationServices>();
+        app.AddCacheEntry("bundle-a");
+        app.AddCacheEntry("bundle-b");
+        level.Controller.ReloadBtn();
+        level.Frame();
+        Assert.Empty(app.CacheEntries);
+    }
+
+    [Fact]
     public void Tap_to_play_starts_the_ground_avatar_and_the_background_scroll()
     {
         BackgroundScroll? scroll = null;
