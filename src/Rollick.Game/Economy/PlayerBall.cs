@@ -30,18 +30,18 @@ public sealed class PlayerBall : Behaviour
     /// <summary>Adopts the character shop's current character as the selection, shows it and stores it.</summary>
     public void SavePlayerBallList()
     {
-        if (Selection is { } selection && GamePlayUI.gamePlayUI is { IsLive: true } money)
+        if (GamePlayUI.gamePlayUI is not { IsLive: true } money) SaveCharacterList();
+        else if (Selection is { } selection)
+        {
             selection.index = money.CurrentCharacterID;
-        SaveCharacterList();
+            SaveCharacterList();
+        }
+        // A shop scene without a carousel still adopts the character: it is what gets shown and stored.
+        else ShowAndStore(money.CurrentCharacterID);
     }
 
     /// <summary>Shows the selected character's entry and stores the selection.</summary>
-    public void SaveCharacterList()
-    {
-        var selected = SelectedIndex;
-        ShowOnly(selected);
-        Settings.SetInt(SettingsKeys.CharacterSelected, selected);
-    }
+    public void SaveCharacterList() => ShowAndStore(SelectedIndex);
 
     /// <summary>Erases the whole settings store, not only the selection.</summary>
     public void DeleteBallList() => Settings.DeleteAll();
@@ -51,6 +51,12 @@ public sealed class PlayerBall : Behaviour
 
     // Without a carousel in the scene the roster still shows the stored selection.
     private int SelectedIndex => Selection?.index ?? Settings.GetInt(SettingsKeys.CharacterSelected, 0);
+
+    private void ShowAndStore(int selected)
+    {
+        ShowOnly(selected);
+        Settings.SetInt(SettingsKeys.CharacterSelected, selected);
+    }
 
     private void ShowOnly(int selected)
     {

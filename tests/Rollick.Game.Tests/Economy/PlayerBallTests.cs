@@ -50,16 +50,19 @@ public sealed class PlayerBallTests
         Assert.False(_world.Runtime.Settings.HasKey(SettingsKeys.CharacterSelected));
     }
 
-    [Fact]
-    public void Adopting_the_shop_character_shows_and_stores_it()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)] // a shop scene without a carousel adopts it all the same
+    public void Adopting_the_shop_character_shows_and_stores_it(bool withCarousel)
     {
-        var roster = Roster(5);
+        _world.Runtime.Settings.SetInt(SettingsKeys.CharacterSelected, 1);
+        var roster = Roster(5, withCarousel);
         var money = _world.Add<GamePlayUI>("Money");
         money.CurrentCharacterID = 3;
 
         roster.SavePlayerBallList();
 
-        Assert.Equal(3, _carousel.index);
+        if (withCarousel) Assert.Equal(3, _carousel.index);
         Assert.Equal([3], Shown(roster));
         Assert.Equal(3, _world.Runtime.Settings.GetInt(SettingsKeys.CharacterSelected));
     }
