@@ -18,7 +18,8 @@ internal sealed class StandInAdOverlay
 {
     private const int OverlaySortOrder = 32000;
     private static readonly Vector2 BannerSize = new(960, 120);
-    private static readonly Color PanelColor = new(0.05f, 0.06f, 0.10f, 0.94f);
+    // Opaque: a full-screen advertisement hides the game, whose panels would otherwise show through its text.
+    private static readonly Color PanelColor = new(0.05f, 0.06f, 0.10f);
     private static readonly Color BannerColor = new(0.12f, 0.14f, 0.22f, 0.95f);
     private static readonly Color ButtonColor = new(0.95f, 0.76f, 0.20f);
     private static readonly Color TextColor = new(0.94f, 0.95f, 0.98f);

@@ -107,6 +107,7 @@ public sealed class StandInAdvertisingSdkTests
         _sdk.Interactive = true;
         _sdk.Show("Video");
         _world.Frame();
+        Assert.True(_world.Runtime.Suspended); // the game stands still behind the show
         Assert.False(_sdk.Skip());
         Assert.Equal(5, _sdk.Current!.SecondsLeft);
 
@@ -114,16 +115,19 @@ public sealed class StandInAdvertisingSdkTests
         Assert.True(_sdk.Current.CanSkip);
         Assert.False(_sdk.Close());
         Assert.True(_sdk.Skip());
+        Assert.False(_world.Runtime.Suspended);
         _world.Frame();
         Assert.Equal("finished Video Skipped", _listener.Heard[^1]);
 
         _sdk.Show("InterstitialAd");
         Seconds(_sdk.ShowSeconds + 1);
         Assert.Equal("started InterstitialAd", _listener.Heard[^1]); // an interactive show waits for its close button
+        Assert.True(_world.Runtime.Suspended);
         Assert.True(_sdk.Current!.CanClose);
         Assert.Equal(0, _sdk.Current.SecondsLeft);
         Assert.False(_sdk.Skip());
         Assert.True(_sdk.Close());
+        Assert.False(_world.Runtime.Suspended);
         _world.Frame();
         Assert.Equal("finished InterstitialAd Finished", _listener.Heard[^1]);
         Assert.Equal(["skipped", "finished"], _world.Runtime.Module<AdRecorder>().Shows.Select(s => s.Result));
@@ -150,6 +154,7 @@ public sealed class StandInAdvertisingSdkTests
         Assert.Equal("Ends in 5", overlay.FindChild("Panel/Countdown")!.GetComponent<TextLabel>()!.Text);
         var hit = _world.Runtime.Module<UIEventSystem>().HitTest(new Vector2(960, 540));
         Assert.Same(overlay.FindChild("Panel"), hit?.Object);
+        Assert.Equal(1f, overlay.FindChild("Panel")!.GetComponent<Image>()!.Color.A); // nothing of the game shows through
         var skip = overlay.FindChild("Panel/Skip")!;
         Assert.False(skip.ActiveSelf);
 
@@ -189,6 +194,7 @@ public sealed class StandInAdvertisingSdkTests
     {
         _sdk.Show("Video"); // before initialisation
         _world.Frame();
+        Assert.False(_world.Runtime.Suspended); // a refused show leaves the game running
         Assert.Equal(2, _listener.Heard.Count);
         Assert.StartsWith("error ", _listener.Heard[0]);
         Assert.Equal("finished Video Failed", _listener.Heard[1]);
@@ -199,6 +205,7 @@ public sealed class StandInAdvertisingSdkTests
         _world.Frame();
         Assert.Contains("finished WatchCoinEarn Failed", _listener.Heard);
         Assert.Equal("Video", _sdk.Current?.PlacementId);
+        Assert.True(_world.Runtime.Suspended); // the refusal does not resume the game behind the first show
 
         Assert.Equal([("Video", "failed"), ("Video", AdShowRecord.PendingResult), ("WatchCoinEarn", "failed")],
             _world.Runtime.Module<AdRecorder>().Shows.Select(s => (s.Placement, s.Result)));
