@@ -58,9 +58,12 @@ public sealed class PlayerBall : Behaviour
         Settings.SetInt(SettingsKeys.CharacterSelected, selected);
     }
 
+    // All hidden first, then the selected one shown: an object listed twice still ends up shown.
     private void ShowOnly(int selected)
     {
-        for (var i = 0; i < SaveCharacter.Length; i++)
-            if (SaveCharacter[i] is { IsLive: true } entry) entry.SetActive(i == selected);
+        foreach (var entry in SaveCharacter)
+            if (entry is { IsLive: true }) entry.SetActive(false);
+        if (selected >= 0 && selected < SaveCharacter.Length && SaveCharacter[selected] is { IsLive: true } shown)
+            shown.SetActive(true);
     }
 }

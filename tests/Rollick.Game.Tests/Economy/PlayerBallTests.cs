@@ -78,6 +78,16 @@ public sealed class PlayerBallTests
     }
 
     [Fact]
+    public void An_entry_listed_twice_is_hidden_with_the_rest_and_then_shown()
+    {
+        _world.Runtime.Settings.SetInt(SettingsKeys.CharacterSelected, 1);
+        var roster = Roster(3);
+        roster.SaveCharacter = [roster.SaveCharacter[0], roster.SaveCharacter[1], roster.SaveCharacter[1]];
+        roster.SaveCharacterList();
+        Assert.Equal((false, true), (roster.SaveCharacter[0].ActiveSelf, roster.SaveCharacter[1].ActiveSelf));
+    }
+
+    [Fact]
     public void Deleting_the_ball_list_wipes_the_whole_store()
     {
         var roster = Roster(3);
