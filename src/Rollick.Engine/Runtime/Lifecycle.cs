@@ -205,7 +205,9 @@ internal sealed class Lifecycle
 
     private void DestroySubtree(SceneObject obj)
     {
-        foreach (var child in obj.ChildList.ToArray()) DestroySubtree(child);
+        // Children stay in the list while their subtree goes (only the top object leaves its parent), so no copy is needed.
+        var children = obj.ChildList;
+        for (var i = 0; i < children.Count; i++) DestroySubtree(children[i]);
         var components = obj.Components;
         for (var i = 0; i < components.Count; i++) DestroyComponent(components[i], detach: false);
         _runtime.Routines.StopAllOn(obj);

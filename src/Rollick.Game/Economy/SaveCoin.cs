@@ -1,4 +1,3 @@
-using System.Globalization;
 using Rollick.Engine.Objects;
 using Rollick.Engine.UI;
 using Rollick.Game.Menus;
@@ -33,7 +32,7 @@ public sealed class SaveCoin : Behaviour
 
     public void UpdateCoinText()
     {
-        if (Cointext is { IsLive: true } label) label.Text = CoinScore.ToString(CultureInfo.InvariantCulture);
+        if (Cointext is { IsLive: true } label) label.SetText("", CoinScore);
     }
 
     /// <summary>Adds an amount, shows the new balance and stores it.</summary>
