@@ -3,12 +3,6 @@ using Rollick;
 using Rollick.Engine.Input;
 using Rollick.Engine.Runtime;
 using Rollick.Game;
-using Rollick.Game.Economy;
-using Rollick.Game.Hazards;
-using Rollick.Game.Menus;
-using Rollick.Game.Play;
-using Rollick.Game.Player;
-using Rollick.Game.Rewards;
 
 namespace Rollick.Bench.Levels;
 
@@ -50,7 +44,7 @@ public static class Level1Benchmark
 
     private static Session Play(string script)
     {
-        ResetSharedInstances();
+        SharedInstances.Reset();
         var probe = new FrameProbe(SessionFrames + 2);
         var data = Path.Combine(Path.GetTempPath(), "rollick-bench-" + Guid.NewGuid().ToString("N"));
         try
@@ -104,25 +98,6 @@ public static class Level1Benchmark
             if (LevelLoaded < 0 && Runtime.Scenes.ActiveName == "Level1") LevelLoaded = frame;
             if (WinLoaded < 0 && index >= 0 && Runtime.Scenes.ActiveName == "WinLevel") WinLoaded = frame;
         }
-    }
-
-    // The behaviours' shared instances are static: a run in the same process must start without the last run's.
-    private static void ResetSharedInstances()
-    {
-        GameController._gameController = null;
-        CubeController._CubeController = null;
-        CubeController.IsPlay = false;
-        CubeFlyController._CubeFlyController = null;
-        CubeFlyController.IsPlay = false;
-        StarHandler._StarHandler = null;
-        SaveScore.Instance = null;
-        ColliderSpike.IsTrue = true;
-        SaveCoin._SaveCoin = null;
-        GamePlayUI.gamePlayUI = null;
-        CharacterSelection._CharacterSelection = null;
-        PlayerBall.playerBall = null;
-        LumoAds.Instance = null;
-        SoundManager._soundManager = null;
     }
 
     private static string FindScript()

@@ -39,7 +39,7 @@ internal sealed class ProgramRun : IDisposable
     public int Run(params string[] args)
     {
         // Shared instances of an earlier run in this process still look live: start as a fresh program does.
-        Fixtures.GameStatics.Reset();
+        SharedInstances.Reset();
         using var output = new StringWriter();
         using var error = new StringWriter();
         var code = GameProgram.Run(args, new ProgramContext

@@ -42,7 +42,7 @@ internal sealed class GroundLevelFixture
 
     public GroundLevelFixture(Action<GroundLevelFixture>? extra = null, SettingsStore? settings = null)
     {
-        GameStatics.Reset();
+        SharedInstances.Reset();
         _extra = extra;
         Runtime = new GameRuntime(new RuntimeOptions { Clock = Clock, Settings = settings });
         Runtime.Input.AddSource(Input);

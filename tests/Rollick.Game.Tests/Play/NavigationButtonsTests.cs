@@ -15,7 +15,7 @@ public sealed class NavigationButtonsTests
     {
         public World(string start, Action<GameRuntime>? build = null)
         {
-            GameStatics.Reset();
+            SharedInstances.Reset();
             Runtime = new GameRuntime(new RuntimeOptions { Clock = Clock, Settings = Settings });
             Loader = new CodeSceneLoader("Title", "Menu", "Level1", "Level11", "Level12", "Bonus", "Other");
             if (build is not null) Loader.Set(start, build);

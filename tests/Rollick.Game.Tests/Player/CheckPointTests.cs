@@ -71,7 +71,7 @@ public sealed class CheckPointTests
     [InlineData(148.5f, 5f, 1, 168.5f)]
     public void A_moving_checkpoint_moves_on_when_the_avatar_leaves_it(float startX, float step, int count, float expectedX)
     {
-        GameStatics.Reset();
+        SharedInstances.Reset();
         var clock = new ManualClock();
         var runtime = new GameRuntime(new RuntimeOptions { Clock = clock });
         var point = runtime.CreateObject("Moving");

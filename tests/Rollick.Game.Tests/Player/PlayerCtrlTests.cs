@@ -14,7 +14,7 @@ public sealed class PlayerCtrlTests
     {
         public RunnerWorld()
         {
-            GameStatics.Reset();
+            SharedInstances.Reset();
             Runtime = new GameRuntime(new RuntimeOptions { Clock = Clock });
             Runtime.Input.AddSource(Input);
             var ground = Runtime.CreateObject("Ground");

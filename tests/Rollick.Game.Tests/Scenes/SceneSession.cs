@@ -28,7 +28,7 @@ internal sealed class SceneSession
 
     public SceneSession(string scene, SettingsStore? settings = null)
     {
-        GameStatics.Reset();
+        SharedInstances.Reset();
         Runtime = new GameRuntime(new RuntimeOptions { Clock = Clock, Settings = settings });
         Runtime.Input.AddSource(Input);
         GameBootstrap.Configure(Runtime, BuildSettings.Default);

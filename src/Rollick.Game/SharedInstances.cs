@@ -5,13 +5,14 @@ using Rollick.Game.Play;
 using Rollick.Game.Player;
 using Rollick.Game.Rewards;
 
-namespace Rollick.Game.Tests.Fixtures;
+namespace Rollick.Game;
 
 /// <summary>
-/// Puts every shared instance and shared counter the level behaviours use back to how a fresh program starts, so a
-/// test never sees the live objects of an earlier test's runtime.
+/// Puts every shared instance and shared counter the behaviours use back to how a fresh program starts. The
+/// behaviours publish themselves in static fields, so a host that runs several sessions in one process (tests,
+/// benchmarks) calls this before each, and no session sees the live objects of an earlier one's runtime.
 /// </summary>
-internal static class GameStatics
+public static class SharedInstances
 {
     public static void Reset()
     {
