@@ -138,7 +138,7 @@ public sealed class JsonSceneLoader : ISceneLoader
         }
     }
 
-    private void BuildRoots(GameRuntime runtime, ObjectSpec[] roots, bool checkAssets)
+    private void BuildRoots(GameRuntime runtime, ObjectNode[] roots, bool checkAssets)
     {
         var transaction = new BuildTransaction(runtime, checkAssets);
         try

@@ -12,25 +12,25 @@ namespace Rollick.Engine.Scenes.Building;
 /// </summary>
 internal sealed class SceneBuild(BuildTransaction transaction, ContentCache content)
 {
-    private readonly List<(ComponentSpec Spec, Component Component)> _pending = [];
+    private readonly List<(ComponentNode Node, Component Component)> _pending = [];
     private readonly List<SceneObject> _roots = [];
     private Dictionary<string, SceneObject>? _rootsByName;
 
     private GameRuntime Runtime => transaction.Runtime;
 
     /// <summary>Pass 1: the object, its components (fields unset) and its children.</summary>
-    public SceneObject Create(ObjectSpec spec, SceneObject? parent)
+    public SceneObject Create(ObjectNode node, SceneObject? parent)
     {
-        var obj = Runtime.CreateObject(spec.Name, parent);
+        var obj = Runtime.CreateObject(node.Name, parent);
         if (parent is null) _roots.Add(obj);
-        if (spec.Tag is { } tag) obj.Tag = tag;
-        if (spec.Layer is { } layer) obj.Layer = layer;
+        if (node.Tag is { } tag) obj.Tag = tag;
+        if (node.Layer is { } layer) obj.Layer = layer;
         var t = obj.Transform;
-        if (spec.Position is { } position) t.LocalPosition = position;
-        if (spec.Rotation is { } rotation) t.LocalRotation = rotation;
-        if (spec.Scale is { } scale) t.LocalScale = scale;
-        if (spec.Active == false) obj.SetActive(false);
-        foreach (var c in spec.Components)
+        if (node.Position is { } position) t.LocalPosition = position;
+        if (node.Rotation is { } rotation) t.LocalRotation = rotation;
+        if (node.Scale is { } scale) t.LocalScale = scale;
+        if (node.Active == false) obj.SetActive(false);
+        foreach (var c in node.Components)
         {
             Component component;
             try { component = obj.AddComponent(c.Type); }
@@ -42,16 +42,16 @@ internal sealed class SceneBuild(BuildTransaction transaction, ContentCache cont
             if (c.Enabled == false) component.Enabled = false;
             if (c.Fields.Length > 0) _pending.Add((c, component));
         }
-        foreach (var child in spec.Children) Create(child, obj);
+        foreach (var child in node.Children) Create(child, obj);
         return obj;
     }
 
     /// <summary>Pass 2: every field value, references resolved against the finished objects.</summary>
     public void Fill()
     {
-        foreach (var (spec, component) in _pending)
+        foreach (var (node, component) in _pending)
         {
-            foreach (var f in spec.Fields)
+            foreach (var f in node.Fields)
             {
                 var value = f.Value.Create(this, component.Object);
                 try { f.Member.Set(component, value); }
@@ -105,9 +105,9 @@ internal sealed class SceneBuild(BuildTransaction transaction, ContentCache cont
     public SceneObject Template(string prefab, ContentSite site)
     {
         if (transaction.Shelf.TryGet(prefab, out var existing)) return existing;
-        var spec = content.Prefab(prefab, site);
+        var node = content.Prefab(prefab, site);
         var build = new SceneBuild(transaction, content);
-        var template = build.Create(spec, transaction.Container());
+        var template = build.Create(node, transaction.Container());
         // Registered before its fields are set, so a prefab may name itself ("prefab:Coin" inside Coin).
         transaction.TemplateAdded(prefab, template);
         build.Fill();

@@ -4,7 +4,7 @@ using Rollick.Engine.Scenes.Building;
 namespace Rollick.Engine.Scenes.Format;
 
 /// <summary>A T[] made fresh each build.</summary>
-internal sealed class ArrayValue(Type elementType, ValueSpec[] items) : ValueSpec
+internal sealed class ArrayValue(Type elementType, ValueNode[] items) : ValueNode
 {
     public override object? Create(SceneBuild build, SceneObject owner)
     {

@@ -6,13 +6,13 @@ using Rollick.Engine.Scenes.Building;
 namespace Rollick.Engine.Scenes.Format;
 
 /// <summary>A List&lt;T&gt; (or another collection with a parameterless constructor and Add(T)) made fresh each build.</summary>
-internal sealed class CollectionValue : ValueSpec
+internal sealed class CollectionValue : ValueNode
 {
     private readonly Type _type;
-    private readonly ValueSpec[] _items;
+    private readonly ValueNode[] _items;
     private readonly MethodInfo? _add;
 
-    public CollectionValue(Type type, Type elementType, ValueSpec[] items)
+    public CollectionValue(Type type, Type elementType, ValueNode[] items)
     {
         _type = type;
         _items = items;

@@ -4,7 +4,7 @@ using Rollick.Engine.Scenes.Building;
 namespace Rollick.Engine.Scenes.Format;
 
 /// <summary>A value that is the same every build: numbers, bools, strings, enums, vectors, colours, null.</summary>
-internal sealed class ConstantValue(object? value) : ValueSpec
+internal sealed class ConstantValue(object? value) : ValueNode
 {
     public static readonly ConstantValue Null = new(null);
 

@@ -5,12 +5,12 @@ namespace Rollick.Engine.Scenes.Format;
 /// <summary>
 /// Parsed scene and prefab files, each parsed once. A template instance is merged with its prefab at parse
 /// time, so a cached scene is complete: building it reads no files and parses no JSON. Safe to share between
-/// runtimes on several threads (tests in parallel): parsing takes a lock, parsed specs never change.
+/// runtimes on several threads (tests in parallel): parsing takes a lock, parsed nodes never change.
 /// </summary>
 internal sealed class ContentCache(IContentSource source)
 {
-    private readonly Dictionary<string, ObjectSpec[]> _scenes = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, ObjectSpec> _prefabs = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, ObjectNode[]> _scenes = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, ObjectNode> _prefabs = new(StringComparer.Ordinal);
     private readonly List<string> _prefabsInProgress = [];
     private readonly Lock _gate = new();
     private HashSet<string>? _prefabNames;
@@ -39,18 +39,18 @@ internal sealed class ContentCache(IContentSource source)
 
     public bool HasPrefab(string name) => PrefabNames.Contains(name);
 
-    public ObjectSpec[] Scene(string name)
+    public ObjectNode[] Scene(string name)
     {
         lock (_gate) return ParseScene(name);
     }
 
     /// <param name="requester">where the prefab is asked for, to name in errors (null: asked for by code).</param>
-    public ObjectSpec Prefab(string name, ContentSite? requester)
+    public ObjectNode Prefab(string name, ContentSite? requester)
     {
         lock (_gate) return ParsePrefab(name, requester);
     }
 
-    private ObjectSpec[] ParseScene(string name)
+    private ObjectNode[] ParseScene(string name)
     {
         if (_scenes.TryGetValue(name, out var cached)) return cached;
         var file = ContentFiles.FileName(ContentKind.Scene, name);
@@ -62,7 +62,7 @@ internal sealed class ContentCache(IContentSource source)
         return roots;
     }
 
-    private ObjectSpec ParsePrefab(string name, ContentSite? requester)
+    private ObjectNode ParsePrefab(string name, ContentSite? requester)
     {
         if (_prefabs.TryGetValue(name, out var cached)) return cached;
         var file = ContentFiles.FileName(ContentKind.Prefab, name);
@@ -81,9 +81,9 @@ internal sealed class ContentCache(IContentSource source)
         try
         {
             using var doc = SceneFileParser.ParseJson(bytes, file);
-            var spec = new SceneFileParser(this, file, inPrefab: true).Prefab(doc.RootElement, name);
-            _prefabs[name] = spec;
-            return spec;
+            var node = new SceneFileParser(this, file, inPrefab: true).Prefab(doc.RootElement, name);
+            _prefabs[name] = node;
+            return node;
         }
         finally
         {

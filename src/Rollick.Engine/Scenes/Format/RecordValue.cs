@@ -4,7 +4,7 @@ using Rollick.Engine.Scenes.Building;
 namespace Rollick.Engine.Scenes.Format;
 
 /// <summary>A nested plain record (a class or struct with a parameterless constructor): a new instance with its fields set.</summary>
-internal sealed class RecordValue(Type type, FieldSpec[] fields) : ValueSpec
+internal sealed class RecordValue(Type type, FieldNode[] fields) : ValueNode
 {
     public override object? Create(SceneBuild build, SceneObject owner)
     {

@@ -3,7 +3,7 @@ using System.Text.Json;
 namespace Rollick.Engine.Scenes.Format;
 
 /// <summary>
-/// Reads one scene or prefab file into specs. Scene files are a JSON array of root objects; prefab files are
+/// Reads one scene or prefab file into nodes. Scene files are a JSON array of root objects; prefab files are
 /// one object. Comments and trailing commas are allowed; duplicate keys are not.
 /// </summary>
 internal sealed class SceneFileParser
@@ -48,11 +48,11 @@ internal sealed class SceneFileParser
         }
     }
 
-    public ObjectSpec[] Scene(JsonElement root)
+    public ObjectNode[] Scene(JsonElement root)
     {
         var site = new ContentSite(_file, null, null);
         if (root.ValueKind != JsonValueKind.Array) throw JsonShape.Expected(site, "a scene file to be an array of root objects", root);
-        var roots = new ObjectSpec[root.GetArrayLength()];
+        var roots = new ObjectNode[root.GetArrayLength()];
         var i = 0;
         foreach (var item in root.EnumerateArray())
         {
@@ -62,7 +62,7 @@ internal sealed class SceneFileParser
         return roots;
     }
 
-    public ObjectSpec Prefab(JsonElement root, string prefabName)
+    public ObjectNode Prefab(JsonElement root, string prefabName)
     {
         var site = new ContentSite(_file, null, null);
         if (root.ValueKind != JsonValueKind.Object) throw JsonShape.Expected(site, "a prefab file to be one object", root);
@@ -71,7 +71,7 @@ internal sealed class SceneFileParser
 
     /// <param name="where">where to point errors found before the object's name is known.</param>
     /// <param name="defaultName">the name a nameless object takes (a prefab's root: the prefab's name).</param>
-    private ObjectSpec Object(JsonElement e, string? parentPath, int depth, ContentSite where, string? defaultName)
+    private ObjectNode Object(JsonElement e, string? parentPath, int depth, ContentSite where, string? defaultName)
     {
         if (e.ValueKind != JsonValueKind.Object) throw JsonShape.Expected(where, "an object", e);
 
@@ -83,7 +83,7 @@ internal sealed class SceneFileParser
             if (name.Contains('/', StringComparison.Ordinal)) throw where.Member("name").Error($"'{name}': an object name may not hold '/' (it separates path steps)");
         }
 
-        ObjectSpec? template = null;
+        ObjectNode? template = null;
         if (e.TryGetProperty("template", out var t))
         {
             var at = name is null ? where.Member("template") : new ContentSite(_file, Join(parentPath, name), "template");
@@ -99,8 +99,8 @@ internal sealed class SceneFileParser
         bool? active = null;
         System.Numerics.Vector3? position = null, scale = null;
         System.Numerics.Quaternion? rotation = null;
-        ComponentSpec[] components = [];
-        ObjectSpec[] children = [];
+        ComponentNode[] components = [];
+        ObjectNode[] children = [];
 
         foreach (var p in e.EnumerateObject())
         {
@@ -135,7 +135,7 @@ internal sealed class SceneFileParser
                     break;
                 case "children":
                     if (v.ValueKind != JsonValueKind.Array) throw JsonShape.Expected(site, "an array of objects", v);
-                    children = new ObjectSpec[v.GetArrayLength()];
+                    children = new ObjectNode[v.GetArrayLength()];
                     var i = 0;
                     foreach (var child in v.EnumerateArray())
                     {
@@ -148,16 +148,16 @@ internal sealed class SceneFileParser
             }
         }
 
-        var spec = new ObjectSpec(name, tag, layer, active, position, rotation, scale, components, children, template is not null);
-        return template is null ? spec : TemplateMerger.Merge(template, spec, isInstance: true);
+        var node = new ObjectNode(name, tag, layer, active, position, rotation, scale, components, children, template is not null);
+        return template is null ? node : TemplateMerger.Merge(template, node, isInstance: true);
     }
 
     private static string Join(string? parentPath, string name) => parentPath is null ? name : parentPath + "/" + name;
 
-    private ComponentSpec[] Components(JsonElement v, ContentSite site, string path, int depth)
+    private ComponentNode[] Components(JsonElement v, ContentSite site, string path, int depth)
     {
         if (v.ValueKind != JsonValueKind.Array) throw JsonShape.Expected(site, "an array of components", v);
-        var list = new ComponentSpec[v.GetArrayLength()];
+        var list = new ComponentNode[v.GetArrayLength()];
         var i = 0;
         foreach (var c in v.EnumerateArray())
         {
@@ -167,7 +167,7 @@ internal sealed class SceneFileParser
         return list;
     }
 
-    private ComponentSpec Component(JsonElement e, ContentSite where, string path, int depth)
+    private ComponentNode Component(JsonElement e, ContentSite where, string path, int depth)
     {
         if (e.ValueKind != JsonValueKind.Object) throw JsonShape.Expected(where, "a component object with a \"type\"", e);
         if (!e.TryGetProperty("type", out var t)) throw where.Error("the component has no \"type\"");
@@ -175,7 +175,7 @@ internal sealed class SceneFileParser
         var type = _content.Types.Resolve(t.GetString()!, where.Member("type"));
 
         bool? enabled = null;
-        var fields = new List<FieldSpec>();
+        var fields = new List<FieldNode>();
         foreach (var p in e.EnumerateObject())
         {
             var site = new ContentSite(_file, path, $"{type.Name}.{p.Name}");
@@ -190,10 +190,10 @@ internal sealed class SceneFileParser
                     break;
                 default:
                     var member = MemberLookup.Find(type, p.Name, site) ?? throw MemberLookup.Unknown(type, p.Name, site);
-                    fields.Add(new FieldSpec(member, _values.Compile(member.Type, p.Value, site, depth), site));
+                    fields.Add(new FieldNode(member, _values.Compile(member.Type, p.Value, site, depth), site));
                     break;
             }
         }
-        return new ComponentSpec(type, enabled, [.. fields], where);
+        return new ComponentNode(type, enabled, [.. fields], where);
     }
 }

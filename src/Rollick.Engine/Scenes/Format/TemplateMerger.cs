@@ -8,7 +8,7 @@ namespace Rollick.Engine.Scenes.Format;
 /// </summary>
 internal static class TemplateMerger
 {
-    public static ObjectSpec Merge(ObjectSpec template, ObjectSpec over, bool isInstance) => new(
+    public static ObjectNode Merge(ObjectNode template, ObjectNode over, bool isInstance) => new(
         over.Name,
         over.Tag ?? template.Tag,
         over.Layer ?? template.Layer,
@@ -20,10 +20,10 @@ internal static class TemplateMerger
         MergeChildren(template.Children, over.Children),
         isInstance);
 
-    private static ComponentSpec[] MergeComponents(ComponentSpec[] template, ComponentSpec[] over)
+    private static ComponentNode[] MergeComponents(ComponentNode[] template, ComponentNode[] over)
     {
         if (over.Length == 0) return template;
-        var result = new List<ComponentSpec>(template);
+        var result = new List<ComponentNode>(template);
         var taken = new bool[template.Length];
         foreach (var o in over)
         {
@@ -31,24 +31,24 @@ internal static class TemplateMerger
             while (i >= 0 && taken[i]) i = Array.FindIndex(template, i + 1, c => c.Type == o.Type);
             if (i < 0) { result.Add(o); continue; }
             taken[i] = true;
-            result[i] = new ComponentSpec(o.Type, o.Enabled ?? template[i].Enabled, MergeFields(template[i].Fields, o.Fields), template[i].Site);
+            result[i] = new ComponentNode(o.Type, o.Enabled ?? template[i].Enabled, MergeFields(template[i].Fields, o.Fields), template[i].Site);
         }
         return [.. result];
     }
 
-    private static FieldSpec[] MergeFields(FieldSpec[] template, FieldSpec[] over)
+    private static FieldNode[] MergeFields(FieldNode[] template, FieldNode[] over)
     {
-        var result = new List<FieldSpec>(template.Length + over.Length);
+        var result = new List<FieldNode>(template.Length + over.Length);
         foreach (var f in template)
             if (!Array.Exists(over, o => o.Member.Name == f.Member.Name)) result.Add(f);
         result.AddRange(over);
         return [.. result];
     }
 
-    private static ObjectSpec[] MergeChildren(ObjectSpec[] template, ObjectSpec[] over)
+    private static ObjectNode[] MergeChildren(ObjectNode[] template, ObjectNode[] over)
     {
         if (over.Length == 0) return template;
-        var result = new List<ObjectSpec>(template);
+        var result = new List<ObjectNode>(template);
         var taken = new bool[template.Length];
         foreach (var o in over)
         {

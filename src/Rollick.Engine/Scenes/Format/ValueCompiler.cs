@@ -7,7 +7,7 @@ using Rollick.Engine.Rendering;
 namespace Rollick.Engine.Scenes.Format;
 
 /// <summary>
-/// Turns a JSON field value into a <see cref="ValueSpec"/> for the field's declared type. Everything that
+/// Turns a JSON field value into a <see cref="ValueNode"/> for the field's declared type. Everything that
 /// can be checked without a built scene is checked here (JSON shapes, ranges, enum names, component type
 /// names, prefab names); references and assets are looked up when a scene is built.
 /// </summary>
@@ -17,7 +17,7 @@ internal sealed class ValueCompiler(ContentCache content, bool inPrefab)
     private const string PrefabPrefix = "prefab:";
 
     /// <param name="ownerDepth">how deep the object holding the value sits in its file (a root is 0).</param>
-    public ValueSpec Compile(Type type, JsonElement e, ContentSite site, int ownerDepth)
+    public ValueNode Compile(Type type, JsonElement e, ContentSite site, int ownerDepth)
     {
         if (Nullable.GetUnderlyingType(type) is { } underlying)
             return e.ValueKind == JsonValueKind.Null ? ConstantValue.Null : Compile(underlying, e, site, ownerDepth);
@@ -168,7 +168,7 @@ internal sealed class ValueCompiler(ContentCache content, bool inPrefab)
 
     // ---- references, templates, assets -----------------------------------------------------
 
-    private ValueSpec Reference(Type type, JsonElement e, ContentSite site, int ownerDepth)
+    private ValueNode Reference(Type type, JsonElement e, ContentSite site, int ownerDepth)
     {
         var wantsObject = type == typeof(SceneObject);
         var shape = wantsObject ? "'@Path/To/Object' or 'prefab:Name'" : "'@Path/To/Object', '@Path#Type' or 'prefab:Name'";
@@ -217,10 +217,10 @@ internal sealed class ValueCompiler(ContentCache content, bool inPrefab)
 
     // ---- containers and records ------------------------------------------------------------
 
-    private ValueSpec[] Items(Type element, JsonElement e, ContentSite site, int ownerDepth)
+    private ValueNode[] Items(Type element, JsonElement e, ContentSite site, int ownerDepth)
     {
         if (e.ValueKind != JsonValueKind.Array) throw JsonShape.Expected(site, "an array", e);
-        var items = new ValueSpec[e.GetArrayLength()];
+        var items = new ValueNode[e.GetArrayLength()];
         var i = 0;
         foreach (var item in e.EnumerateArray())
         {
@@ -266,14 +266,14 @@ internal sealed class ValueCompiler(ContentCache content, bool inPrefab)
         if (e.ValueKind == JsonValueKind.Array && SoleListMember(type) is { } list)
         {
             // A record that only wraps a list (an interface event's bindings) may be written as the list.
-            return new RecordValue(type, [new FieldSpec(list, Compile(list.Type, e, site, ownerDepth), site)]);
+            return new RecordValue(type, [new FieldNode(list, Compile(list.Type, e, site, ownerDepth), site)]);
         }
         if (e.ValueKind != JsonValueKind.Object) throw JsonShape.Expected(site, $"an object (a {TypeNames.Of(type)})", e);
-        var fields = new List<FieldSpec>();
+        var fields = new List<FieldNode>();
         foreach (var p in e.EnumerateObject())
         {
             var member = MemberLookup.Find(type, p.Name, site.Member(p.Name)) ?? throw MemberLookup.Unknown(type, p.Name, site.Member(p.Name));
-            fields.Add(new FieldSpec(member, Compile(member.Type, p.Value, site.Member(p.Name), ownerDepth), site.Member(p.Name)));
+            fields.Add(new FieldNode(member, Compile(member.Type, p.Value, site.Member(p.Name), ownerDepth), site.Member(p.Name)));
         }
         return new RecordValue(type, [.. fields]);
     }

@@ -6,7 +6,7 @@ namespace Rollick.Engine.Scenes.Format;
 /// A parsed scene object, ready to build any number of times. Unset header values (null) take their defaults;
 /// they are null rather than defaulted so a template instance can tell "not overridden" from "set".
 /// </summary>
-internal sealed record ObjectSpec(
+internal sealed record ObjectNode(
     string Name,
     string? Tag,
     int? Layer,
@@ -14,6 +14,6 @@ internal sealed record ObjectSpec(
     Vector3? Position,
     Quaternion? Rotation,
     Vector3? Scale,
-    ComponentSpec[] Components,
-    ObjectSpec[] Children,
+    ComponentNode[] Components,
+    ObjectNode[] Children,
     bool FromTemplate);
