@@ -21,6 +21,7 @@ public sealed class RoutineScheduler
     private List<Routine> _endOfFrameRunning = [];
     private readonly List<DelayedCall> _calls = [];
     private bool _hasStopped;
+    private long _callSequence;
 
     internal RoutineScheduler(GameRuntime runtime) => _runtime = runtime;
 
@@ -83,7 +84,7 @@ public sealed class RoutineScheduler
             _runtime.Log.Warn($"Delayed call {owner.GetType().Name}.{methodName}: no such method");
             return;
         }
-        _calls.Add(new DelayedCall(owner, methodName, method, _runtime.Time.GameClock + Math.Max(0f, delaySeconds)));
+        _calls.Add(new DelayedCall(owner, methodName, method, _runtime.Time.GameClock + Math.Max(0f, delaySeconds), _callSequence++));
     }
 
     public void CancelCall(Behaviour owner, string methodName) =>
@@ -111,14 +112,28 @@ public sealed class RoutineScheduler
         {
             var r = _routines[i];
             if (r.IsDone || r.Kind == WaitKind.EndOfFrame) continue;
-            if (IsDue(r, time)) Step(r);
+            bool due;
+            try { due = IsDue(r, time); }
+            catch (Exception e)
+            {
+                // A wait condition that throws ends its routine, as a fault in the routine's body does.
+                _runtime.ReportHandlerFault(r.Owner, r.Name ?? "routine", e);
+                Stop(r);
+                continue;
+            }
+            if (due) Step(r);
         }
 
+        // Only calls asked for before this pass run in it: one that asks for itself again with no delay
+        // runs next frame instead of looping here for ever. A call may add or cancel others, so each run
+        // starts the walk again.
+        var pass = _callSequence;
         for (var i = 0; i < _calls.Count; i++)
         {
             var c = _calls[i];
-            if (c.WakeAt > time.GameClock + Epsilon) continue;
-            _calls.RemoveAt(i--);
+            if (c.Sequence >= pass || c.WakeAt > time.GameClock + Epsilon) continue;
+            _calls.RemoveAt(i);
+            i = -1;
             if (!c.Owner.IsLive) continue;
             try { c.Method.Invoke(c.Owner, null); }
             catch (TargetInvocationException e) { _runtime.ReportHandlerFault(c.Owner, c.Name, e.InnerException ?? e); }
@@ -212,5 +227,5 @@ public sealed class RoutineScheduler
         _hasStopped = false;
     }
 
-    private sealed record DelayedCall(Behaviour Owner, string Name, MethodInfo Method, double WakeAt);
+    private sealed record DelayedCall(Behaviour Owner, string Name, MethodInfo Method, double WakeAt, long Sequence);
 }

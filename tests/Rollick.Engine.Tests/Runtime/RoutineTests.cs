@@ -47,6 +47,18 @@ public sealed class RoutineTests
         }
 
         public void Later() => Steps.Add($"later {Time.FrameCount}");
+
+        public void Again()
+        {
+            Steps.Add($"again {Time.FrameCount}");
+            CallLater(nameof(Again), 0f);
+        }
+
+        public IEnumerator UntilBroken()
+        {
+            yield return new WaitUntil(() => throw new InvalidOperationException("broken condition"));
+            Steps.Add("after the broken wait");
+        }
     }
 
     private static Waiter Make(TestWorld w) => w.Runtime.CreateObject("w").AddComponent<Waiter>();
@@ -142,5 +154,33 @@ public sealed class RoutineTests
         w.Runtime.Destroy(b.Object);
         w.Frames(10);
         Assert.Single(b.Steps);
+    }
+
+    [Fact]
+    public void A_delayed_call_that_asks_for_itself_with_no_delay_runs_once_a_frame()
+    {
+        var w = new TestWorld();
+        var b = Make(w);
+        w.Frame();
+        var first = w.Runtime.Time.FrameCount + 1;
+        b.CallLater(nameof(Waiter.Again), 0f);
+        w.Frames(3);
+        Assert.Equal([$"again {first}", $"again {first + 1}", $"again {first + 2}"], b.Steps);
+    }
+
+    [Fact]
+    public void A_wait_condition_that_throws_ends_its_routine_and_the_frame_goes_on()
+    {
+        var w = new TestWorld();
+        var b = Make(w);
+        var ticker = w.Runtime.CreateObject("t").AddComponent<Waiter>();
+        w.Frame();
+        var broken = b.StartRoutine(b.UntilBroken());
+        ticker.StartRoutine(ticker.Ticker());
+        w.Frames(2);
+        Assert.True(broken.IsDone);
+        Assert.Empty(b.Steps);
+        Assert.Equal(3, ticker.Steps.Count);
+        Assert.Contains(w.Runtime.Log.Lines, l => l.Contains("broken condition"));
     }
 }
