@@ -13,13 +13,25 @@ public sealed class Transform
     private Vector3 _localScale = Vector3.One;
     private Matrix4x4 _world = Matrix4x4.Identity;
     private bool _worldDirty = true;
+    private int _version;
 
     internal Transform(SceneObject owner) => Object = owner;
 
     public SceneObject Object { get; }
 
-    /// <summary>Raised version number: bumps whenever the world matrix may have changed (physics uses it to spot teleports).</summary>
-    public int Version { get; private set; }
+    /// <summary>
+    /// Raised version number: bumps whenever the world matrix may have changed since it was read (physics uses
+    /// it to spot teleports). Reading it brings the world matrix up to date: an ancestor's change reaches only
+    /// transforms that are up to date, so a stale one read here would miss the next change above it.
+    /// </summary>
+    public int Version
+    {
+        get
+        {
+            if (_worldDirty) _ = WorldMatrix;
+            return _version;
+        }
+    }
 
     public Transform? Parent => Object.Parent?.Transform;
 
@@ -148,7 +160,7 @@ public sealed class Transform
     /// <summary>Invalidates the cached world matrix here and below. A dirty transform's descendants are always dirty too.</summary>
     internal void MarkDirty()
     {
-        Version++;
+        _version++;
         if (_worldDirty) return;
         _worldDirty = true;
         var children = Object.ChildList;

@@ -147,4 +147,27 @@ public class TransformSyncTests
         rig.Steps(10);
         Assert.True(body.Velocity.Y < v.Y - 1f, "dynamic again: gravity pulls");
     }
+
+    [Fact]
+    public void A_collider_moved_by_its_parent_right_after_a_step_moved_the_body_follows()
+    {
+        // Body, then an arm, then the collider on the arm. The step writes the moving body (its subtree goes
+        // stale), then code moves the arm before anything reads a world position: the collider must follow.
+        var rig = new PhysicsRig();
+        var body = rig.Object("Body", Vector2.Zero);
+        var motion = body.AddComponent<PhysicsBody>();
+        motion.GravityScale = 0f;
+        var arm = rig.Object("Arm", Vector2.Zero, parent: body);
+        rig.Object("Hand", Vector2.Zero, parent: arm).AddComponent<CircleCollider>().Radius = 0.25f;
+        rig.Steps(1);
+        motion.Velocity = new Vector2(0.5f, 0f);
+        rig.Steps(1);
+
+        arm.Transform.LocalPosition = new Vector3(0f, 5f, 0f);
+        rig.Steps(1);
+
+        Assert.True(rig.World.OverlapCircle(new Vector2(PhysicsRig.XY(body).X, 5f), 0.3f), "the collider went up with the arm");
+        Assert.False(rig.World.OverlapCircle(new Vector2(PhysicsRig.XY(body).X, 0f), 0.3f), "nothing stays where the hand was");
+    }
 }
+
