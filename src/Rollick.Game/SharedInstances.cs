@@ -36,6 +36,7 @@ public static class SharedInstances
         CharacterSelection._CharacterSelection = null;
         PlayerBall.playerBall = null;
         LumoAds.Instance = null;
+        WatchAds.watchAds = null;
         SoundManager._soundManager = null;
     }
 }

@@ -1,17 +1,12 @@
 using Rollick.Engine.Objects;
 using Rollick.Engine.Runtime;
 using Rollick.Engine.Storage;
-using Rollick.Game.Economy;
-using Rollick.Game.Menus;
-using Rollick.Game.Play;
-using Rollick.Game.Rewards;
 
 namespace Rollick.Game.Tests.Economy;
 
 /// <summary>
-/// A fresh runtime on a manual clock at 60 frames a second, with the shared instances of the wallet, roster,
-/// advertising agent, ad-watch limiter, sound manager and level controller cleared so nothing leaks in from an earlier test. Passing the settings
-/// store of an earlier world stands for a later launch or a scene reload.
+/// A fresh runtime on a manual clock at 60 frames a second, with every shared instance cleared so nothing leaks in
+/// from an earlier test. Passing the settings store of an earlier world stands for a later launch or a scene reload.
 /// </summary>
 internal sealed class EconomyWorld
 {
@@ -19,14 +14,7 @@ internal sealed class EconomyWorld
 
     public EconomyWorld(SettingsStore? settings = null)
     {
-        SaveCoin._SaveCoin = null;
-        GamePlayUI.gamePlayUI = null;
-        CharacterSelection._CharacterSelection = null;
-        PlayerBall.playerBall = null;
-        LumoAds.Instance = null;
-        SoundManager._soundManager = null;
-        WatchAds.watchAds = null;
-        GameController._gameController = null;
+        SharedInstances.Reset();
         Runtime = new GameRuntime(new RuntimeOptions { Clock = Clock, Settings = settings });
     }
 
