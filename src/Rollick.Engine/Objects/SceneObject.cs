@@ -91,6 +91,8 @@ public sealed class SceneObject
     public void SetParent(SceneObject? parent, bool keepWorldPosition = true)
     {
         if (parent == _parent) return;
+        if (IsDestroyed) throw new InvalidOperationException($"'{Path}' is destroyed");
+        if (parent is { IsDestroyed: true }) throw new InvalidOperationException($"'{parent.Path}' is destroyed");
         for (var p = parent; p is not null; p = p._parent)
             if (p == this) throw new InvalidOperationException($"'{Path}' cannot become a child of its own descendant");
         var worldPos = Transform.Position;

@@ -97,7 +97,14 @@ internal sealed class Lifecycle
         for (var i = 0; i < components.Count; i++)
             if (components[i].EnabledHandlerRan) RunDisabled(components[i]);
         _runtime.Routines.StopAllOn(obj);
-        foreach (var child in obj.ChildList) WalkDeactivate(child);
+        // By index too: a disabled handler may move its object out from under this one.
+        var children = obj.ChildList;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            WalkDeactivate(child);
+            if (i < children.Count && !ReferenceEquals(children[i], child)) i--;
+        }
     }
 
     public void ApplyEnabled(Component c, bool nowActiveAndEnabled)
