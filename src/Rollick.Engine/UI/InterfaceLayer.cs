@@ -34,20 +34,8 @@ internal sealed class InterfaceLayer : IScreenLayer
 
     private void DrawTree(SceneObject obj, Canvas root, RectF? clip)
     {
-        if (!obj.ActiveInHierarchy) return;
+        if (!LayerTree.Enter(obj, root, out var rect, out var masked)) return;
         var components = obj.Components;
-        UIRect? rect = null;
-        var masked = false;
-        for (var i = 0; i < components.Count; i++)
-        {
-            switch (components[i])
-            {
-                case UIRect r: rect = r; break;
-                case RectMask m when m.Enabled: masked = true; break;
-                case Canvas c when !ReferenceEquals(c, root) && (!c.Enabled || c.OverrideSorting): return;
-            }
-        }
-        rect?.SyncAnchors();
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is UIGraphic { IsActiveAndEnabled: true } g)

@@ -153,20 +153,8 @@ public sealed class UIEventSystem : RuntimeModule
 
     private static UIGraphic? HitTree(SceneObject obj, Canvas root, Vector2 point)
     {
-        if (!obj.ActiveInHierarchy) return null;
+        if (!LayerTree.Enter(obj, root, out var rect, out var masked)) return null;
         var components = obj.Components;
-        UIRect? rect = null;
-        var masked = false;
-        for (var i = 0; i < components.Count; i++)
-        {
-            switch (components[i])
-            {
-                case UIRect r: rect = r; break;
-                case RectMask m when m.Enabled: masked = true; break;
-                case Canvas c when !ReferenceEquals(c, root) && (!c.Enabled || c.OverrideSorting): return null;
-            }
-        }
-        rect?.SyncAnchors();
         if (!masked || rect is null || rect.ContainsScreenPointSynced(point))
         {
             var children = obj.Children;
