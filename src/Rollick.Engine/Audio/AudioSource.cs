@@ -16,6 +16,8 @@ public sealed class AudioSource : Component
     private int _main;
     private readonly int[] _oneShots = new int[MaxOneShots];
     private readonly float[] _oneShotScales = new float[MaxOneShots];
+    private readonly long[] _oneShotStarts = new long[MaxOneShots];
+    private long _oneShotsStarted;
 
     public AudioClip? Clip;
 
@@ -75,11 +77,14 @@ public sealed class AudioSource : Component
         {
             // All slots busy: the oldest-started one makes way.
             slot = 0;
-            backend.Stop(_oneShots[0]);
+            for (var i = 1; i < MaxOneShots; i++)
+                if (_oneShotStarts[i] < _oneShotStarts[slot]) slot = i;
+            backend.Stop(_oneShots[slot]);
         }
         var scale = Math.Max(volumeScale, 0f);
         _oneShots[slot] = backend.Play(clip, EffectiveVolume(scale), loop: false);
         _oneShotScales[slot] = scale;
+        _oneShotStarts[slot] = ++_oneShotsStarted;
     }
 
     /// <summary>Stops the main sound and every one-shot.</summary>

@@ -90,4 +90,22 @@ public sealed class AudioSourceTests
         Assert.False(off.IsPlaying);
         Assert.Empty(world.Runtime.Module<AudioModule>().Recorder!.Plays);
     }
+
+    [Fact]
+    public void When_every_one_shot_voice_is_busy_the_oldest_makes_way()
+    {
+        var world = new TestWorld();
+        var recorder = world.Runtime.Module<AudioModule>().Recorder!;
+        world.Frame();
+        var source = Source(world, null);
+        var coin = Clip("coin", 5f);
+        for (var i = 0; i < 10; i++) source.PlayOneShot(coin);
+
+        // Eight voices: the ninth shot ended the first, the tenth the second; the ninth itself still plays.
+        var handles = recorder.Plays.ConvertAll(p => p.Handle);
+        Assert.False(recorder.IsPlaying(handles[0]));
+        Assert.False(recorder.IsPlaying(handles[1]));
+        for (var i = 2; i < 10; i++) Assert.True(recorder.IsPlaying(handles[i]), $"shot {i} plays");
+    }
 }
+
