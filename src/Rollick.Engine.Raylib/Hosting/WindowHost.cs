@@ -102,7 +102,8 @@ public sealed class WindowHost : FrameLoopHost
 
     protected override void AfterFrame(GameRuntime runtime)
     {
-        // A frame whose drawing threw still has to reach the screen, or the window stops answering.
+        // Every frame has to reach the screen, or the window stops answering: one the runtime did not draw
+        // here (its renderer was replaced or removed) is presented empty, one whose drawing threw half-way is closed.
         if (_backend is not null && runtime.Renderer != _renderer) DrawEmptyFrame();
         _backend?.EndFrame();
         var rate = runtime.Time.TargetFrameRate > 0 ? runtime.Time.TargetFrameRate : DefaultFrameRate;
