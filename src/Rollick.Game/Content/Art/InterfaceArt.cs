@@ -43,12 +43,7 @@ internal static class InterfaceArt
     {
         var w = c.Width;
         var h = c.Height;
-        var face = Shape.Rect(8, 8, w - 16, h - 30, 34);
-        var lip = face.Translate(0, 12);
-        c.Shadow(lip, 0, 4, 6f, 0.25f);
-        c.Fill(face.Union(lip).Grow(5f), Palette.Ink);
-        c.Fill(lip, Palette.Shade(colour, -0.4f));
-        c.Fill(face, Paint.Vertical(8, h - 22, Palette.Shade(colour, 0.35f), colour, Palette.Shade(colour, -0.1f)));
+        LippedFace(c, Shape.Rect(8, 8, w - 16, h - 30, 34), 12, colour, Paint.Vertical(8, h - 22, Palette.Shade(colour, 0.35f), colour, Palette.Shade(colour, -0.1f)));
         c.Fill(Shape.Rect(24, 16, w - 48, 14, 7), Palette.White, opacity: 0.45f);
     }
 
@@ -58,13 +53,19 @@ internal static class InterfaceArt
         var cx = c.CenterX;
         var r = c.Width * 0.5f - 10f;
         var cy = r + 8f;
-        var face = Shape.Circle(cx, cy, r);
-        var lip = face.Translate(0, 10);
+        LippedFace(c, Shape.Circle(cx, cy, r), 10, colour, Paint.Vertical(cy - r, cy + r, Palette.Shade(colour, 0.35f), colour, Palette.Shade(colour, -0.1f)));
+        c.Fill(Shape.Ellipse(cx, cy - r * 0.55f, r * 0.55f, r * 0.22f), Palette.White, soft: 2f, opacity: 0.45f);
+    }
+
+    // The raised look every button shares: the face over a darker copy of itself dropped by `drop` pixels,
+    // one ink outline round both, and a soft shadow under the lip.
+    private static void LippedFace(Canvas c, Shape face, float drop, Color colour, Paint facePaint)
+    {
+        var lip = face.Translate(0, drop);
         c.Shadow(lip, 0, 4, 6f, 0.25f);
         c.Fill(face.Union(lip).Grow(5f), Palette.Ink);
         c.Fill(lip, Palette.Shade(colour, -0.4f));
-        c.Fill(face, Paint.Vertical(cy - r, cy + r, Palette.Shade(colour, 0.35f), colour, Palette.Shade(colour, -0.1f)));
-        c.Fill(Shape.Ellipse(cx, cy - r * 0.55f, r * 0.55f, r * 0.22f), Palette.White, soft: 2f, opacity: 0.45f);
+        c.Fill(face, facePaint);
     }
 
     /// <summary>One segment of a volume bar, lit or unlit.</summary>
@@ -83,12 +84,7 @@ internal static class InterfaceArt
         var w = c.Width;
         var h = c.Height;
         var colour = open ? Orange : Grey;
-        var face = Shape.Rect(10, 8, w - 20, h - 28, 30);
-        var lip = face.Translate(0, 10);
-        c.Shadow(lip, 0, 4, 6f, 0.25f);
-        c.Fill(face.Union(lip).Grow(5f), Palette.Ink);
-        c.Fill(lip, Palette.Shade(colour, -0.4f));
-        c.Fill(face, Paint.Vertical(8, h - 20, Palette.Shade(colour, 0.4f), colour, Palette.Shade(colour, -0.1f)));
+        LippedFace(c, Shape.Rect(10, 8, w - 20, h - 28, 30), 10, colour, Paint.Vertical(8, h - 20, Palette.Shade(colour, 0.4f), colour, Palette.Shade(colour, -0.1f)));
         c.Fill(Shape.Rect(26, 18, w - 52, 12, 6), Palette.White, opacity: 0.45f);
         if (!open) IconArt.Lock(c, w / 2f, h / 2f - 4f, w * 0.26f);
     }
