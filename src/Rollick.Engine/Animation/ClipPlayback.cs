@@ -17,9 +17,6 @@ internal sealed class ClipPlayback
     /// <summary>Seconds played of the current clip (keeps growing past the end and across loops).</summary>
     public float Time { get; private set; }
 
-    /// <summary>Playback time when the last frame started (for exit-time checks).</summary>
-    public float PreviousFrameTime { get; private set; }
-
     public float Speed { get; set; } = 1f;
 
     public bool IsFading => _previous is not null;
@@ -43,7 +40,6 @@ internal sealed class ClipPlayback
         Current = clip;
         Speed = speed;
         Time = startTime;
-        PreviousFrameTime = startTime;
         _justStarted = true;
         clip.Apply(Time, 1f);
     }
@@ -64,7 +60,6 @@ internal sealed class ClipPlayback
         Current = clip;
         Speed = speed;
         Time = 0;
-        PreviousFrameTime = 0;
         _justStarted = true;
     }
 
@@ -80,7 +75,6 @@ internal sealed class ClipPlayback
         if (Current is not { } current) return;
         var from = _justStarted ? Time - 1e-6f : Time;
         _justStarted = false;
-        PreviousFrameTime = Time;
         // A finished one-shot clip stays on its last pose; its time still grows for exit-time checks.
         Time += dt * Speed;
 

@@ -14,9 +14,6 @@ internal sealed class InterfaceLayer : IScreenLayer
 
     public InterfaceLayer(UIEventSystem system) => _system = system;
 
-    /// <summary>Draw calls of the last frame.</summary>
-    public int LastCalls => _drawer.Calls;
-
     public void Draw(IDrawBackend backend)
     {
         var runtime = _system.Runtime;

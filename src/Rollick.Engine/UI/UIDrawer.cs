@@ -16,14 +16,10 @@ internal sealed class UIDrawer
     public IDrawBackend Backend { get; private set; } = null!;
     public float ScreenHeight { get; private set; }
 
-    /// <summary>Draw calls made since <see cref="Begin"/>.</summary>
-    public int Calls { get; private set; }
-
     public void Begin(IDrawBackend backend, float screenHeight)
     {
         Backend = backend;
         ScreenHeight = screenHeight;
-        Calls = 0;
     }
 
     public Vector2 ToScreen(in Matrix4x4 world, Vector2 local) => UIRect.ToScreen(world, local, ScreenHeight);
@@ -43,7 +39,6 @@ internal sealed class UIDrawer
         var sbr = ToScreen(world, br);
         var str = ToScreen(world, tr);
         var stl = ToScreen(world, tl);
-        Calls++;
         if (sprite is null)
         {
             Backend.DrawSolidQuad(sbl, sbr, str, stl, color);
