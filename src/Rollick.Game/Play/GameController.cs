@@ -352,7 +352,7 @@ public sealed class GameController : Behaviour
     /// <summary>The fail panel's advertisement button: asks the agent for a rewarded video.</summary>
     public void ShowRewardAds()
     {
-        if (LumoAds.Instance is { IsLive: true } ads) ads.ShowRewardAd();
+        if (LumoAds.Live is { } ads) ads.ShowRewardAd();
         Log.Info("ShowRewardBasedVideo");
     }
 

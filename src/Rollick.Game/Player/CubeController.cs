@@ -413,7 +413,7 @@ public sealed class CubeController : Behaviour
             if (RandomValue == 9)
             {
                 RandomValue = 10;
-                if (LumoAds.Instance is { IsLive: true } ads) ads.ShowInterestitialAd();
+                if (LumoAds.Live is { } ads) ads.ShowInterestitialAd();
                 Log.Info("Add Random " + RandomValue.ToString(CultureInfo.InvariantCulture));
             }
         }

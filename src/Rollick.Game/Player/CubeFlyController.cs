@@ -53,7 +53,7 @@ public sealed class CubeFlyController : Behaviour
         respawnPoint = Transform.Position;
         if (Random.Range(3, 10) == 8)
         {
-            if (LumoAds.Instance is { IsLive: true } ads) ads.ShowInterestitialAd();
+            if (LumoAds.Live is { } ads) ads.ShowInterestitialAd();
             Log.Info("Add Random 8");
         }
         foreach (var part in hideobj) part?.SetActive(true);

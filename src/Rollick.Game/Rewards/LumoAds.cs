@@ -105,7 +105,7 @@ public sealed class LumoAds : Behaviour, IAdvertisingListener
     // Without a live level controller (a result arriving outside a level) no panel changes.
     private static void ShowSecondChancePanel(bool earned)
     {
-        if (GameController._gameController is not { IsLive: true } level) return;
+        if (GameController.Live is not { } level) return;
         if (level.RewardedVideoAdsPanel is { IsLive: true } reward) reward.SetActive(earned);
         if (level.LevelFailObj is { IsLive: true } fail) fail.SetActive(!earned);
     }
