@@ -11,6 +11,7 @@ public sealed class GameTime
 
     private float _timeScale = 1f;
     private float _scaledDelta;
+    private float _fixedStep = DefaultFixedStep;
 
     /// <summary>Scaled seconds of this frame (the fixed step inside physics handlers).</summary>
     public float DeltaTime => InPhysicsStep ? FixedDeltaTime : _scaledDelta;
@@ -18,8 +19,17 @@ public sealed class GameTime
     /// <summary>Real seconds of this frame.</summary>
     public float UnscaledDeltaTime { get; private set; }
 
-    /// <summary>Length of one physics step in seconds.</summary>
-    public float FixedDeltaTime { get; set; } = DefaultFixedStep;
+    /// <summary>Length of one physics step in seconds; more than 0 and finite.</summary>
+    public float FixedDeltaTime
+    {
+        get => _fixedStep;
+        set
+        {
+            if (!(value > 0f) || float.IsInfinity(value))
+                throw new ArgumentOutOfRangeException(nameof(value), value, "a physics step is a positive, finite number of seconds");
+            _fixedStep = value;
+        }
+    }
 
     /// <summary>Scaled seconds since start: the game clock timed waits use.</summary>
     public double GameClock { get; private set; }

@@ -93,6 +93,19 @@ public sealed class FrameOrderTests
         Assert.Equal(steps, journal.Lines.Count(j => j.EndsWith(":physics", StringComparison.Ordinal)));
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-0.02f)]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void A_physics_step_that_is_not_a_positive_length_is_refused(float step)
+    {
+        // Zero ran the step budget every frame without time passing; a negative step ran physics backwards.
+        var w = new TestWorld();
+        Assert.Throws<ArgumentOutOfRangeException>(() => w.Runtime.Time.FixedDeltaTime = step);
+        Assert.Equal(GameTime.DefaultFixedStep, w.Runtime.Time.FixedDeltaTime);
+    }
+
     [Fact]
     public void Time_scale_zero_stops_physics_but_not_frames()
     {
