@@ -60,9 +60,6 @@ public sealed class SceneObject
     /// <summary>Kept when a new scene loads.</summary>
     public bool KeepsAcrossLoads { get; internal set; }
 
-    /// <summary>The scene load generation this object belongs to (persistent objects keep theirs but survive).</summary>
-    internal int SceneGeneration { get; set; }
-
     public SceneObject? Parent => _parent;
     public IReadOnlyList<SceneObject> Children => ChildList;
     internal List<SceneObject> ChildList { get; } = [];

@@ -135,7 +135,7 @@ public sealed class GameRuntime
     /// <summary>A new empty object, active, at the parent's origin (or the world origin).</summary>
     public SceneObject CreateObject(string name, SceneObject? parent = null)
     {
-        var obj = new SceneObject(this, name) { SceneGeneration = Scenes.Generation };
+        var obj = new SceneObject(this, name);
         _objects.Add(obj);
         if (parent is null) _roots.Add(obj);
         else

@@ -28,9 +28,6 @@ public sealed class SceneDirector
     /// <summary>Raised after a scene's objects are built and their created handlers ran.</summary>
     public event Action<string>? Loaded;
 
-    /// <summary>Counts loads, so objects know which scene they came with.</summary>
-    internal int Generation { get; private set; }
-
     public void UseLoader(ISceneLoader loader) => _loader = loader;
 
     public int IndexOf(string name)
@@ -85,7 +82,6 @@ public sealed class SceneDirector
         if (_loader is null) throw new InvalidOperationException("no scene loader is set");
         _runtime.Settings.Flush();
         _runtime.UnloadScene();
-        Generation++;
         ActiveName = name;
         ActiveIndex = IndexOf(name);
         var scope = _runtime.Lifecycle.Defer();
