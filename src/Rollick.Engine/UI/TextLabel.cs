@@ -43,6 +43,11 @@ public sealed class TextLabel : UIGraphic, IHasText
     private string? _pendingPrefix;
     private long _pendingNumber;
 
+    // The prefix and number the text spells now (null prefix: the text was set plainly), so setting them
+    // again builds nothing.
+    private string? _shownPrefix;
+    private long _shownNumber;
+
     [SceneValue]
     public string Text
     {
@@ -51,6 +56,8 @@ public sealed class TextLabel : UIGraphic, IHasText
             if (_pendingPrefix is not null)
             {
                 _text = string.Concat(_pendingPrefix, _pendingNumber.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                _shownPrefix = _pendingPrefix;
+                _shownNumber = _pendingNumber;
                 _pendingPrefix = null;
             }
             return _text;
@@ -58,6 +65,7 @@ public sealed class TextLabel : UIGraphic, IHasText
         set
         {
             _pendingPrefix = null;
+            _shownPrefix = null;
             _text = value ?? "";
         }
     }
@@ -65,7 +73,13 @@ public sealed class TextLabel : UIGraphic, IHasText
     /// <summary>Shows <paramref name="prefix"/> followed by the number in decimal ("Score: 12").</summary>
     public void SetText(string prefix, long number)
     {
-        _pendingPrefix = prefix ?? "";
+        prefix ??= "";
+        if (_shownPrefix is not null && number == _shownNumber && string.Equals(prefix, _shownPrefix, StringComparison.Ordinal))
+        {
+            _pendingPrefix = null;   // back to what is shown
+            return;
+        }
+        _pendingPrefix = prefix;
         _pendingNumber = number;
     }
 

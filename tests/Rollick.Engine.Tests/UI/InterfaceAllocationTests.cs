@@ -91,4 +91,28 @@ public sealed class TextLabelNumberTests
         label.Text = "Paused";
         Assert.Equal("Paused", label.Text); // a plain text replaces a pending number
     }
+
+    [Fact]
+    public void Setting_the_number_already_shown_again_costs_nothing()
+    {
+        // A score set every frame while it does not change (the ball standing still, the game paused).
+        var ui = new UiWorld();
+        var label = ui.Rect("score", null, 0, 0, 400, 60).Object.AddComponent<TextLabel>();
+        label.SetText("Score: ", 12);
+        var shown = label.Text;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+        {
+            label.SetText("Score: ", 12);
+            Assert.Same(shown, label.Text);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        label.SetText("Score: ", 13);
+        Assert.Equal("Score: 13", label.Text);
+        label.Text = "Paused";
+        label.SetText("Score: ", 13);
+        Assert.Equal("Score: 13", label.Text); // after a plain text the number is spelled out again
+    }
 }
+
