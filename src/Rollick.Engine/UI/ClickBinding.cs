@@ -30,6 +30,7 @@ public sealed class ClickBinding
     private string? _resolvedName;
     private MethodInfo? _method;
     private object?[]? _arguments;
+    private string? _problem;
 
     /// <summary>Calls the method; returns false (after a log line) when it cannot.</summary>
     public bool Invoke()
@@ -37,16 +38,10 @@ public sealed class ClickBinding
         var target = Target;
         if (target is null || !target.IsLive) return false;
         var type = target.GetType();
-        if (_resolvedFor != type || _resolvedName != Method)
-        {
-            _resolvedFor = type;
-            _resolvedName = Method;
-            _method = NamedMethodCall.Find(type, Method, Argument is not null);
-            _arguments = _method is null ? null : NamedMethodCall.Arguments(_method, Argument);
-        }
+        if (_resolvedFor != type || _resolvedName != Method) Resolve(type);
         if (_method is null)
         {
-            target.Runtime.Log.Warn($"Binding: no method '{Method}' taking at most one parameter on {target}");
+            target.Runtime.Log.Warn($"Binding: {_problem} on {target}");
             return false;
         }
         try
@@ -58,5 +53,29 @@ public sealed class ClickBinding
             target.Runtime.ReportHandlerFault(target, Method, e.InnerException);
         }
         return true;
+    }
+
+    private void Resolve(Type type)
+    {
+        _resolvedFor = type;
+        _resolvedName = Method;
+        _arguments = null;
+        _problem = null;
+        _method = NamedMethodCall.Find(type, Method, Argument is not null);
+        if (_method is null)
+        {
+            _problem = $"no method '{Method}' taking at most one parameter";
+            return;
+        }
+        try
+        {
+            _arguments = NamedMethodCall.Arguments(_method, Argument);
+        }
+        catch (Exception e) when (e is FormatException or InvalidCastException or OverflowException or ArgumentException)
+        {
+            // An argument the parameter cannot take: the binding is unusable, not the click.
+            _problem = $"'{Argument}' cannot be passed to '{Method}' ({e.Message})";
+            _method = null;
+        }
     }
 }

@@ -43,6 +43,26 @@ public sealed class ButtonClickTests
         Assert.Same(button.Object, ui.Events.Selected);
     }
 
+    [Fact]
+    public void A_binding_whose_argument_does_not_convert_is_logged_and_the_rest_of_the_click_still_runs()
+    {
+        var ui = new UiWorld();
+        var button = ui.Button("b", null, 100, 100, 100, 100);
+        var receiver = ui.Runtime.CreateObject("menu").AddComponent<Receiver>();
+        button.OnClick.Bindings.Add(new ClickBinding(receiver, "Add", "three"));
+        button.OnClick.Bindings.Add(new ClickBinding(receiver, "Say", "after"));
+        button.OnClick.AddListener(() => receiver.Calls.Add("listener"));
+        ui.Frame();
+
+        ui.Tap(Inside);
+        ui.Frame();
+        ui.Tap(Inside);
+
+        Assert.Equal(["Say after", "listener", "Say after", "listener"], receiver.Calls);
+        Assert.Contains(ui.Runtime.Log.Lines, l => l.Contains("'three'", StringComparison.Ordinal) && l.Contains("Add", StringComparison.Ordinal));
+        Assert.Empty(ui.Runtime.Log.Lines.Where((_, i) => ui.Runtime.Log.Levels[i] == Rollick.Engine.Services.LogLevel.Error));
+    }
+
     [Theory]
     [InlineData(150, 150, 400, 400)] // pressed on the button, released elsewhere
     [InlineData(400, 400, 150, 150)] // pressed elsewhere, released on the button
