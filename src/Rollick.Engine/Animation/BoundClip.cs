@@ -13,8 +13,9 @@ internal sealed class BoundClip
 {
     private readonly BoundCurve[] _curves;
 
-    // Each event's method and converted argument per behaviour type, found on the first call.
-    private readonly Dictionary<(AnimationEvent, Type), (System.Reflection.MethodInfo? Method, object?[] Arguments)> _eventCalls = [];
+    // Each event's method and converted argument per behaviour type, found on the first call. Found without
+    // Method: the type has the method but the argument does not fit it (reported once).
+    private readonly Dictionary<(AnimationEvent, Type), (System.Reflection.MethodInfo? Method, object?[] Arguments, bool Found)> _eventCalls = [];
 
     public BoundClip(AnimationClip clip, SceneObject root)
     {
@@ -195,12 +196,11 @@ internal sealed class BoundClip
             var type = b.GetType();
             if (!_eventCalls.TryGetValue((e, type), out var call))
             {
-                var found = NamedMethodCall.Find(type, e.Method, e.Argument is not null);
-                call = (found, found is null ? [] : NamedMethodCall.Arguments(found, e.Argument));
+                call = Resolve(e, type);
                 _eventCalls[(e, type)] = call;
             }
+            reached |= call.Found;
             if (call.Method is null) continue;
-            reached = true;
             try
             {
                 call.Method.Invoke(b, call.Arguments);
@@ -211,6 +211,21 @@ internal sealed class BoundClip
             }
         }
         if (!reached) Root.Runtime.Log.Warn($"Animation event '{e.Method}' of '{Clip.Name}': no behaviour on {Root.Path} has it");
+    }
+
+    private (System.Reflection.MethodInfo? Method, object?[] Arguments, bool Found) Resolve(AnimationEvent e, Type type)
+    {
+        var method = NamedMethodCall.Find(type, e.Method, e.Argument is not null);
+        if (method is null) return (null, [], false);
+        try
+        {
+            return (method, NamedMethodCall.Arguments(method, e.Argument), true);
+        }
+        catch (Exception ex) when (ex is FormatException or InvalidCastException or OverflowException or ArgumentException)
+        {
+            Root.Runtime.Log.Warn($"Animation event '{e.Method}' of '{Clip.Name}' on {Root.Path}: '{e.Argument}' cannot be passed to {type.Name}.{e.Method} ({ex.Message})");
+            return (null, [], true);
+        }
     }
 
     private readonly record struct BoundCurve(AnimationCurve Curve, SceneObject Target, Component? ColorHolder);

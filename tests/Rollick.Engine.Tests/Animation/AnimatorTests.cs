@@ -130,6 +130,22 @@ public sealed class AnimatorTests
     }
 
     [Fact]
+    public void A_clip_event_whose_argument_does_not_convert_is_logged_once_and_the_events_beside_it_still_fire()
+    {
+        var w = new TestWorld();
+        var obj = w.Runtime.CreateObject("runner");
+        var hits = obj.AddComponent<Hits>();
+        var animator = obj.AddComponent<Animator>();
+        var run = Slide("run", 0, 1, 1f, loop: true).AddEvent(0.5f, "OnHit", "strong").AddEvent(0.5f, "Footstep");
+        animator.States.Add(new AnimatorState("Run", run));
+
+        w.Frames(100); // about 1.67 seconds: both events at 0.5 and 1.5
+        Assert.Equal(["step", "step"], hits.Calls);
+        Assert.Single(w.Runtime.Log.Lines, l => l.Contains("'strong'", StringComparison.Ordinal));
+        Assert.Equal(0, w.Runtime.Log.ErrorCount);
+    }
+
+    [Fact]
     public void Unscaled_animators_run_while_time_is_stopped()
     {
         var (w, animator) = IdleAndMove();
