@@ -14,6 +14,9 @@ public sealed class GridLayout : Component
     public Vector2 CellSize = new(100, 100);
     public Vector2 Spacing;
     public UIPadding Padding = new();
+
+    // Stands in for a padding set to null; only ever read.
+    private static readonly UIPadding NoPadding = new();
     public GridCorner StartCorner = GridCorner.UpperLeft;
     public GridAxis StartAxis = GridAxis.Horizontal;
     public GridConstraint Constraint = GridConstraint.FixedColumnCount;
@@ -50,7 +53,7 @@ public sealed class GridLayout : Component
             if (children[i].ActiveSelf && children[i].IsLive) count++;
         if (count == 0) { Columns = Rows = 0; return; }
 
-        var padding = Padding ?? new UIPadding();
+        var padding = Padding ?? NoPadding;
         var size = rect.Size;
         int columns, rows;
         switch (Constraint)

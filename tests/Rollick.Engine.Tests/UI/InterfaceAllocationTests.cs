@@ -74,6 +74,27 @@ public sealed class InterfaceAllocationTests
     }
 }
 
+public sealed class GridLayoutAllocationTests
+{
+    [Fact]
+    public void A_grid_without_padding_lays_out_without_garbage()
+    {
+        // A scene file may set the padding to null; the grid lays out several times a frame.
+        var ui = new UiWorld();
+        var panel = ui.Rect("panel", null, 0, 0, 400, 400);
+        var grid = panel.Object.AddComponent<GridLayout>();
+        grid.Padding = null!;
+        grid.CellSize = new Vector2(100, 50);
+        for (var i = 0; i < 4; i++) UIRect.Of(ui.Runtime.CreateObject($"cell{i}", panel.Object));
+        ui.Frame();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 50; i++) grid.Apply();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(grid.Columns * grid.Rows >= 4, "every cell has a place");
+    }
+}
+
 public sealed class TextLabelNumberTests
 {
     [Fact]
