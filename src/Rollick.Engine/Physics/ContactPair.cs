@@ -1,4 +1,5 @@
 using nkast.Aether.Physics2D.Dynamics.Contacts;
+using SceneObject = Rollick.Engine.Objects.SceneObject;
 
 namespace Rollick.Engine.Physics;
 
@@ -26,6 +27,11 @@ internal sealed class ContactPair
     public bool Reported;
     public bool ReportedTrigger;
 
+    /// <summary>The body objects (when other than the colliders' own) that heard the begin: they hear the end too,
+    /// even when the collider has left its body by then (switched off, moved away).</summary>
+    public SceneObject? ReportedBodyA;
+    public SceneObject? ReportedBodyB;
+
     /// <summary>A touching solver contact of this pair, for the contact point and normal.</summary>
     public Contact? Latest;
 
@@ -40,6 +46,7 @@ internal sealed class ContactPair
         SolverTouches = 0;
         Manual = ManualSeen = Touched = Reported = ReportedTrigger = false;
         Latest = null;
+        ReportedBodyA = ReportedBodyB = null;
         ActiveIndex = -1;
     }
 }

@@ -136,6 +136,8 @@ internal sealed class ContactTracker
                     if (listened) Emit(ContactEventKind.Begin, p, trigger, withPoint: !trigger);
                     p.Reported = true;
                     p.ReportedTrigger = trigger;
+                    p.ReportedBodyA = p.A.HostBody?.Object;
+                    p.ReportedBodyB = p.B.HostBody?.Object;
                 }
                 else if (listened) Emit(ContactEventKind.Stay, p, trigger, withPoint: !trigger);
                 p.Touched = false;
@@ -178,7 +180,11 @@ internal sealed class ContactTracker
         var point = Vector2.Zero;
         var normal = Vector2.Zero;
         if (withPoint) PointAndNormal(p, out point, out normal);
-        _events.Add(new ContactEvent(kind, trigger, p.A, p.B, p.A.HostBody?.Object, p.B.HostBody?.Object, point, normal));
+        // An end goes to the body objects that heard the begin, wherever the colliders ride now.
+        var ending = kind == ContactEventKind.End && p.Reported;
+        var bodyA = ending ? p.ReportedBodyA : p.A.HostBody?.Object;
+        var bodyB = ending ? p.ReportedBodyB : p.B.HostBody?.Object;
+        _events.Add(new ContactEvent(kind, trigger, p.A, p.B, bodyA, bodyB, point, normal));
     }
 
     private static void PointAndNormal(ContactPair p, out Vector2 point, out Vector2 normalAToB)
@@ -219,7 +225,9 @@ internal sealed class ContactTracker
     private static bool HasListeners(ContactPair p) =>
         HasBehaviour(p.A.Object) || HasBehaviour(p.B.Object) ||
         (p.A.HostBody is { } ba && HasBehaviour(ba.Object)) ||
-        (p.B.HostBody is { } bb && HasBehaviour(bb.Object));
+        (p.B.HostBody is { } bb && HasBehaviour(bb.Object)) ||
+        (p.ReportedBodyA is { } ra && HasBehaviour(ra)) ||
+        (p.ReportedBodyB is { } rb && HasBehaviour(rb));
 
     private static bool HasBehaviour(SceneObject obj)
     {

@@ -263,4 +263,28 @@ public class ContactTests
         Assert.Equal("CollisionBegin, CollisionStay", avatarLog.Sequence());
         Assert.Equal("CollisionBegin, CollisionStay", footLog.Sequence());
     }
+
+    [Fact]
+    public void Switching_off_a_child_collider_ends_its_contacts_for_the_body_object_too()
+    {
+        // A begin counted on the avatar (ground contacts, say) needs its end when the foot is switched off.
+        var rig = new PhysicsRig();
+        rig.StaticBox("Floor", Vector2.Zero, new Vector2(10, 1));
+        var avatar = rig.Object("Avatar", new Vector2(0, 4));
+        avatar.AddComponent<PhysicsBody>();
+        var avatarLog = avatar.AddComponent<ContactLog>();
+        var foot = rig.Object("Foot", new Vector2(0, 3), parent: avatar);
+        var footCollider = foot.AddComponent<BoxCollider>();
+        footCollider.Size = new Vector2(1, 1);
+        var footLog = foot.AddComponent<ContactLog>();
+        rig.Steps(100);
+
+        footCollider.Enabled = false;
+        rig.Steps(1);
+
+        Assert.Equal("CollisionBegin, CollisionStay, CollisionEnd", footLog.Sequence());
+        Assert.Equal("CollisionBegin, CollisionStay, CollisionEnd", avatarLog.Sequence());
+        Assert.Single(avatarLog.Of("CollisionEnd"));
+    }
 }
+
