@@ -33,34 +33,36 @@ internal static class VirtualDisplay
             var existing = Environment.GetEnvironmentVariable("DISPLAY");
             if (!string.IsNullOrEmpty(existing)) return _display = existing;
             var xvfb = FindXvfb() ?? throw new InvalidOperationException("Xvfb is not installed");
-            for (var n = 70; n < 120; n++)
+            // The server picks a free display itself and writes its number to our standard output, so stale lock
+            // files or servers left by other runs never make us guess a number that is taken.
+            var server = Process.Start(new ProcessStartInfo(xvfb, "-displayfd 1 -screen 0 1920x1080x24 -nolisten tcp")
             {
-                if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
-                var server = Process.Start(new ProcessStartInfo(xvfb, $":{n} -screen 0 1920x1080x24 -nolisten tcp")
-                {
-                    RedirectStandardError = true,
-                    RedirectStandardOutput = true,
-                    UseShellExecute = false,
-                })!;
-                server.ErrorDataReceived += (_, _) => { };
-                server.BeginErrorReadLine();
-                server.BeginOutputReadLine();
-                var socket = $"/tmp/.X11-unix/X{n}";
-                var until = Stopwatch.StartNew();
-                while (!File.Exists(socket) && !server.HasExited && until.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(50);
-                if (server.HasExited || !File.Exists(socket))
-                {
-                    if (!server.HasExited) server.Kill();
-                    continue;   // that number was taken after all: try the next
-                }
-                _server = server;
-                AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
-                // The native window library reads the process environment, which the runtime's copy does not reach.
-                Environment.SetEnvironmentVariable("DISPLAY", $":{n}");
-                if (setenv("DISPLAY", $":{n}", 1) != 0) throw new InvalidOperationException("could not set DISPLAY");
-                return _display = $":{n}";
+                RedirectStandardError = true,
+                RedirectStandardOutput = true,
+                UseShellExecute = false,
+            })!;
+            server.ErrorDataReceived += (_, _) => { };
+            server.BeginErrorReadLine();
+            var numberLine = server.StandardOutput.ReadLineAsync();
+            if (!numberLine.Wait(TimeSpan.FromSeconds(15)) || !int.TryParse(numberLine.Result, out var n))
+            {
+                if (!server.HasExited) server.Kill();
+                throw new InvalidOperationException("Xvfb did not report a display within 15 s");
             }
-            throw new InvalidOperationException("Xvfb did not start on any display :70 to :119");
+            var socket = $"/tmp/.X11-unix/X{n}";
+            var until = Stopwatch.StartNew();
+            while (!File.Exists(socket) && !server.HasExited && until.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(50);
+            if (server.HasExited || !File.Exists(socket))
+            {
+                if (!server.HasExited) server.Kill();
+                throw new InvalidOperationException($"Xvfb on :{n} did not come up");
+            }
+            _server = server;
+            AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
+            // The native window library reads the process environment, which the runtime's copy does not reach.
+            Environment.SetEnvironmentVariable("DISPLAY", $":{n}");
+            if (setenv("DISPLAY", $":{n}", 1) != 0) throw new InvalidOperationException("could not set DISPLAY");
+            return _display = $":{n}";
         }
     }
 
