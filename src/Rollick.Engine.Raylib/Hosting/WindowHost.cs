@@ -31,6 +31,24 @@ public sealed class WindowHost : FrameLoopHost
     private RaylibAudioBackend? _audio;
     private bool _windowOpen;
 
+    // The native library holds one window per process. Hosts that come one after another in a process (tests)
+    // may keep it and its audio device open across hosts instead of tearing them down and bringing them up again,
+    // which the native window and audio layers do not survive reliably under load.
+    private static bool _keepNativeWindow;
+    private static bool _nativeWindowOpen;
+    private static bool _audioTried;
+    private static RaylibAudioBackend? _sharedAudio;
+
+    /// <summary>
+    /// Keep the native window and audio device open when a host is disposed, for the next host of this process
+    /// (set by test fixtures that open several hosts; the program opens one and leaves it closing the window).
+    /// </summary>
+    public static bool KeepNativeWindowAcrossHosts
+    {
+        get => _keepNativeWindow;
+        set => _keepNativeWindow = value;
+    }
+
     public WindowHost(HostOptions options) : base(options)
     {
         if (options.FixedFrameTime)
@@ -57,7 +75,14 @@ public sealed class WindowHost : FrameLoopHost
         runtime.Renderer = _renderer;
         runtime.ScreenSize = new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight());
         runtime.Input.AddSource(new RaylibInputSource());
-        _audio ??= RaylibAudioBackend.TryOpen(runtime.Log);
+        if (_keepNativeWindow)
+        {
+            if (!_audioTried) _sharedAudio = RaylibAudioBackend.TryOpen(runtime.Log);
+            else if (_sharedAudio is null) runtime.Log.Info("Audio device did not open; the game runs without sound");
+            _audioTried = true;
+            _audio = _sharedAudio;
+        }
+        else _audio ??= RaylibAudioBackend.TryOpen(runtime.Log);
         if (_audio is not null) runtime.Module<AudioModule>().Backend = _audio;
     }
 
@@ -67,8 +92,17 @@ public sealed class WindowHost : FrameLoopHost
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         var width = Options.ScreenWidth > 0 ? Options.ScreenWidth : DefaultWidth;
         var height = Options.ScreenHeight > 0 ? Options.ScreenHeight : DefaultHeight;
-        RL.InitWindow(width, height, "Rollick");
-        if (!RL.IsWindowReady()) throw new InvalidOperationException("the window did not open (is there a display?)");
+        if (_nativeWindowOpen)
+        {
+            RL.SetWindowSize(width, height);
+            RL.PollInputEvents();
+        }
+        else
+        {
+            RL.InitWindow(width, height, "Rollick");
+            if (!RL.IsWindowReady()) throw new InvalidOperationException("the window did not open (is there a display?)");
+            _nativeWindowOpen = true;
+        }
         _windowOpen = true;
         // Escape belongs to the game (back, pause); only the close button ends the program.
         RL.SetExitKey(KeyboardKey.Null);
@@ -131,11 +165,15 @@ public sealed class WindowHost : FrameLoopHost
     protected override void Dispose(bool disposing)
     {
         if (!disposing) return;
-        _audio?.Dispose();
+        if (!_keepNativeWindow) _audio?.Dispose();
         _audio = null;
         _backend?.Dispose();
         _backend = null;
-        if (_windowOpen) RL.CloseWindow();
+        if (_windowOpen && !_keepNativeWindow)
+        {
+            RL.CloseWindow();
+            _nativeWindowOpen = false;
+        }
         _windowOpen = false;
     }
 }

@@ -29,6 +29,8 @@ internal static class VirtualDisplay
     {
         lock (Gate)
         {
+            // One native window and audio device for all window tests of this process (see the host's comment).
+            Rollick.Engine.Raylib.Hosting.WindowHost.KeepNativeWindowAcrossHosts = true;
             if (_display is not null) return _display;
             var existing = Environment.GetEnvironmentVariable("DISPLAY");
             if (!string.IsNullOrEmpty(existing)) return _display = existing;
