@@ -3,6 +3,7 @@ using Rollick.Engine.Runtime;
 using Rollick.Engine.Scenes;
 using Rollick.Engine.Services;
 using Rollick.Game.Content;
+using Rollick.Game.Play;
 
 namespace Rollick.Game;
 
@@ -12,15 +13,6 @@ namespace Rollick.Game;
 /// </summary>
 public static class GameBootstrap
 {
-    /// <summary>Scene names in build order; index 0 is the title scene.</summary>
-    public static IReadOnlyList<string> BuildOrder { get; } =
-    [
-        "Title", "Menu",
-        "Level1", "Level2", "Level3", "Level4", "Level5", "Level6",
-        "Level7", "Level8", "Level9", "Level10", "Level11", "Level12",
-        "WinLevel",
-    ];
-
     public static void Configure(GameRuntime runtime, BuildSettings settings)
     {
         ArgumentNullException.ThrowIfNull(runtime);
@@ -36,7 +28,7 @@ public static class GameBootstrap
     {
         var source = new EmbeddedContentSource(typeof(GameBootstrap).Assembly);
         var present = source.Names(ContentKind.Scene);
-        var list = BuildOrder.Where(present.Contains).ToArray();
+        var list = SceneNames.BuildOrder.Where(present.Contains).ToArray();
         return new JsonSceneLoader(source, list).AddComponentAssembly(typeof(GameBootstrap).Assembly);
     }
 }

@@ -13,8 +13,6 @@ namespace Rollick.Game.Menus;
 /// </summary>
 public sealed class SoundManager : Behaviour
 {
-    public const string BackgroundMusicTag = "BackgroundMusic";
-    public const string EffectsTag = "VFXMusic";
     public const int MaxLevel = 4;
 
     private static readonly float[] MusicVolumes = [0f, 0.15f, 0.35f, 0.75f, 1f];
@@ -67,8 +65,8 @@ public sealed class SoundManager : Behaviour
 
     protected override void OnFirstFrame()
     {
-        VFXMusicAudio = [.. Runtime.FindAllByTag(EffectsTag)];
-        MusicAudio = [.. Runtime.FindAllByTag(BackgroundMusicTag)];
+        VFXMusicAudio = [.. Runtime.FindAllByTag(GameTags.VFXMusic)];
+        MusicAudio = [.. Runtime.FindAllByTag(GameTags.BackgroundMusic)];
         if (MusicSource is { } music)
         {
             music.PlayOnStart = true;

@@ -6,7 +6,7 @@ namespace Rollick.Game.Play;
 public sealed class BacktoHome : Behaviour
 {
     /// <summary>Name of the scene to load.</summary>
-    public string BacktoHomeBtn = "Menu";
+    public string BacktoHomeBtn = SceneNames.Menu;
 
     /// <summary>Bound to a button in the scene.</summary>
     public void HomeBtn() => Scenes.Load(BacktoHomeBtn);

@@ -22,9 +22,7 @@ namespace Rollick.Game.Play;
 /// </summary>
 public sealed class GameController : Behaviour
 {
-    public const string LevelCanvasTag = "LevelCanvas";
     public const string ScreenFadeName = "ScreenFade";
-    public const string MenuScene = "Menu";
 
     private const int StartHealth = 3;
     private const int HealthPickupCap = 5;
@@ -120,7 +118,7 @@ public sealed class GameController : Behaviour
 
     protected override void OnCreated()
     {
-        LevelCanvas = Runtime.FindByTag(LevelCanvasTag);
+        LevelCanvas = Runtime.FindByTag(GameTags.LevelCanvas);
         TaptoPlay = false;
         var app = Runtime.Module<ApplicationServices>();
         for (var i = app.CacheEntries.Count - 1; i >= 0; i--) app.ClearCache(app.CacheEntries[i]);
@@ -423,7 +421,7 @@ public sealed class GameController : Behaviour
 
     public void ReloadBtn() => Scenes.Load(Scenes.ActiveIndex);
 
-    public void BackToHomeBtn() => Scenes.Load(MenuScene);
+    public void BackToHomeBtn() => Scenes.Load(SceneNames.Menu);
 
     // ---- health, stars, fade -------------------------------------------------------------------
 

@@ -17,7 +17,7 @@ public sealed class HomebuttonClick : Behaviour
     public void GoToHome()
     {
         Resume();
-        Scenes.Load(GameController.MenuScene);
+        Scenes.Load(SceneNames.Menu);
     }
 
     /// <summary>Normal speed again, unless the game clock has not moved at all yet.</summary>

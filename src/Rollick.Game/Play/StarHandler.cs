@@ -10,8 +10,6 @@ namespace Rollick.Game.Play;
 /// </summary>
 public sealed class StarHandler : Behaviour
 {
-    public const string DiamondTag = "Diamond";
-
     public static StarHandler? _StarHandler;
 
     /// <summary>Diamonds collected in this level; 0 at the first frame.</summary>
@@ -32,14 +30,14 @@ public sealed class StarHandler : Behaviour
     protected override void OnFirstFrame()
     {
         _StarHandler = this;
-        DiamondCount = Runtime.FindAllByTag(DiamondTag).Count;
+        DiamondCount = Runtime.FindAllByTag(GameTags.Diamond).Count;
         DiamondCollected = 0;
     }
 
     /// <summary>Recounts the diamonds picked up and lights one star from a third, two from two thirds, three from 70 %.</summary>
     public void DiamondAchived()
     {
-        DiamondLeft = Runtime.FindAllByTag(DiamondTag).Count;
+        DiamondLeft = Runtime.FindAllByTag(GameTags.Diamond).Count;
         DiamondCollected = DiamondCount - DiamondLeft;
         // 0 of 0 gives NaN, which lights nothing.
         Percentage = (float)DiamondCollected / DiamondCount * 100f;

@@ -12,5 +12,5 @@ public sealed class SwitchScene : Behaviour
 
     protected override void OnFirstFrame() => SwitchButton?.OnClick.AddListener(SwitchTOMEnu);
 
-    public void SwitchTOMEnu() => Scenes.Load(GameController.MenuScene);
+    public void SwitchTOMEnu() => Scenes.Load(SceneNames.Menu);
 }

@@ -8,7 +8,7 @@ public sealed class WinController : Behaviour
     /// <summary>Loads the scene named by the button's argument.</summary>
     public void NextLevel(string LevName) => Scenes.Load(LevName);
 
-    public void MainMenu() => Scenes.Load("Menu");
+    public void MainMenu() => Scenes.Load(SceneNames.Menu);
 
     public void Quit() => Runtime.Quit();
 }

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Rollick.Engine.Objects;
 using Rollick.Engine.Runtime;
 
@@ -38,7 +37,7 @@ public sealed class timers : Behaviour
         var running = Scenes.ActiveName;
         for (var i = 1; i < LevelAmount; i++)
         {
-            if (running != "Level" + i.ToString(CultureInfo.InvariantCulture)) continue;
+            if (running != SceneNames.Level(i)) continue;
             CurrentLevel = i;
             SaveMyLevel();
         }

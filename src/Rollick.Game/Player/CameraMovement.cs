@@ -1,5 +1,6 @@
 using System.Numerics;
 using Rollick.Engine.Objects;
+using Rollick.Game.Play;
 
 namespace Rollick.Game.Player;
 
@@ -12,7 +13,7 @@ public sealed class CameraMovement : Behaviour
     /// <summary>Horizontal distance ahead of the followed object (negative: behind).</summary>
     public float offset;
 
-    protected override void OnFirstFrame() => Player = Runtime.FindByTag(CheckPoint.PlayerTag);
+    protected override void OnFirstFrame() => Player = Runtime.FindByTag(GameTags.Player);
 
     protected override void OnAfterFrame()
     {

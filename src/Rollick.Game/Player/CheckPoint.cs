@@ -1,5 +1,6 @@
 using System.Numerics;
 using Rollick.Engine.Objects;
+using Rollick.Game.Play;
 
 namespace Rollick.Game.Player;
 
@@ -9,9 +10,6 @@ namespace Rollick.Game.Player;
 /// </summary>
 public sealed class CheckPoint : Behaviour
 {
-    public const string CheckPointTag = "CheckPoint";
-    public const string PlayerTag = "Player";
-
     /// <summary>This checkpoint is the most recently reached one.</summary>
     public bool Activated;
 
@@ -20,11 +18,11 @@ public sealed class CheckPoint : Behaviour
 
     protected override void OnCreated() => Activated = false;
 
-    protected override void OnFirstFrame() => CheckPointsList = [.. Runtime.FindAllByTag(CheckPointTag)];
+    protected override void OnFirstFrame() => CheckPointsList = [.. Runtime.FindAllByTag(GameTags.CheckPoint)];
 
     protected override void OnTriggerBegin(Contact contact)
     {
-        if (contact.OtherTag != PlayerTag) return;
+        if (contact.OtherTag != GameTags.Player) return;
         ActivateCheckPoint();
         // The ground avatar applies the point as a local or a world position as it is set up to.
         if (CubeController.Live is { } cube) cube.respawnPoint = contact.Other.Transform.LocalPosition;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Rollick.Engine.Objects;
+using Rollick.Game.Play;
 
 namespace Rollick.Game.Player;
 
@@ -22,7 +23,7 @@ public sealed class CheckPointMove : Behaviour
 
     protected override void OnTriggerEnd(Contact contact)
     {
-        if (contact.OtherTag != CheckPoint.PlayerTag) return;
+        if (contact.OtherTag != GameTags.Player) return;
         if (CountCheckPoint == 0)
         {
             var world = Transform.Position;

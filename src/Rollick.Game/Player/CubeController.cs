@@ -22,16 +22,6 @@ namespace Rollick.Game.Player;
 /// </summary>
 public sealed class CubeController : Behaviour
 {
-    public const string RespawnTag = "Respawn";
-    public const string CoinTag = "Coin";
-    public const string CompleteLevelTag = "CompleteLevel";
-    public const string ObstacleTag = "Obstacle";
-    public const string GroundTag = "Ground";
-    public const string WinScene = "WinLevel";
-
-    /// <summary>Physics layers whose collisions are ignored while the avatar flashes.</summary>
-    public const int FlashLayerA = 9, FlashLayerB = 10;
-
     /// <summary>Characters with expression pictures.</summary>
     public const int CharacterCount = 16;
 
@@ -277,7 +267,7 @@ public sealed class CubeController : Behaviour
     }
 
     /// <summary>Ignores collisions between layers 9 and 10 exactly while <see cref="IgnoreColl"/> is set.</summary>
-    public void IgnoreColliderObstacle() => Physics.IgnoreLayerCollision(FlashLayerA, FlashLayerB, IgnoreColl);
+    public void IgnoreColliderObstacle() => Physics.IgnoreLayerCollision(GameLayers.Avatar, GameLayers.Obstacle, IgnoreColl);
 
     // ---- damage ----------------------------------------------------------------------------
 
@@ -361,10 +351,10 @@ public sealed class CubeController : Behaviour
     {
         switch (contact.OtherTag)
         {
-            case RespawnTag:
+            case GameTags.Respawn:
                 PlayerDeath(true);
                 break;
-            case CoinTag:
+            case GameTags.Coin:
                 if (SaveCoin._SaveCoin is { IsLive: true } wallet)
                 {
                     wallet.AddCoin();
@@ -379,12 +369,12 @@ public sealed class CubeController : Behaviour
     {
         switch (contact.OtherTag)
         {
-            case CompleteLevelTag:
-                Scenes.Load(WinScene);
+            case GameTags.CompleteLevel:
+                Scenes.Load(SceneNames.WinLevel);
                 break;
             // An obstacle already hit is gone at the end of the frame; a frame with several physics steps must
             // not hit it again (a second hit would also count towards the interstitial).
-            case ObstacleTag when !contact.Other.IsDestroyPending:
+            case GameTags.Obstacle when !contact.Other.IsDestroyPending:
                 PlayerDeath(true);
                 Destroy(contact.Other);
                 CountObstacleHit();
@@ -394,13 +384,13 @@ public sealed class CubeController : Behaviour
 
     protected override void OnCollisionBegin(Contact contact)
     {
-        if (contact.OtherTag != GroundTag) return;
+        if (contact.OtherTag != GameTags.Ground) return;
         foreach (var dust in Cubeparticle) dust?.Play();
     }
 
     protected override void OnCollisionEnd(Contact contact)
     {
-        if (contact.OtherTag != GroundTag) return;
+        if (contact.OtherTag != GameTags.Ground) return;
         foreach (var dust in Cubeparticle) dust?.Stop();
     }
 

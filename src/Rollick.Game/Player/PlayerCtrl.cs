@@ -3,6 +3,7 @@ using Rollick.Engine.Animation;
 using Rollick.Engine.Input;
 using Rollick.Engine.Objects;
 using Rollick.Engine.Physics;
+using Rollick.Game.Play;
 
 namespace Rollick.Game.Player;
 
@@ -58,6 +59,6 @@ public sealed class PlayerCtrl : Behaviour
 
     protected override void OnCollisionBegin(Contact contact)
     {
-        if (contact.OtherTag == CubeController.GroundTag) isJumping = false;
+        if (contact.OtherTag == GameTags.Ground) isJumping = false;
     }
 }

@@ -29,9 +29,6 @@ internal sealed class GroundLevelFixture
     public const int LevelIndex = 2;
     public static readonly string[] BuildList = ["Title", "Menu", LevelScene, "Level2", "WinLevel"];
 
-    public const int AvatarLayer = 9;
-    public const int ObstacleLayer = 10;
-    public const int GroundLayer = 12;
     public const float Jumptime = 0.25f;
     public const float InvisibiltyLength = 1f;
 
@@ -161,7 +158,7 @@ internal sealed class GroundLevelFixture
     {
         var obj = Runtime.CreateObject(name);
         obj.Tag = tag;
-        obj.Layer = ObstacleLayer;
+        obj.Layer = GameLayers.Obstacle;
         obj.Transform.Position = new Vector3(x, y, 0f);
         var box = obj.AddComponent<BoxCollider>();
         box.Size = new Vector2(size, size);
@@ -187,7 +184,7 @@ internal sealed class GroundLevelFixture
     private void BuildInterface()
     {
         LevelCanvas = Runtime.CreateObject("LevelCanvasRoot");
-        LevelCanvas.Tag = GameController.LevelCanvasTag;
+        LevelCanvas.Tag = GameTags.LevelCanvas;
         LevelCanvas.AddComponent<Canvas>();
 
         CanvasUI = Runtime.CreateObject("CanvasUI");
@@ -246,8 +243,8 @@ internal sealed class GroundLevelFixture
     private void BuildGround()
     {
         Ground = Runtime.CreateObject("Ground");
-        Ground.Tag = CubeController.GroundTag;
-        Ground.Layer = GroundLayer;
+        Ground.Tag = GameTags.Ground;
+        Ground.Layer = GameLayers.Ground;
         Ground.Transform.Position = new Vector3(190f, -0.5f, 0f);
         Ground.AddComponent<BoxCollider>().Size = new Vector2(400f, 1f);
     }
@@ -255,8 +252,8 @@ internal sealed class GroundLevelFixture
     private void BuildAvatar()
     {
         var avatar = Runtime.CreateObject("Player");
-        avatar.Tag = "Player";
-        avatar.Layer = AvatarLayer;
+        avatar.Tag = GameTags.Player;
+        avatar.Layer = GameLayers.Avatar;
         avatar.Transform.Position = Start;
         Body = avatar.AddComponent<PhysicsBody>();
         Body.GravityScale = 15f;
@@ -285,7 +282,7 @@ internal sealed class GroundLevelFixture
         Avatar = avatar.AddComponent<CubeController>();
         Avatar.groundcheck = GroundCheck;
         Avatar.checkRadius = 0.1f;
-        Avatar.WhatisGround = 1 << GroundLayer;
+        Avatar.WhatisGround = GameLayers.Mask(GameLayers.Ground);
         Avatar.Jumptime = Jumptime;
         Avatar.playerSprites = [.. Faces];
     }

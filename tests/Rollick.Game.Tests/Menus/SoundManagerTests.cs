@@ -55,8 +55,8 @@ public sealed class SoundManagerTests
 
     private SoundManager Scene(int music, int effects)
     {
-        _music = TaggedSource("Music", SoundManager.BackgroundMusicTag);
-        _effects = [TaggedSource("Sfx1", SoundManager.EffectsTag), TaggedSource("Sfx2", SoundManager.EffectsTag)];
+        _music = TaggedSource("Music", GameTags.BackgroundMusic);
+        _effects = [TaggedSource("Sfx1", GameTags.VFXMusic), TaggedSource("Sfx2", GameTags.VFXMusic)];
         return Manager(music, effects);
     }
 

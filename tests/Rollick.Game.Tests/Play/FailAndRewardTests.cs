@@ -16,7 +16,7 @@ public sealed class FailAndRewardTests
     {
         GameController.CurrentHealth = 1;
         var x = level.Avatar.Transform.Position.X;
-        level.AddTrigger("Saw", CubeController.ObstacleTag, x + 3f, 0.5f);
+        level.AddTrigger("Saw", GameTags.Obstacle, x + 3f, 0.5f);
         level.RunUntil(() => GameController.CurrentHealth == 0, 120, "the obstacle should be hit");
         level.Frames(4);
     }

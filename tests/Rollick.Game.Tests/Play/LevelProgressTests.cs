@@ -63,7 +63,7 @@ public sealed class LevelProgressTests
             for (var i = 0; i < 3; i++)
             {
                 var d = l.Runtime.CreateObject("Diamond" + i);
-                d.Tag = StarHandler.DiamondTag;
+                d.Tag = GameTags.Diamond;
                 diamonds.Add(d);
             }
         });

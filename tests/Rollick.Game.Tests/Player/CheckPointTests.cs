@@ -2,6 +2,7 @@ using System.Numerics;
 using Rollick.Engine.Objects;
 using Rollick.Engine.Physics;
 using Rollick.Engine.Runtime;
+using Rollick.Game.Play;
 using Rollick.Game.Player;
 using Rollick.Game.Tests.Fixtures;
 
@@ -10,7 +11,7 @@ namespace Rollick.Game.Tests.Player;
 public sealed class CheckPointTests
 {
     private static CheckPoint AddCheckPoint(GroundLevelFixture level, float x) =>
-        level.AddTrigger("CheckPoint" + x, CheckPoint.CheckPointTag, x, 0.5f).AddComponent<CheckPoint>();
+        level.AddTrigger("CheckPoint" + x, GameTags.CheckPoint, x, 0.5f).AddComponent<CheckPoint>();
 
     [Fact]
     public void Passing_two_checkpoints_leaves_only_the_second_activated_and_the_respawn_point_where_the_avatar_entered_it()
@@ -40,7 +41,7 @@ public sealed class CheckPointTests
     {
         CheckPoint? checkpoint = null;
         var level = new GroundLevelFixture(l => checkpoint = AddCheckPoint(l, 4f));
-        level.Avatar.Object.Tag = "Enemy";
+        level.Avatar.Object.Tag = GameTags.Enemy;
         level.StartPlay();
         level.Frames(30);
         Assert.True(level.Avatar.Transform.Position.X > 6f);
@@ -83,7 +84,7 @@ public sealed class CheckPointTests
         move.CountCheckPoint = count;
 
         var runner = runtime.CreateObject("Runner");
-        runner.Tag = CheckPoint.PlayerTag;
+        runner.Tag = GameTags.Player;
         runner.Transform.Position = new Vector3(startX - 2f, 0f, 0f);
         var body = runner.AddComponent<PhysicsBody>();
         body.GravityScale = 0f;

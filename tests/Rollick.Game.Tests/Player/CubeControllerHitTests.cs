@@ -14,7 +14,7 @@ public sealed class CubeControllerHitTests
 
     private static CheckPoint AddCheckPoint(GroundLevelFixture level, float x)
     {
-        var obj = level.AddTrigger("CheckPoint" + x, CheckPoint.CheckPointTag, x, 0.5f);
+        var obj = level.AddTrigger("CheckPoint" + x, GameTags.CheckPoint, x, 0.5f);
         return obj.AddComponent<CheckPoint>();
     }
 
@@ -24,7 +24,7 @@ public sealed class CubeControllerHitTests
         var settings = new SettingsStore();
         settings.SetInt(SettingsKeys.Coin, 5);
         var level = new GroundLevelFixture(settings: settings);
-        var coin = level.AddTrigger("Coin", CubeController.CoinTag, 4f, 0.5f, 0.5f);
+        var coin = level.AddTrigger("Coin", GameTags.Coin, 4f, 0.5f, 0.5f);
         level.StartPlay();
 
         level.RunUntil(() => !coin.IsLive, 60, "the coin should be picked up");
@@ -41,7 +41,7 @@ public sealed class CubeControllerHitTests
     {
         var level = new GroundLevelFixture();
         var checkpoint = AddCheckPoint(level, 4f);
-        var saw = level.AddTrigger("Saw", CubeController.ObstacleTag, 9f, 0.5f);
+        var saw = level.AddTrigger("Saw", GameTags.Obstacle, 9f, 0.5f);
         level.StartPlay();
 
         level.RunUntil(() => !CubeController.IsPlay, 60, "the obstacle should be hit");
@@ -79,7 +79,7 @@ public sealed class CubeControllerHitTests
     public void Without_a_checkpoint_a_hit_returns_the_avatar_to_its_start()
     {
         var level = new GroundLevelFixture();
-        level.AddTrigger("Pit", CubeController.RespawnTag, 6f, 0.5f);
+        level.AddTrigger("Pit", GameTags.Respawn, 6f, 0.5f);
         level.StartPlay();
         level.RunUntil(() => !CubeController.IsPlay, 60, "the fall trigger should be hit");
         level.Seconds(1.05);
@@ -92,9 +92,9 @@ public sealed class CubeControllerHitTests
     {
         var level = new GroundLevelFixture();
         level.Controller.InvisibiltyLength = 10f;
-        level.AddTrigger("Saw", CubeController.ObstacleTag, 5f, 0.5f);
+        level.AddTrigger("Saw", GameTags.Obstacle, 5f, 0.5f);
         // Obstacles on the flashing layer are passed through; a fall trigger on another layer still hits.
-        level.AddTrigger("Pit", CubeController.RespawnTag, 8f, 0.5f).Layer = 0;
+        level.AddTrigger("Pit", GameTags.Respawn, 8f, 0.5f).Layer = 0;
         level.StartPlay();
 
         level.RunUntil(() => !CubeController.IsPlay, 60, "the first obstacle should be hit");
@@ -117,7 +117,7 @@ public sealed class CubeControllerHitTests
     {
         var level = new GroundLevelFixture();
         level.Controller.InvisibiltyLength = 0.1f;
-        for (var i = 1; i <= 3; i++) level.AddTrigger("Saw" + i, CubeController.ObstacleTag, 4f * i, 0.5f);
+        for (var i = 1; i <= 3; i++) level.AddTrigger("Saw" + i, GameTags.Obstacle, 4f * i, 0.5f);
         level.StartPlay();
         GameController.CurrentHealth = 8;
         Assert.Equal(7, CubeController.RandomValue);
@@ -199,9 +199,9 @@ public sealed class CubeControllerHitTests
     public void Touching_the_level_end_loads_the_win_scene()
     {
         var level = new GroundLevelFixture();
-        level.AddTrigger("End", CubeController.CompleteLevelTag, 5f, 0.5f);
+        level.AddTrigger("End", GameTags.CompleteLevel, 5f, 0.5f);
         level.StartPlay();
-        level.RunUntil(() => level.Runtime.Scenes.ActiveName == CubeController.WinScene, 60, "the win scene should load");
+        level.RunUntil(() => level.Runtime.Scenes.ActiveName == SceneNames.WinLevel, 60, "the win scene should load");
     }
 
     [Fact]
@@ -222,7 +222,7 @@ public sealed class CubeControllerHitTests
             l.Avatar.deathParticle = Template(l, "Death");
             l.Avatar._SpawnParticle = Template(l, "Spawn");
         });
-        level.AddTrigger("Saw", CubeController.ObstacleTag, 6f, 0.5f);
+        level.AddTrigger("Saw", GameTags.Obstacle, 6f, 0.5f);
         level.StartPlay();
         level.RunUntil(() => !CubeController.IsPlay, 60, "the obstacle should be hit");
         var at = level.Avatar.Transform.Position;

@@ -3,6 +3,7 @@ using Rollick.Engine.Animation;
 using Rollick.Engine.Input;
 using Rollick.Engine.Physics;
 using Rollick.Engine.Runtime;
+using Rollick.Game.Play;
 using Rollick.Game.Player;
 using Rollick.Game.Tests.Fixtures;
 
@@ -18,7 +19,7 @@ public sealed class PlayerCtrlTests
             Runtime = new GameRuntime(new RuntimeOptions { Clock = Clock });
             Runtime.Input.AddSource(Input);
             var ground = Runtime.CreateObject("Ground");
-            ground.Tag = "Ground";
+            ground.Tag = GameTags.Ground;
             ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
             ground.AddComponent<BoxCollider>().Size = new Vector2(200f, 1f);
 

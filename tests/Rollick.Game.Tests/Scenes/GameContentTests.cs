@@ -33,28 +33,28 @@ public sealed class GameContentTests
 
         // The ground avatar is the object the hazards find by name; the camera and checkpoints find it by its tag.
         var avatar = rt.FindByName("CharacterSelection")!;
-        Assert.Same(avatar, rt.FindByTag(CheckPoint.PlayerTag));
+        Assert.Same(avatar, rt.FindByTag(GameTags.Player));
         Assert.NotNull(avatar.GetComponent<CubeController>());
-        Assert.Equal(CubeController.FlashLayerA, avatar.Layer);
+        Assert.Equal(GameLayers.Avatar, avatar.Layer);
         var cube = avatar.GetComponent<CubeController>()!;
         Assert.Equal(CubeController.CharacterCount, cube.playerSprites.Count);
 
         var fade = rt.FindByName(GameController.ScreenFadeName)!.GetComponent<Animator>()!;
         Assert.True(fade.HasState("ScreenFadeOut") && fade.HasState("ScreenFadeOutOp2"));
-        Assert.NotNull(rt.FindByTag(GameController.LevelCanvasTag));
-        Assert.True(rt.FindAllByTag(CheckPoint.CheckPointTag).Count >= 2, "at least two checkpoints");
-        Assert.NotNull(rt.FindByTag(CubeController.CompleteLevelTag));
+        Assert.NotNull(rt.FindByTag(GameTags.LevelCanvas));
+        Assert.True(rt.FindAllByTag(GameTags.CheckPoint).Count >= 2, "at least two checkpoints");
+        Assert.NotNull(rt.FindByTag(GameTags.CompleteLevel));
 
         // Every spike sits on the layer the avatar passes through while it flashes, and is a trigger.
-        var spikes = rt.FindAllByTag(CubeController.ObstacleTag);
+        var spikes = rt.FindAllByTag(GameTags.Obstacle);
         Assert.NotEmpty(spikes);
-        Assert.All(spikes, o => Assert.Equal((CubeController.FlashLayerB, true), (o.Layer, o.GetComponent<Collider>()!.IsTrigger)));
+        Assert.All(spikes, o => Assert.Equal((GameLayers.Obstacle, true), (o.Layer, o.GetComponent<Collider>()!.IsTrigger)));
 
         // The fall zone lies under the whole track, below every piece of ground, and is not on a layer a flash ignores.
-        var fall = rt.FindByTag(CubeController.RespawnTag)!;
-        Assert.NotEqual(CubeController.FlashLayerB, fall.Layer);
+        var fall = rt.FindByTag(GameTags.Respawn)!;
+        Assert.NotEqual(GameLayers.Obstacle, fall.Layer);
         var zone = fall.GetComponent<Collider>()!.Bounds;
-        foreach (var ground in rt.FindAllByTag(CubeController.GroundTag))
+        foreach (var ground in rt.FindAllByTag(GameTags.Ground))
         {
             var b = ground.GetComponent<Collider>()!.Bounds;
             Assert.True(zone.Min.X <= b.Min.X && zone.Max.X >= b.Max.X, $"{ground.Name} reaches past the fall zone");

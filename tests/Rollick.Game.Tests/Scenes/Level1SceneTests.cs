@@ -40,7 +40,7 @@ public sealed class Level1SceneTests
     {
         var s = new SceneSession("Level1");
         s.Runtime.Settings.SetInt(Rollick.Game.Play.SettingsKeys.Coin, 41);
-        var coinsInLevel = s.Runtime.FindAllByTag(CubeController.CoinTag).Count;
+        var coinsInLevel = s.Runtime.FindAllByTag(GameTags.Coin).Count;
         s.StartLevel();
         Assert.Equal("41", s.Text("CanvasUI/Hud/Coins/Amount"));
 
@@ -51,7 +51,7 @@ public sealed class Level1SceneTests
         Assert.Equal(42, s.Wallet.CoinScore);
         Assert.Equal(42, s.Runtime.Settings.GetInt(SettingsKeys.Coin));
         Assert.Equal("42", s.Text("CanvasUI/Hud/Coins/Amount"));
-        Assert.Equal(coinsInLevel - 1, s.Runtime.FindAllByTag(CubeController.CoinTag).Count);
+        Assert.Equal(coinsInLevel - 1, s.Runtime.FindAllByTag(GameTags.Coin).Count);
     }
 
     [Fact]
@@ -62,7 +62,7 @@ public sealed class Level1SceneTests
         // Clean through the first section and past checkpoint 1 (at 128); then no tap for the spike at 140.
         s.RunAlong(129f, FirstSection);
         Assert.Equal(3, GameController.CurrentHealth);
-        var checkpoint = s.Runtime.FindAllByTag(CheckPoint.CheckPointTag).Single(c => c.GetComponent<CheckPoint>()!.Activated);
+        var checkpoint = s.Runtime.FindAllByTag(GameTags.CheckPoint).Single(c => c.GetComponent<CheckPoint>()!.Activated);
         Assert.Equal(128f, checkpoint.Transform.Position.X);
 
         s.RunUntil(() => GameController.CurrentHealth < 3, "the spike at 140 should hit the ball");

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Rollick.Engine.Input;
 using Rollick.Engine.Runtime;
+using Rollick.Game.Play;
 using Rollick.Game.Player;
 using Rollick.Game.Tests.CommandLine;
 
@@ -75,7 +76,7 @@ public sealed class PlaythroughTests
         {
             if (Runtime.Scenes.ActiveName != "Level1") return;
             if (Runtime.FindByName("CharacterSelection") is not { } avatar) return;
-            if (CoinsInLevel < 0) CoinsInLevel = Runtime.FindAllByTag(CubeController.CoinTag).Count;
+            if (CoinsInLevel < 0) CoinsInLevel = Runtime.FindAllByTag(GameTags.Coin).Count;
             // The avatar's first frame picks the character; from then on exactly one is shown.
             if (LevelFrames++ == 0) return;
             foreach (var child in avatar.Children)
