@@ -30,15 +30,15 @@ public sealed class GameReport(GameRuntime runtime) : IReportContributor
             writer.WriteNumber("score", GameController.CountScore);
             writer.WriteNumber("rewardedLives", level.RewardedLivesTaken);
         }
-        Component? avatar = Ours(CubeController._CubeController);
+        IAvatar? avatar = Ours(CubeController._CubeController);
         avatar ??= Ours(CubeFlyController._CubeFlyController);
         if (avatar is not null)
         {
-            var p = avatar.Transform.Position;
+            var p = avatar.Object.Transform.Position;
             writer.WriteStartObject("avatar");
             writer.WriteNumber("x", p.X);
             writer.WriteNumber("y", p.Y);
-            writer.WriteBoolean("isPlay", avatar is CubeController ? CubeController.IsPlay : CubeFlyController.IsPlay);
+            writer.WriteBoolean("isPlay", avatar.IsPlay);
             writer.WriteEndObject();
         }
     }

@@ -136,7 +136,11 @@ public sealed class GameController : Behaviour
     {
         _receiveLife ??= ReceiveLife;
         _showRewardAds ??= ShowRewardAds;
+        // Once per button however often the controller is switched off and on: a second registration would ask
+        // for two videos on one press, or give two lives and use two of the three.
+        ReceiveRewardedAds?.OnClick.RemoveListener(_receiveLife);
         ReceiveRewardedAds?.OnClick.AddListener(_receiveLife);
+        Adsbutton?.OnClick.RemoveListener(_showRewardAds);
         Adsbutton?.OnClick.AddListener(_showRewardAds);
     }
 
@@ -299,29 +303,17 @@ public sealed class GameController : Behaviour
     {
         if (_menu != GameState.Fail) return;
         LevelFailObj?.SetActive(true);
-        if (playercount == 0)
+        if (LevelAvatar.Names(playercount))
         {
-            CubeController.IsPlay = false;
+            LevelAvatar.SetPlaying(playercount, false);
             UpdateHighScore();
             UpdateDiamondScore();
             FailDiamondScoreUpdate();
-            if (CubeController.Live is { } cube)
+            if (LevelAvatar.Live(playercount) is { } avatar)
             {
-                Freeze(cube.Object, cube.rb);
-                cube.ShowDeadFace();
-                cube.Object.SetActive(false);
-            }
-        }
-        if (playercount == 1)
-        {
-            CubeFlyController.IsPlay = false;
-            UpdateHighScore();
-            UpdateDiamondScore();
-            FailDiamondScoreUpdate();
-            if (CubeFlyController.Live is { } fly)
-            {
-                Freeze(fly.Object, fly.rb);
-                fly.Object.SetActive(false);
+                Freeze(avatar.Object, avatar.Body);
+                avatar.ShowDead();
+                avatar.Object.SetActive(false);
             }
         }
         ShowScore();
@@ -364,30 +356,16 @@ public sealed class GameController : Behaviour
         RewardedVideoAdsPanel?.SetActive(false);
         LevelFailObj?.SetActive(false);
         _menu = GameState.Playing;
-        if (playercount == 0)
+        if (!LevelAvatar.Names(playercount)) return;
+        LevelAvatar.SetPlaying(playercount, true);
+        UpdateHighScore();
+        UpdateDiamondScore();
+        if (LevelAvatar.Live(playercount) is { } avatar)
         {
-            CubeController.IsPlay = true;
-            UpdateHighScore();
-            UpdateDiamondScore();
-            if (CubeController.Live is { } cube)
-            {
-                cube.ReSpawn();
-                Revive(cube.Object, cube.rb);
-                cube.ShowSelectedCharacter();
-                cube.Object.SetActive(true);
-            }
-        }
-        if (playercount == 1)
-        {
-            CubeFlyController.IsPlay = true;
-            UpdateHighScore();
-            UpdateDiamondScore();
-            if (CubeFlyController.Live is { } fly)
-            {
-                fly.ReSpawn();
-                Revive(fly.Object, fly.rb);
-                fly.Object.SetActive(true);
-            }
+            avatar.ReSpawn();
+            Revive(avatar.Object, avatar.Body);
+            avatar.ShowAlive();
+            avatar.Object.SetActive(true);
         }
     }
 

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using Rollick.Engine.Input;
 using Rollick.Engine.Objects;
@@ -7,10 +6,8 @@ using Rollick.Engine.Physics;
 using Rollick.Engine.Rendering;
 using Rollick.Engine.Runtime;
 using Rollick.Game.Economy;
-using Rollick.Game.Hazards;
 using Rollick.Game.Menus;
 using Rollick.Game.Play;
-using Rollick.Game.Rewards;
 
 namespace Rollick.Game.Player;
 
@@ -20,14 +17,15 @@ namespace Rollick.Game.Player;
 /// Movement and the ground test run in the physics step, input, jump, blink and score in the frame step, and
 /// only while the level controller is in the playing state.
 /// </summary>
-public sealed class CubeController : Behaviour
+public sealed class CubeController : Behaviour, IHitSteps
 {
     /// <summary>Characters with expression pictures.</summary>
-    public const int CharacterCount = 16;
+    public const int CharacterCount = CharacterFaces.Count;
 
     private const float RunSpeed = 5.5f;
     private const float PlayGravityScale = 15f;
     private const float SlowBlinkHeight = -10f;
+    private const float SettleAfterRespawn = 0.5f;
 
     /// <summary>The single live ground avatar.</summary>
     public static CubeController? _CubeController;
@@ -97,6 +95,7 @@ public sealed class CubeController : Behaviour
     private bool isGrounded;
     private float JumptimeCounter;
     private PhysicsWorld? _physics;
+    private readonly InterstitialCounter _interstitial = new(InterstitialCounter.SecondHit);
 
     /// <summary>The live ground avatar, or null.</summary>
     public static CubeController? Live => _CubeController is { IsLive: true } c ? c : null;
@@ -106,8 +105,7 @@ public sealed class CubeController : Behaviour
 
     private PhysicsWorld Physics => _physics ??= Runtime.Module<PhysicsWorld>();
 
-    /// <summary>The selected character (character 0 when the scene has no selection).</summary>
-    private static int Selected => CharacterSelection._CharacterSelection is { IsLive: true } s ? s.index : 0;
+    private CharacterFaces Faces => new(rend, playerSprites);
 
     private static bool Playing => GameController.Live is { _menu: GameState.Playing };
 
@@ -126,16 +124,15 @@ public sealed class CubeController : Behaviour
             // Gone at the end of the frame; until then this copy must not run, score or take hits.
             Enabled = false;
         }
-        RandomValue = 7;
+        RandomValue = InterstitialCounter.Start;
     }
 
     protected override void OnFirstFrame()
     {
         if (GameController.Live is { } gc) gc.playercount = 0;
         respawnPoint = Transform.Position;
+        rend = CharacterFaces.RenderersOf(Object);
         var children = Object.Children;
-        rend = new SpriteRenderer?[children.Count];
-        for (var i = 0; i < children.Count; i++) rend[i] = children[i].GetComponent<SpriteRenderer>();
         for (var i = 0; i < children.Count; i++) children[i].SetActive(false);
         ShowSelectedCharacter();
     }
@@ -193,8 +190,7 @@ public sealed class CubeController : Behaviour
     /// <summary>One jump per press: fires when grounded, held and armed; re-armed only after a frame without pointer activity.</summary>
     public void PlayerJump()
     {
-        if (SelectedExpressions(out var renderer, out var sprites))
-            renderer.Sprite = isGrounded ? sprites.ExpressionSpriteNormal : sprites.ExpressionSpriteDown;
+        Faces.Show(isGrounded ? Face.Normal : Face.Down);
 
         if (isGrounded && Input.PointerHeld && isJump)
         {
@@ -243,74 +239,28 @@ public sealed class CubeController : Behaviour
     /// <summary>One step of the invulnerability countdown and blink; the argument is returned unchanged.</summary>
     public bool Invisibilty(bool value)
     {
-        if (GameController.Live is not { } gc) return value;
-        var renderer = SelectedRenderer;
-        if (gc.InvisibiltyCounter > 0f)
-        {
-            gc.InvisibiltyCounter -= Time.DeltaTime;
-            gc.FlashCounter -= Time.DeltaTime;
-            if (gc.FlashCounter <= 0f)
-            {
-                if (renderer is not null) renderer.Visible = !renderer.Visible;
-                gc.FlashCounter = gc.FlashLength;
-                ColliderSpike.IsTrue = false;
-                IgnoreColl = true;
-            }
-        }
-        if (gc.InvisibiltyCounter <= 0f)
-        {
-            if (renderer is not null) renderer.Visible = true;
-            ColliderSpike.IsTrue = true;
-            IgnoreColl = false;
-        }
+        if (GameController.Live is { } gc) HitFlash.Step(gc, Time.DeltaTime, SelectedRenderer, ref IgnoreColl);
         return value;
     }
 
     /// <summary>Ignores collisions between layers 9 and 10 exactly while <see cref="IgnoreColl"/> is set.</summary>
-    public void IgnoreColliderObstacle() => Physics.IgnoreLayerCollision(GameLayers.Avatar, GameLayers.Obstacle, IgnoreColl);
+    public void IgnoreColliderObstacle() => HitFlash.ApplyPassThrough(Physics, IgnoreColl);
 
     // ---- damage ----------------------------------------------------------------------------
 
     /// <summary>Takes the damage and starts the invulnerability, unless the avatar is still invulnerable.</summary>
-    public static void CheckhealthDisplay(int Damage)
-    {
-        if (GameController.Live is not { } gc || gc.InvisibiltyCounter > 0f) return;
-        GameController.CurrentHealth -= Damage;
-        gc.PlayerHealthDisplay();
-        gc.InvisibiltyCounter = gc.InvisibiltyLength;
-        if (Live?.SelectedRenderer is { } renderer) renderer.Visible = true;
-        gc.FlashCounter = gc.FlashLength;
-    }
+    public static void CheckhealthDisplay(int Damage) => AvatarDamage.Apply(Damage, Live?.SelectedRenderer);
 
     /// <summary>The hit sequence when <paramref name="isdead"/> is true; returns its argument.</summary>
     public bool PlayerDeath(bool isdead)
     {
         if (!isdead) return false;
-        IsPlay = false;
-        HealthParticle();
-        ShowDeadFace();
-        CheckhealthDisplay(1);
-        StartRoutine(WaitForCheckPointReached(), nameof(WaitForCheckPointReached));
-        if (SoundManager._soundManager is { IsLive: true } sound) sound.DeathMusic();
-        foreach (var r in rend)
-            if (r is { IsLive: true }) r.Object.SetActive(false);
-        Death();
-        if (parthit is { IsLive: true })
-            Copy(parthit, Transform.Position, parthit.Transform.Rotation).SetActive(true);
+        HitSequence.Run(this);
         return true;
     }
 
     /// <summary>Waits 1 s, reappears at the respawn point, and runs again 0.5 s later.</summary>
-    public IEnumerator WaitForCheckPointReached()
-    {
-        yield return new WaitSeconds(1f);
-        if (SelectedExpressions(out var renderer, out var sprites)) renderer.Sprite = sprites.ExpressionSpriteNormal;
-        SpawnParticle(true);
-        ReSpawn();
-        ShowSelectedCharacter();
-        yield return new WaitSeconds(0.5f);
-        IsPlay = true;
-    }
+    public IEnumerator WaitForCheckPointReached() => RespawnRoutine.Run(this);
 
     /// <summary>Moves the avatar to its respawn point (relative to the parent or in the world).</summary>
     public void ReSpawn()
@@ -397,51 +347,61 @@ public sealed class CubeController : Behaviour
     // Counting from 7, the second obstacle hit of the scene shows an interstitial; later hits never do.
     private void CountObstacleHit()
     {
-        if (RandomValue is >= 7 and <= 10)
-        {
-            RandomValue++;
-            if (RandomValue == 9)
-            {
-                RandomValue = 10;
-                if (LumoAds.Live is { } ads) ads.ShowInterestitialAd();
-                Log.Info("Add Random " + RandomValue.ToString(CultureInfo.InvariantCulture));
-            }
-        }
-        Log.Info("Add Random " + RandomValue.ToString(CultureInfo.InvariantCulture));
+        RandomValue = _interstitial.Count(RandomValue, Log);
         Log.Info("hit");
     }
 
     // ---- the selected character ------------------------------------------------------------
 
     /// <summary>The renderer of the selected character, when it exists.</summary>
-    public SpriteRenderer? SelectedRenderer
-    {
-        get
-        {
-            var k = Selected;
-            return k >= 0 && k < rend.Length && rend[k] is { IsLive: true } r ? r : null;
-        }
-    }
+    public SpriteRenderer? SelectedRenderer => Faces.SelectedRenderer;
 
     /// <summary>Shows the selected character's child object (when it exists).</summary>
-    public void ShowSelectedCharacter() => SelectedRenderer?.Object.SetActive(true);
+    public void ShowSelectedCharacter() => Faces.ShowSelected();
 
     /// <summary>The selected character's renderer shows its dead face (characters 0 to 15 only).</summary>
-    public void ShowDeadFace()
+    public void ShowDeadFace() => Faces.Show(Face.Dead);
+
+    // ---- the shared avatar core ------------------------------------------------------------
+
+    PhysicsBody? IAvatar.Body => rb;
+
+    bool IAvatar.IsPlay
     {
-        if (SelectedExpressions(out var renderer, out var sprites)) renderer.Sprite = sprites.ExpressionSpriteDead;
+        get => IsPlay;
+        set => IsPlay = value;
     }
 
-    // Expression changes cover characters 0 to 15 that have both a renderer and a picture record.
-    private bool SelectedExpressions(out SpriteRenderer renderer, out PlayerSprites sprites)
+    void IAvatar.ShowAlive() => ShowSelectedCharacter();
+
+    void IAvatar.ShowDead() => ShowDeadFace();
+
+    SpriteRenderer? IHitSteps.Blinking => SelectedRenderer;
+
+    float IHitSteps.SettleSeconds => SettleAfterRespawn;
+
+    // Damage effect and dead face before the damage; sound, disappearing and the hit effects after it.
+    void IHitSteps.HitBegins()
     {
-        var k = Selected;
-        renderer = null!;
-        sprites = null!;
-        if (k is < 0 or >= CharacterCount || SelectedRenderer is not { } r) return false;
-        if (k >= playerSprites.Count || playerSprites[k] is not { } s) return false;
-        renderer = r;
-        sprites = s;
-        return true;
+        HealthParticle();
+        ShowDeadFace();
+    }
+
+    void IHitSteps.HitEnds()
+    {
+        if (SoundManager._soundManager is { IsLive: true } sound) sound.DeathMusic();
+        Faces.HideAll();
+        Death();
+        if (parthit is { IsLive: true })
+            Copy(parthit, Transform.Position, parthit.Transform.Rotation).SetActive(true);
+    }
+
+    // The normal face, the respawn effect where it stood, then the respawn point and the character shown.
+    void IHitSteps.Reappear()
+    {
+        Faces.Show(Face.Normal);
+        SpawnParticle(true);
+        ReSpawn();
+        ShowSelectedCharacter();
     }
 }
