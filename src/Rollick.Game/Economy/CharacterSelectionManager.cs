@@ -3,8 +3,8 @@ using Rollick.Engine.Objects;
 namespace Rollick.Game.Economy;
 
 /// <summary>
-/// Writes character names into the name labels of the character entries on its first frame. Each record is
-/// written into every entry in turn, so every label ends up with the last record's name.
+/// Writes character names into the name labels of the character entries on its first frame: entry i shows the
+/// name of record i. An entry without a record, or without a name label, keeps its text.
 /// </summary>
 public sealed class CharacterSelectionManager : Behaviour
 {
@@ -19,12 +19,12 @@ public sealed class CharacterSelectionManager : Behaviour
 
     protected override void OnFirstFrame()
     {
-        foreach (var record in currentSelected)
+        var n = Math.Min(currentSelected.Count, AllCharacters.Length);
+        for (var i = 0; i < n; i++)
         {
-            if (record is null) continue;
-            foreach (var character in AllCharacters)
-                if (character is { IsLive: true } && character.GetComponent<Characterbutton>()?.CharacterNametext is { IsLive: true } label)
-                    label.Text = record.Name ?? "";
+            if (currentSelected[i] is not { } record) continue;
+            if (AllCharacters[i] is { IsLive: true } character && character.GetComponent<Characterbutton>()?.CharacterNametext is { IsLive: true } label)
+                label.Text = record.Name ?? "";
         }
     }
 }

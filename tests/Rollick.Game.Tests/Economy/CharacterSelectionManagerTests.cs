@@ -8,32 +8,36 @@ public sealed class CharacterSelectionManagerTests
 {
     private readonly EconomyWorld _world = new();
 
-    private TextLabel Entry(string name)
+    private SceneObject Entry(string name)
     {
         var entry = _world.Runtime.CreateObject(name);
         var label = _world.Runtime.CreateObject("Name", entry).AddComponent<TextLabel>();
         label.Text = "unnamed";
         entry.AddComponent<Characterbutton>().CharacterNametext = label;
-        return label;
+        return entry;
     }
 
+    private static string Shown(SceneObject entry) =>
+        entry.GetComponent<Characterbutton>()?.CharacterNametext?.Text ?? "(no label)";
+
     [Theory]
-    [InlineData(new string[0], "unnamed")]   // no records: the labels keep their text
-    [InlineData(new[] { "Ada" }, "Ada")]
-    [InlineData(new[] { "Ada", "Bo", "Cy" }, "Cy")] // each record overwrites every label: the last one shows
-    public void The_first_frame_writes_the_names_into_every_entry_label(string[] names, string shown)
+    [InlineData(new string[0], new[] { "unnamed", "(no label)", "(no label)", "unnamed" })]  // no records: labels keep their text
+    [InlineData(new[] { "Ada" }, new[] { "Ada", "(no label)", "(no label)", "unnamed" })]   // fewer records than entries
+    [InlineData(new[] { "Ada", "Bo", "Cy", "Di" }, new[] { "Ada", "(no label)", "(no label)", "Di" })]
+    [InlineData(new[] { "Ada", "Bo", "Cy", "Di", "Ed" }, new[] { "Ada", "(no label)", "(no label)", "Di" })] // more records than entries
+    public void The_first_frame_writes_each_record_s_name_into_its_own_entry(string[] names, string[] shown)
     {
-        var labels = new[] { Entry("Ball0"), Entry("Ball1") };
         var plain = _world.Runtime.CreateObject("NoButton"); // an entry without a name label is passed over
         var unlabelled = _world.Runtime.CreateObject("NoLabel");
         unlabelled.AddComponent<Characterbutton>();
+        SceneObject[] entries = [Entry("Ball0"), plain, unlabelled, Entry("Ball3")];
 
         var manager = _world.Add<CharacterSelectionManager>("Manager");
         manager.currentSelected = [.. names.Select(n => new CharacterSelected { Name = n })];
-        manager.AllCharacters = [labels[0].Object.Parent!, plain, unlabelled, labels[1].Object.Parent!];
-        Assert.All(labels, l => Assert.Equal("unnamed", l.Text)); // nothing before the first frame
+        manager.AllCharacters = entries;
+        Assert.Equal("unnamed", Shown(entries[0])); // nothing before the first frame
         _world.Frame();
 
-        Assert.All(labels, l => Assert.Equal(shown, l.Text));
+        Assert.Equal(shown, entries.Select(Shown));
     }
 }
