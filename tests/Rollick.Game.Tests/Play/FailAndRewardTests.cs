@@ -176,6 +176,37 @@ public sealed class FailAndRewardTests
         Assert.Equal(3, level.Controller.RewardedLivesTaken);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_controller_switched_off_and_on_again_answers_each_press_once(bool byItsObject)
+    {
+        var level = new GroundLevelFixture();
+        level.StartPlay();
+        for (var i = 0; i < 3; i++)
+        {
+            if (byItsObject) level.Controller.Object.SetActive(false);
+            else level.Controller.Enabled = false;
+            level.Frame();
+            if (byItsObject) level.Controller.Object.SetActive(true);
+            else level.Controller.Enabled = true;
+            level.Frame();
+        }
+        Assert.Equal(1, level.AdsButton.OnClick.ListenerCount);
+        Assert.Equal(1, level.ReceiveButton.OnClick.ListenerCount);
+        FailByHit(level);
+
+        Assert.True(level.AdsButton.Click());
+        Assert.Equal([RewardPlacement], level.Ads.Shown);
+        level.Ads.Finish(RewardPlacement, AdShowResult.Finished);
+        Assert.True(level.ReceiveButton.Click());
+
+        Assert.Equal(1, GameController.CurrentHealth);
+        Assert.Equal(1, level.Controller.RewardedLivesTaken);
+        Assert.True(level.AdsButton.Interactable);
+        level.AssertNoErrors();
+    }
+
     [Fact]
     public void A_flying_level_starts_fails_and_revives_the_flying_avatar_where_it_stands()
     {
