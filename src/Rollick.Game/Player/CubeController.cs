@@ -345,7 +345,7 @@ public sealed class CubeController : Behaviour, IHitSteps
     }
 
     // Counting from 7, the second obstacle hit of the scene shows an interstitial; later hits never do.
-    private void CountObstacleHit()
+    internal void CountObstacleHit()
     {
         RandomValue = _interstitial.Count(RandomValue, Log);
         Log.Info("hit");
