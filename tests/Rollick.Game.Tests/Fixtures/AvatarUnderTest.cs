@@ -2,6 +2,7 @@ using System.Numerics;
 using Rollick.Engine.Objects;
 using Rollick.Engine.Physics;
 using Rollick.Engine.Rendering;
+using Rollick.Game.Play;
 using Rollick.Game.Player;
 
 namespace Rollick.Game.Tests.Fixtures;
@@ -99,8 +100,8 @@ internal sealed class AvatarUnderTest
     {
         level.Avatar.Enabled = false;
         var obj = level.Runtime.CreateObject("PlayerFly");
-        obj.Tag = "Player";
-        obj.Layer = GroundLevelFixture.AvatarLayer;
+        obj.Tag = GameTags.Player;
+        obj.Layer = GameLayers.Avatar;
         obj.Transform.Position = FlyStart;
         obj.AddComponent<PhysicsBody>().GravityScale = 0f;
         obj.AddComponent<CircleCollider>();

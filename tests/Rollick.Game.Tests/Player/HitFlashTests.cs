@@ -1,5 +1,6 @@
 using Rollick.Engine.Physics;
 using Rollick.Game.Hazards;
+using Rollick.Game.Play;
 using Rollick.Game.Player;
 using Rollick.Game.Tests.Fixtures;
 
@@ -69,7 +70,7 @@ public sealed class HitFlashTests
         Assert.False(avatar.Blinking.Visible);
         Assert.True(avatar.PassThrough);
         Assert.False(ColliderSpike.IsTrue);
-        Assert.True(physics.IsLayerCollisionIgnored(GroundLevelFixture.AvatarLayer, GroundLevelFixture.ObstacleLayer));
+        Assert.True(physics.IsLayerCollisionIgnored(GameLayers.Avatar, GameLayers.Obstacle));
 
         gc.InvisibiltyCounter = 0.001f;
         gc.FlashCounter = 1f;
@@ -77,7 +78,7 @@ public sealed class HitFlashTests
         Assert.True(avatar.Blinking.Visible);
         Assert.False(avatar.PassThrough);
         Assert.True(ColliderSpike.IsTrue);
-        Assert.False(physics.IsLayerCollisionIgnored(GroundLevelFixture.AvatarLayer, GroundLevelFixture.ObstacleLayer));
+        Assert.False(physics.IsLayerCollisionIgnored(GameLayers.Avatar, GameLayers.Obstacle));
     }
 
     [Fact]
