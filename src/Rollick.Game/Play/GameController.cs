@@ -311,7 +311,7 @@ public sealed class GameController : Behaviour
             FailDiamondScoreUpdate();
             if (LevelAvatar.Live(playercount) is { } avatar)
             {
-                Freeze(avatar.Object, avatar.Body);
+                Freeze(avatar);
                 avatar.ShowDead();
                 avatar.Object.SetActive(false);
             }
@@ -320,18 +320,18 @@ public sealed class GameController : Behaviour
         UpdateDiamondScore();
     }
 
-    private static void Freeze(SceneObject avatar, PhysicsBody? body)
+    private static void Freeze(IAvatar avatar)
     {
-        if (avatar.GetComponent<BoxCollider>() is { } box) box.Enabled = false;
-        if (body is null) return;
+        if (avatar.Object.GetComponent<BoxCollider>() is { } box) box.Enabled = false;
+        if (avatar.Body is not { } body) return;
         body.Kind = BodyKind.Kinematic;
         body.Constraints = BodyConstraints.FreezeAll;
     }
 
-    private static void Revive(SceneObject avatar, PhysicsBody? body)
+    private static void Revive(IAvatar avatar)
     {
-        if (avatar.GetComponent<BoxCollider>() is { } box) box.Enabled = true;
-        if (body is null) return;
+        if (avatar.Object.GetComponent<BoxCollider>() is { } box) box.Enabled = true;
+        if (avatar.Body is not { } body) return;
         body.Kind = BodyKind.Dynamic;
         body.Constraints = BodyConstraints.None;
         body.Constraints = BodyConstraints.FreezeRotation;
@@ -363,7 +363,7 @@ public sealed class GameController : Behaviour
         if (LevelAvatar.Live(playercount) is { } avatar)
         {
             avatar.ReSpawn();
-            Revive(avatar.Object, avatar.Body);
+            Revive(avatar);
             avatar.ShowAlive();
             avatar.Object.SetActive(true);
         }

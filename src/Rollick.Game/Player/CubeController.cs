@@ -15,7 +15,8 @@ namespace Rollick.Game.Player;
 /// The ground avatar: a ball that runs towards +x by itself, jumps on a tap, flashes after a hit and reappears
 /// at its respawn point (its start, later the last checkpoint). Only the child of the selected character is shown.
 /// Movement and the ground test run in the physics step, input, jump, blink and score in the frame step, and
-/// only while the level controller is in the playing state.
+/// only while the level controller is in the playing state. The flash, the damage rule, the hit and respawn, the
+/// interstitial count and the character faces are the avatar core it shares with the flying avatar.
 /// </summary>
 public sealed class CubeController : Behaviour, IHitSteps
 {
