@@ -112,6 +112,38 @@ public sealed class SceneObject
         if (nowActive != wasActive) Runtime.Lifecycle.ApplyActivation(this, nowActive);
     }
 
+    /// <summary>
+    /// Moves this object to <paramref name="index"/> among its siblings (the roots, for a root), clamped to the
+    /// first and last place; the others keep their order. Sibling order is drawing and layout order.
+    /// </summary>
+    public void SetSiblingIndex(int index)
+    {
+        if (IsDestroyed) return;
+        var siblings = _parent is null ? Runtime.RootList : _parent.ChildList;
+        var from = siblings.IndexOf(this);
+        var to = Math.Clamp(index, 0, siblings.Count - 1);
+        if (from < 0 || from == to) return;
+        // Shift the ones between across by one: no removal and insertion, so no second pass over the list.
+        if (from < to) for (var i = from; i < to; i++) siblings[i] = siblings[i + 1];
+        else for (var i = from; i > to; i--) siblings[i] = siblings[i - 1];
+        siblings[to] = this;
+    }
+
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+
+    /// <summary>
+    /// Makes every child a root, in sibling order, each keeping its world position and rotation (an effect that
+    /// stays where it was when its carrier goes). Nothing happens on a destroyed object.
+    /// </summary>
+    public void DetachChildren()
+    {
+        if (IsDestroyed) return;
+        // Bounded by the count at the start: a handler run by a detach may hand this object new children.
+        for (var n = ChildList.Count; n > 0 && ChildList.Count > 0; n--) ChildList[0].SetParent(null);
+    }
+
     /// <summary>Sets the own active flag; behaviours below are enabled or disabled to match.</summary>
     public void SetActive(bool active)
     {

@@ -244,6 +244,7 @@ public sealed class GameRuntime
     }
 
     internal int RootIndexOf(SceneObject obj) => _roots.IndexOf(obj);
+    internal List<SceneObject> RootList => _roots;
     internal void AddRoot(SceneObject obj) => _roots.Add(obj);
     internal void RemoveRoot(SceneObject obj) => _roots.Remove(obj);
 
