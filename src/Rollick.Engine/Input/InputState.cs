@@ -1,4 +1,5 @@
 using System.Numerics;
+using Rollick.Engine.Maths;
 
 namespace Rollick.Engine.Input;
 
@@ -56,9 +57,9 @@ public sealed class InputState
 
         var raw = RawHorizontal(_now);
         if (raw == 0f || MathF.Sign(raw) != MathF.Sign(_horizontal))
-            _horizontal = MoveTowards(_horizontal, 0f, AxisGravity * unscaledDelta);
+            _horizontal = Approach.MoveTowards(_horizontal, 0f, AxisGravity * unscaledDelta);
         if (raw != 0f)
-            _horizontal = MoveTowards(_horizontal, raw, AxisSensitivity * unscaledDelta);
+            _horizontal = Approach.MoveTowards(_horizontal, raw, AxisSensitivity * unscaledDelta);
     }
 
     private static bool JumpHeld(in InputFrame f) => f.IsKeyHeld(Key.Space) || f.PadSouthHeld;
@@ -71,7 +72,4 @@ public sealed class InputState
         if (keys != 0f) return keys;
         return MathF.Abs(f.StickX) < 0.2f ? 0f : Math.Clamp(f.StickX, -1f, 1f);
     }
-
-    private static float MoveTowards(float from, float to, float maxDelta) =>
-        MathF.Abs(to - from) <= maxDelta ? to : from + MathF.Sign(to - from) * maxDelta;
 }

@@ -1,3 +1,4 @@
+using Rollick.Engine.Maths;
 using Rollick.Engine.Objects;
 using System.Numerics;
 
@@ -184,7 +185,7 @@ public sealed class ScrollView : Component, IDragTarget
                     var p = Get(position, axis);
                     if (Movement == ScrollMovement.Elastic && off != 0)
                     {
-                        p = SmoothDamp(p, p + off, ref v, Elasticity, dt);
+                        p = Approach.SmoothDamp(p, p + off, ref v, Elasticity, dt);
                         if (MathF.Abs(v) < 1) v = 0;
                     }
                     else if (Inertia)
@@ -331,25 +332,6 @@ public sealed class ScrollView : Component, IDragTarget
         _boundVertical = vertical;
         if (horizontal is not null) horizontal.ValueChanged += _onHorizontalBar;
         if (vertical is not null) vertical.ValueChanged += _onVerticalBar;
-    }
-
-    /// <summary>Critically damped approach of <paramref name="target"/> (the usual smoothing-time form).</summary>
-    private static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float dt)
-    {
-        smoothTime = MathF.Max(0.0001f, smoothTime);
-        var omega = 2f / smoothTime;
-        var x = omega * dt;
-        var exp = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
-        var change = current - target;
-        var temp = (velocity + omega * change) * dt;
-        velocity = (velocity - omega * temp) * exp;
-        var result = target + (change + temp) * exp;
-        if ((target - current > 0) == (result > target))
-        {
-            result = target;
-            velocity = (result - target) / dt;
-        }
-        return result;
     }
 
     private static float Get(Vector2 v, int axis) => axis == 0 ? v.X : v.Y;
