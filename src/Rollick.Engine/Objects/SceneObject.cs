@@ -57,6 +57,17 @@ public sealed class SceneObject
     /// <summary>Marked for destruction at the end of this frame.</summary>
     public bool IsDestroyPending { get; internal set; }
 
+    /// <summary>This object or an ancestor is marked for destruction at the end of this frame.</summary>
+    internal bool IsLeaving
+    {
+        get
+        {
+            for (var o = this; o is not null; o = o._parent)
+                if (o.IsDestroyPending) return true;
+            return false;
+        }
+    }
+
     /// <summary>Kept when a new scene loads.</summary>
     public bool KeepsAcrossLoads { get; internal set; }
 

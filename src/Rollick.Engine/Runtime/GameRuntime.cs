@@ -184,11 +184,14 @@ public sealed class GameRuntime
     /// <summary>The object (a root, or the root above it) survives scene loads.</summary>
     public void KeepAcrossLoads(SceneObject obj) => obj.Root.KeepsAcrossLoads = true;
 
+    // Finds see only what will still be there next frame: an object whose destroy is pending (or whose
+    // ancestor's is) has already left them, so a pickup collected this frame is not counted again.
+
     /// <summary>The first active object of that name, or null.</summary>
     public SceneObject? FindByName(string name)
     {
         foreach (var o in AllObjects)
-            if (o.Name == name && o.ActiveInHierarchy && !o.IsDestroyed) return o;
+            if (o.Name == name && IsFindable(o)) return o;
         return null;
     }
 
@@ -196,7 +199,7 @@ public sealed class GameRuntime
     public SceneObject? FindByTag(string tag)
     {
         foreach (var o in AllObjects)
-            if (o.Tag == tag && o.ActiveInHierarchy && !o.IsDestroyed) return o;
+            if (o.Tag == tag && IsFindable(o)) return o;
         return null;
     }
 
@@ -205,9 +208,21 @@ public sealed class GameRuntime
     {
         var list = new List<SceneObject>();
         foreach (var o in AllObjects)
-            if (o.Tag == tag && o.ActiveInHierarchy && !o.IsDestroyed) list.Add(o);
+            if (o.Tag == tag && IsFindable(o)) list.Add(o);
         return list;
     }
+
+    /// <summary>How many active objects have that tag (what <see cref="FindAllByTag"/> would hold, without the list).</summary>
+    public int CountByTag(string tag)
+    {
+        var count = 0;
+        var objects = AllObjects;
+        for (var i = 0; i < objects.Count; i++)
+            if (objects[i].Tag == tag && IsFindable(objects[i])) count++;
+        return count;
+    }
+
+    private static bool IsFindable(SceneObject o) => o.ActiveInHierarchy && !o.IsDestroyed && !o.IsLeaving;
 
     /// <summary>The active object at "Root/Child/..." (the whole path active), or null.</summary>
     public SceneObject? FindByPath(string path)
@@ -216,9 +231,9 @@ public sealed class GameRuntime
         var rootName = slash < 0 ? path : path[..slash];
         foreach (var root in _roots)
         {
-            if (root.Name != rootName || !root.ActiveInHierarchy || root.IsDestroyed) continue;
+            if (root.Name != rootName || !IsFindable(root)) continue;
             var found = slash < 0 ? root : root.FindChild(path[(slash + 1)..]);
-            if (found is { ActiveInHierarchy: true }) return found;
+            if (found is not null && IsFindable(found)) return found;
         }
         return null;
     }
@@ -228,7 +243,7 @@ public sealed class GameRuntime
     {
         foreach (var o in AllObjects)
         {
-            if (o.IsDestroyed || (!includeInactive && !o.ActiveInHierarchy)) continue;
+            if (o.IsDestroyed || (!includeInactive && !o.ActiveInHierarchy) || o.IsLeaving) continue;
             var c = o.GetComponent<T>();
             if (c is not null) return c;
         }
@@ -239,7 +254,7 @@ public sealed class GameRuntime
     {
         var list = new List<T>();
         foreach (var o in AllObjects)
-            if (!o.IsDestroyed && (includeInactive || o.ActiveInHierarchy)) o.GetComponents(list);
+            if (!o.IsDestroyed && (includeInactive || o.ActiveInHierarchy) && !o.IsLeaving) o.GetComponents(list);
         return list;
     }
 
