@@ -90,6 +90,11 @@ public sealed class Transform
         }
     }
 
+    /// <summary>
+    /// World position. Set under a parent squashed flat by a zero scale, the x and y are placed exactly and the local z
+    /// is kept (a flat parent puts every child at its own depth); under a parent flat in x or y the local position is
+    /// kept, since no local position reaches the point.
+    /// </summary>
     public Vector3 Position
     {
         get => WorldMatrix.Translation;
@@ -97,8 +102,7 @@ public sealed class Transform
         {
             var parent = Parent;
             if (parent is null) { LocalPosition = value; return; }
-            Matrix4x4.Invert(parent.WorldMatrix, out var inv);
-            LocalPosition = Vector3.Transform(value, inv);
+            LocalPosition = LocalPointOf(parent.WorldMatrix, value, _localPosition);
         }
     }
 
@@ -151,10 +155,29 @@ public sealed class Transform
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, WorldMatrix);
 
-    public Vector3 InverseTransformPoint(Vector3 world)
+    /// <summary>The local point at that world point; on a flattened object (a zero scale) see <see cref="Position"/>, with local z 0.</summary>
+    public Vector3 InverseTransformPoint(Vector3 world) => LocalPointOf(WorldMatrix, world, Vector3.Zero);
+
+    /// <summary>
+    /// The point that <paramref name="space"/> takes to <paramref name="world"/>. A space that cannot be inverted has
+    /// been flattened by a zero scale (an object squashed to nothing in depth, or mirrored through zero). Then the
+    /// point is solved in the plane, x and y, keeping <paramref name="keep"/>'s z, which a flat depth ignores anyway;
+    /// when the plane itself is flat, <paramref name="keep"/> is the answer. Never NaN or infinite.
+    /// </summary>
+    private static Vector3 LocalPointOf(in Matrix4x4 space, Vector3 world, Vector3 keep)
     {
-        Matrix4x4.Invert(WorldMatrix, out var inv);
-        return Vector3.Transform(world, inv);
+        if (Matrix4x4.Invert(space, out var inverse))
+        {
+            var local = Vector3.Transform(world, inverse);
+            if (float.IsFinite(local.X) && float.IsFinite(local.Y) && float.IsFinite(local.Z)) return local;
+        }
+        // world.xy = x·(M11, M12) + y·(M21, M22) + keep.z·(M31, M32) + (M41, M42), solved for x and y.
+        var det = space.M11 * space.M22 - space.M21 * space.M12;
+        var bx = world.X - space.M41 - keep.Z * space.M31;
+        var by = world.Y - space.M42 - keep.Z * space.M32;
+        var x = (bx * space.M22 - space.M21 * by) / det;
+        var y = (space.M11 * by - bx * space.M12) / det;
+        return float.IsFinite(x) && float.IsFinite(y) ? new Vector3(x, y, keep.Z) : keep;
     }
 
     /// <summary>Invalidates the cached world matrix here and below. A dirty transform's descendants are always dirty too.</summary>
