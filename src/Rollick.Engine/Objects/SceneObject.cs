@@ -68,8 +68,16 @@ public sealed class SceneObject
         }
     }
 
-    /// <summary>Kept when a new scene loads.</summary>
-    public bool KeepsAcrossLoads { get; internal set; }
+    /// <summary>
+    /// Kept when a new scene loads. The mark belongs to the root: a child marked stays where it is and its whole root
+    /// is kept; an object placed under another root shares that root's fate; a child leaving a kept root as a root
+    /// of its own stays kept.
+    /// </summary>
+    public bool KeepsAcrossLoads => Root._keptAcrossLoads;
+
+    private bool _keptAcrossLoads;
+
+    internal void MarkKeptAcrossLoads() => Root._keptAcrossLoads = true;
 
     public SceneObject? Parent => _parent;
     public IReadOnlyList<SceneObject> Children => ChildList;
@@ -107,6 +115,8 @@ public sealed class SceneObject
         var worldRot = Transform.Rotation;
         var wasActive = ActiveInHierarchy;
 
+        // Becoming a root, it stays with the set of objects its old root belonged to (kept or not).
+        _keptAcrossLoads = parent is null && Root._keptAcrossLoads;
         if (_parent is null) Runtime.RemoveRoot(this);
         else _parent.ChildList.Remove(this);
         _parent = parent;

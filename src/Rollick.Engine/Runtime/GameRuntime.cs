@@ -181,8 +181,12 @@ public sealed class GameRuntime
         Lifecycle.QueueDestroy(target);
     }
 
-    /// <summary>The object (a root, or the root above it) survives scene loads.</summary>
-    public void KeepAcrossLoads(SceneObject obj) => obj.Root.KeepsAcrossLoads = true;
+    /// <summary>The object survives scene loads with its root: a child is not detached, its whole root is kept.</summary>
+    public void KeepAcrossLoads(SceneObject obj)
+    {
+        ArgumentNullException.ThrowIfNull(obj);
+        obj.MarkKeptAcrossLoads();
+    }
 
     // Finds see only what will still be there next frame: an object whose destroy is pending (or whose
     // ancestor's is) has already left them, so a pickup collected this frame is not counted again.
