@@ -29,6 +29,18 @@ internal sealed class LayerCollisionMatrix
         return true;
     }
 
+    /// <summary>Every layer collides with every other again; false when that was so already.</summary>
+    public bool Reset()
+    {
+        var changed = false;
+        for (var i = 0; i < LayerCount; i++)
+        {
+            changed |= _rows[i] != uint.MaxValue;
+            _rows[i] = uint.MaxValue;
+        }
+        return changed;
+    }
+
     /// <summary>The solver category of a layer: bit <paramref name="layer"/>.</summary>
     public static Category CategoryOf(int layer) => (Category)unchecked((int)(1u << layer));
 

@@ -22,7 +22,8 @@ namespace Rollick.Engine.Physics;
 /// </list>
 /// Contacts go to the behaviours on each collider's own object and, when the collider rides on a body of
 /// an ancestor object, also to the behaviours on that body's object. Layers follow a 32 × 32 collision
-/// matrix that can change while running; ignored layer pairs neither collide nor report triggers.
+/// matrix that can change while running; ignored layer pairs neither collide nor report triggers. Every scene
+/// load puts the matrix back to all pairs colliding before the new scene's objects are made.
 /// </summary>
 public sealed class PhysicsWorld : RuntimeModule
 {
@@ -112,6 +113,16 @@ public sealed class PhysicsWorld : RuntimeModule
             var layer = c.Object.Layer;
             if (layer == layerA || layer == layerB || c.Layer == layerA || c.Layer == layerB) ApplyFilter(c);
         }
+    }
+
+    /// <summary>
+    /// A scene starts from its own layer matrix: every pair colliding, then whatever its objects ignore as they are
+    /// created. So an ignore left on by the last scene (a power-up cut short by the load) does not reach the next.
+    /// </summary>
+    protected internal override void SceneUnloaded()
+    {
+        if (!_layers.Reset()) return;
+        for (var i = 0; i < _attached.Count; i++) ApplyFilter(_attached[i]);
     }
 
     public bool IsLayerCollisionIgnored(int layerA, int layerB)
