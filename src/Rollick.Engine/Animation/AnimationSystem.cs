@@ -8,6 +8,8 @@ namespace Rollick.Engine.Animation;
 /// </summary>
 public sealed class AnimationSystem : RuntimeModule
 {
+    public override ModuleOrder Order => ModuleOrder.Animation;
+
     private readonly List<Animator> _animators = [];
     private readonly List<ClipPlayer> _players = [];
     private readonly List<Animator> _animatorPass = [];

@@ -9,6 +9,8 @@ namespace Rollick.Engine.Audio;
 /// </summary>
 public sealed class AudioModule : RuntimeModule
 {
+    public override ModuleOrder Order => ModuleOrder.Audio;
+
     private IAudioBackend? _backend;
     private readonly List<AudioSource> _sources = [];
     private float _masterVolume = 1f;

@@ -9,6 +9,8 @@ namespace Rollick.Engine.Hosting;
 /// </summary>
 public sealed class ScriptActions(GameRuntime runtime) : RuntimeModule(runtime)
 {
+    public override ModuleOrder Order => ModuleOrder.Script;
+
     private IReadOnlyList<ScriptCommand> _commands = [];
     private string _file = "";
     private ScriptTargets? _targets;

@@ -27,6 +27,8 @@ namespace Rollick.Engine.Physics;
 /// </summary>
 public sealed class PhysicsWorld : RuntimeModule
 {
+    public override ModuleOrder Order => ModuleOrder.Physics;
+
     /// <summary>A layer mask with every layer.</summary>
     public const int AllLayers = -1;
 

@@ -12,6 +12,8 @@ namespace Rollick.Engine.Rendering;
 /// </summary>
 public sealed class RenderingModule : RuntimeModule
 {
+    public override ModuleOrder Order => ModuleOrder.Rendering;
+
     private readonly List<WorldDrawable> _entries = [];
     private readonly List<Camera> _cameras = [];
     private WorldDrawable[] _sortBuffer = [];

@@ -22,6 +22,11 @@ namespace Rollick.Engine.Runtime;
 /// <item>drawing;</item>
 /// <item>end of frame: routines waiting for it, deferred destroys, then a requested scene load.</item>
 /// </list>
+/// Where a step says "modules", the runtime's modules run their hooks in one fixed order (<see cref="ModuleOrder"/>):
+/// the input script's commands, physics, animation, particles, the interface, the advertising stand-in, sound, the
+/// scene renderer, then any other module in the order first used. So after input: script commands, interface
+/// clicks, then advertisement reports; before drawing: animation, particles, then scroll views and layout over the
+/// posed interface, then sound.
 /// A behaviour's first-frame handler always comes before its first physics step and first per-frame handler.
 /// While <see cref="Suspended"/>, a frame runs steps 1, 8 and the destroys and loads of step 9 only.
 /// A handler that throws is logged with its behaviour and the loop goes on.
@@ -38,6 +43,7 @@ public sealed class GameRuntime
     private double _lastClock;
     private double _accumulator;
     private bool _objectsDirty;
+    private int _moduleCursor = -1;
 
     public GameRuntime(RuntimeOptions? options = null)
     {
@@ -105,15 +111,22 @@ public sealed class GameRuntime
 
     // ---- modules -----------------------------------------------------------------------
 
-    /// <summary>The runtime's module of that type, made on first use.</summary>
+    /// <summary>The runtime's module of that type, made on first use and placed by its <see cref="RuntimeModule.Order"/>.</summary>
     public T Module<T>() where T : RuntimeModule
     {
         if (_modules.TryGetValue(typeof(T), out var m)) return (T)m;
         var made = (T)Activator.CreateInstance(typeof(T), this)!;
         _modules[typeof(T)] = made;
-        _moduleList.Add(made);
+        var at = _moduleList.Count;
+        while (at > 0 && _moduleList[at - 1].Order > made.Order) at--;
+        _moduleList.Insert(at, made);
+        // Made inside a module pass: placed after the running module it joins this pass, before it the next one.
+        if (at <= _moduleCursor) _moduleCursor++;
         return made;
     }
+
+    /// <summary>The modules in the order their hooks run.</summary>
+    public IReadOnlyList<RuntimeModule> Modules => _moduleList;
 
     public T? ModuleIfPresent<T>() where T : RuntimeModule =>
         _modules.TryGetValue(typeof(T), out var m) ? (T)m : null;
@@ -291,8 +304,10 @@ public sealed class GameRuntime
 
         // 1. input
         Input.Sample(Time.FrameCount, Time.UnscaledDeltaTime);
-        // Modules by index, here and below: a hook may make another module (a click reaching a service first used then).
-        for (var i = 0; i < _moduleList.Count; i++) Guard(_moduleList[i], "input", static x => x.AfterInput());
+        // Modules by a cursor, here and below: a hook may make another module (a click reaching a service first used then).
+        for (_moduleCursor = 0; _moduleCursor < _moduleList.Count; _moduleCursor++)
+            Guard(_moduleList[_moduleCursor], "input", static x => x.AfterInput());
+        _moduleCursor = -1;
 
         if (Suspended)
         {
@@ -319,7 +334,9 @@ public sealed class GameRuntime
 
         // 7. after-frame handlers, then animation and particles
         Dispatch(Lifecycle.AfterFrameHandlers, HandlerKinds.AfterFrame);
-        for (var i = 0; i < _moduleList.Count; i++) Guard(_moduleList[i], "before draw", static x => x.BeforeDraw());
+        for (_moduleCursor = 0; _moduleCursor < _moduleList.Count; _moduleCursor++)
+            Guard(_moduleList[_moduleCursor], "before draw", static x => x.BeforeDraw());
+        _moduleCursor = -1;
 
         // 8. drawing
         Draw();
@@ -355,7 +372,8 @@ public sealed class GameRuntime
         {
             Time.InPhysicsStep = true;
             Dispatch(Lifecycle.PhysicsHandlers, HandlerKinds.PhysicsStep);
-            for (var i = 0; i < _moduleList.Count; i++) GuardStep(_moduleList[i], step);
+            for (_moduleCursor = 0; _moduleCursor < _moduleList.Count; _moduleCursor++) GuardStep(_moduleList[_moduleCursor], step);
+            _moduleCursor = -1;
             Time.InPhysicsStep = false;
             _accumulator -= step;
             steps++;

@@ -18,6 +18,8 @@ namespace Rollick.Engine.UI;
 /// </summary>
 public sealed class UIEventSystem : RuntimeModule
 {
+    public override ModuleOrder Order => ModuleOrder.Interface;
+
     private readonly List<Canvas> _canvases = [];
     private readonly List<Canvas> _layers = [];
     private readonly List<GridLayout> _grids = [];

@@ -5,6 +5,8 @@ namespace Rollick.Engine.Rendering;
 /// <summary>Advances every active particle emitter once a frame, before drawing, by the scaled frame time.</summary>
 public sealed class ParticleModule : RuntimeModule
 {
+    public override ModuleOrder Order => ModuleOrder.Particles;
+
     private readonly List<ParticleEmitter> _emitters = [];
 
     public ParticleModule(GameRuntime runtime) : base(runtime) { }

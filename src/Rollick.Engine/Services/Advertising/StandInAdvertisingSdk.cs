@@ -17,6 +17,8 @@ namespace Rollick.Engine.Services.Advertising;
 /// </summary>
 public sealed class StandInAdvertisingSdk : RuntimeModule, IAdvertisingSdk
 {
+    public override ModuleOrder Order => ModuleOrder.Advertising;
+
     private readonly List<IAdvertisingListener> _listeners = [];
     private readonly List<AdReport> _pending = [];
     private readonly List<AdReport> _delivering = [];
