@@ -72,6 +72,9 @@ public static class GameProgram
         HostChoice.Attach(host, runtime);
         runtime.Module<BuildConfiguration>().Settings = build;
         if (script is not null) InputScriptPlayer.Install(runtime, script, host);
+        // Quitting destroys every object: the report shows them as the last frame left them.
+        RunReportWorld? reportWorld = null;
+        if (options.ReportFile is not null) runtime.Quitting += () => reportWorld = RunReport.CaptureWorld(runtime);
 
         var ran = false;
         var code = ExitCodes.Done;
@@ -99,7 +102,7 @@ public static class GameProgram
             if (!ran) runtime.Shutdown();
         }
 
-        if (options.ReportFile is { } reportFile && !TryWriteReport(runtime, reportFile, context) && code == ExitCodes.Done)
+        if (options.ReportFile is { } reportFile && !TryWriteReport(runtime, reportFile, reportWorld, context) && code == ExitCodes.Done)
             code = ExitCodes.Failed;
         return code;
     }
@@ -165,11 +168,11 @@ public static class GameProgram
         return ExitCodes.Done;
     }
 
-    private static bool TryWriteReport(GameRuntime runtime, string path, ProgramContext context)
+    private static bool TryWriteReport(GameRuntime runtime, string path, RunReportWorld? world, ProgramContext context)
     {
         try
         {
-            RunReport.WriteFile(runtime, path);
+            RunReport.WriteFile(runtime, path, world);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

@@ -44,6 +44,8 @@ public sealed class GameRuntime
     private double _accumulator;
     private bool _objectsDirty;
     private int _moduleCursor = -1;
+    private readonly List<IPendingSave> _openSaves = [];
+    private bool _shutDown;
 
     public GameRuntime(RuntimeOptions? options = null)
     {
@@ -91,7 +93,7 @@ public sealed class GameRuntime
     /// <summary>Set by <see cref="Quit"/>; the host stops after this frame.</summary>
     public bool QuitRequested { get; private set; }
 
-    /// <summary>Raised once when the game quits (the host flushes what it holds).</summary>
+    /// <summary>Raised once when the game quits, first, while every object is still live (the host takes what it reports).</summary>
     public event Action? Quitting;
 
     public void Quit()
@@ -101,12 +103,44 @@ public sealed class GameRuntime
         Log.Info("Application quit");
     }
 
-    /// <summary>Called by the host when it stops: settings and the log reach the disk.</summary>
+    /// <summary>
+    /// Called by the host when it stops (a quit, the frame limit, the window closed), once: <see cref="Quitting"/> is
+    /// raised; every object, kept ones too, is switched off and destroyed as at a scene unload, so its disable and
+    /// destroy handlers run; then the open saves are written, then the settings store, then the log. Open saves go
+    /// before the settings: if the program dies between the two, what the player bought is on disk before what
+    /// they paid.
+    /// </summary>
     public void Shutdown()
     {
-        Quitting?.Invoke();
+        if (_shutDown) return;
+        _shutDown = true;
+        if (Quitting is { } quitting)
+            foreach (var handler in quitting.GetInvocationList())
+                Guard((Action)handler, "quitting", static h => h());
+        TearDown();
+        for (var i = 0; i < _openSaves.Count; i++) Guard(_openSaves[i], "save at quit", static save => save.Flush());
         Settings.Flush();
         Log.Flush();
+    }
+
+    /// <summary>Writes <paramref name="save"/> when the game quits (once however often it is registered).</summary>
+    public void RegisterOpenSave(IPendingSave save)
+    {
+        ArgumentNullException.ThrowIfNull(save);
+        if (!_openSaves.Contains(save)) _openSaves.Add(save);
+    }
+
+    /// <summary>A save closed before the game quits (written by its owner) is no longer written at quit.</summary>
+    public void UnregisterOpenSave(IPendingSave save) => _openSaves.Remove(save);
+
+    private void TearDown()
+    {
+        Lifecycle.ProcessDestroys();
+        _delayedDestroys.Clear();
+        // A destroy handler may make objects; a few rounds take those too without looping on one that always does.
+        for (var round = 0; round < 4 && _roots.Count > 0; round++)
+            foreach (var root in _roots.ToArray()) Lifecycle.DestroyNow(root);
+        Lifecycle.CompactLists();
     }
 
     // ---- modules -----------------------------------------------------------------------

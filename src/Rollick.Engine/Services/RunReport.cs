@@ -10,39 +10,50 @@ namespace Rollick.Engine.Services;
 /// <summary>
 /// The JSON report of a run, written at exit for tests and scripted runs: the frame reached, the scene, the time
 /// scale, every settings key, the advertisement show requests, the game's own block, every live object but templates (path,
-/// active, world x/y, text of text labels) and every log line. It holds nothing that depends on the wall clock,
+/// active, world x/y, text of text labels; see <see cref="CaptureWorld"/>) and every log line. It holds nothing that depends on the wall clock,
 /// so the same run (options, seed, input) gives the same bytes.
 /// </summary>
 public static class RunReport
 {
-    /// <summary>Writes the report of the runtime's current state to a file (created or replaced).</summary>
-    public static void WriteFile(GameRuntime runtime, string path)
+    /// <summary>
+    /// The game's block and the objects as they stand now. A program takes this when the game starts quitting, since
+    /// quitting destroys every object; the report's settings and log are read when it is written, after the last
+    /// handlers and the final save.
+    /// </summary>
+    public static RunReportWorld CaptureWorld(GameRuntime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        return new RunReportWorld(GameBlock(runtime), ObjectsBlock(runtime));
+    }
+
+    /// <summary>Writes the report of the runtime's current state (objects from <paramref name="world"/> when given) to a file (created or replaced).</summary>
+    public static void WriteFile(GameRuntime runtime, string path, RunReportWorld? world = null)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentException.ThrowIfNullOrEmpty(path);
         var full = Path.GetFullPath(path);
         var dir = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        var bytes = ToBytes(runtime);
+        var bytes = ToBytes(runtime, world);
         File.WriteAllBytes(full, bytes);
     }
 
-    public static byte[] ToBytes(GameRuntime runtime)
+    public static byte[] ToBytes(GameRuntime runtime, RunReportWorld? world = null)
     {
         var buffer = new ArrayBufferWriter<byte>(16 * 1024);
         using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
-            Write(runtime, writer);
+            Write(runtime, writer, world);
         buffer.Write("\n"u8);
         return buffer.WrittenSpan.ToArray();
     }
 
-    public static void Write(GameRuntime runtime, Utf8JsonWriter writer)
+    public static void Write(GameRuntime runtime, Utf8JsonWriter writer, RunReportWorld? world = null)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(writer);
 
         // The game's block first: a contributor that fails says so in the log, which is written after it.
-        var game = GameBlock(runtime);
+        world ??= CaptureWorld(runtime);
 
         writer.WriteStartObject();
         writer.WriteNumber("frame", runtime.Time.FrameCount);
@@ -72,17 +83,10 @@ public static class RunReport
         writer.WriteEndArray();
 
         writer.WritePropertyName("game");
-        using (var doc = JsonDocument.Parse(game)) doc.RootElement.WriteTo(writer);
+        using (var doc = JsonDocument.Parse(world.Game)) doc.RootElement.WriteTo(writer);
 
-        writer.WriteStartArray("objects");
-        var shelf = runtime.ModuleIfPresent<TemplateShelf>();
-        foreach (var root in runtime.Roots)
-        {
-            // Templates only serve to be copied: a player never sees them.
-            if (shelf is not null && shelf.Holds(root)) continue;
-            WriteObjectTree(writer, root);
-        }
-        writer.WriteEndArray();
+        writer.WritePropertyName("objects");
+        using (var doc = JsonDocument.Parse(world.Objects)) doc.RootElement.WriteTo(writer);
 
         var log = runtime.Log;
         writer.WriteNumber("warnings", log.WarningCount);
@@ -137,6 +141,24 @@ public static class RunReport
         }
         writer.WriteEndObject();
         writer.Flush();
+        return block.WrittenSpan.ToArray();
+    }
+
+    private static byte[] ObjectsBlock(GameRuntime runtime)
+    {
+        var block = new ArrayBufferWriter<byte>(16 * 1024);
+        using (var writer = new Utf8JsonWriter(block))
+        {
+            writer.WriteStartArray();
+            var shelf = runtime.ModuleIfPresent<TemplateShelf>();
+            foreach (var root in runtime.Roots)
+            {
+                // Templates only serve to be copied: a player never sees them.
+                if (shelf is not null && shelf.Holds(root)) continue;
+                WriteObjectTree(writer, root);
+            }
+            writer.WriteEndArray();
+        }
         return block.WrittenSpan.ToArray();
     }
 
