@@ -41,6 +41,10 @@ public sealed class PendingDestroyFindTests
         world.Frame();
         Assert.False(first.IsLive);
         Assert.Equal(1, rt.CountByTag("Diamond"));
+        // Counting is cheap enough for every frame: no list, no allocation.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++) rt.CountByTag("Diamond");
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     [Fact]
