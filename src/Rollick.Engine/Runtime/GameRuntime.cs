@@ -93,7 +93,7 @@ public sealed class GameRuntime
     /// <summary>Set by <see cref="Quit"/>; the host stops after this frame.</summary>
     public bool QuitRequested { get; private set; }
 
-    /// <summary>Raised once when the game quits, first, while every object is still live (the host takes what it reports).</summary>
+    /// <summary>Raised once when the game quits, first, while every object is still live (a program takes its run report then).</summary>
     public event Action? Quitting;
 
     public void Quit()
@@ -107,8 +107,8 @@ public sealed class GameRuntime
     /// Called by the host when it stops (a quit, the frame limit, the window closed), once: <see cref="Quitting"/> is
     /// raised; every object, kept ones too, is switched off and destroyed as at a scene unload, so its disable and
     /// destroy handlers run; then the open saves are written, then the settings store, then the log. Open saves go
-    /// before the settings: if the program dies between the two, what the player bought is on disk before what
-    /// they paid.
+    /// first: a game keeping what was bought in a save and the coins in the settings loses nothing paid for if the
+    /// program dies between the two writes.
     /// </summary>
     public void Shutdown()
     {
