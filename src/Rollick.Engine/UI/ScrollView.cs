@@ -236,7 +236,12 @@ public sealed class ScrollView : Component, IDragTarget
             return;
         }
         view.SyncChain();
-        Matrix4x4.Invert(parent.Transform.WorldMatrix, out var toParent);
+        // Squashed to nothing (a panel growing from a zero scale): nothing to keep inside, and no NaN written back.
+        if (!Matrix4x4.Invert(parent.Transform.WorldMatrix, out var toParent))
+        {
+            (viewMin, viewMax) = (contentMin, contentMax);
+            return;
+        }
         Bounds(view.Transform.WorldMatrix * toParent, view.LocalMin, view.LocalMax, out viewMin, out viewMax);
     }
 
