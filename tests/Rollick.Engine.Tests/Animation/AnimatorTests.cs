@@ -1,6 +1,6 @@
 using Rollick.Engine.Animation;
 using Rollick.Engine.Objects;
-using Rollick.Engine.Tests.Runtime;
+using Rollick.Testing;
 
 namespace Rollick.Engine.Tests.Animation;
 
@@ -17,9 +17,9 @@ public sealed class AnimatorTests
         new AnimationClip(name, loop).AddCurve("", AnimatedProperty.PositionX, (0f, from), (seconds, to));
 
     /// <summary>An object with an animator: "Idle" holds x at 0, "Move" slides x from 0 to 10 in one second.</summary>
-    private static (TestWorld World, Animator Animator) IdleAndMove()
+    private static (FrameDriver World, Animator Animator) IdleAndMove()
     {
-        var w = new TestWorld();
+        var w = new FrameDriver();
         var animator = w.Runtime.CreateObject("ball").AddComponent<Animator>();
         animator.States.Add(new AnimatorState("Idle", Slide("idle", 0, 0, loop: true)));
         animator.States.Add(new AnimatorState("Move", Slide("move", 0, 10)));
@@ -71,7 +71,7 @@ public sealed class AnimatorTests
     [Fact]
     public void Exit_time_transitions_wait_for_the_clip_and_triggers_are_used_up()
     {
-        var w = new TestWorld();
+        var w = new FrameDriver();
         var animator = w.Runtime.CreateObject("fade").AddComponent<Animator>();
         animator.States.Add(new AnimatorState("Intro", Slide("intro", 0, 1, 0.5f)));
         animator.States.Add(new AnimatorState("Loop", Slide("loop", 5, 6, 1f, loop: true)));
@@ -99,7 +99,7 @@ public sealed class AnimatorTests
     [Fact]
     public void A_timed_transition_fades_between_the_two_clips()
     {
-        var w = new TestWorld();
+        var w = new FrameDriver();
         var animator = w.Runtime.CreateObject("x").AddComponent<Animator>();
         animator.States.Add(new AnimatorState("A", Slide("a", 0, 0, loop: true)));
         animator.States.Add(new AnimatorState("B", Slide("b", 10, 10, loop: true)));
@@ -118,7 +118,7 @@ public sealed class AnimatorTests
     [Fact]
     public void Clip_events_call_the_named_method_on_the_object_s_behaviours_each_time_playback_passes_them()
     {
-        var w = new TestWorld();
+        var w = new FrameDriver();
         var obj = w.Runtime.CreateObject("runner");
         var hits = obj.AddComponent<Hits>();
         var animator = obj.AddComponent<Animator>();
@@ -132,7 +132,7 @@ public sealed class AnimatorTests
     [Fact]
     public void A_clip_event_whose_argument_does_not_convert_is_logged_once_and_the_events_beside_it_still_fire()
     {
-        var w = new TestWorld();
+        var w = new FrameDriver();
         var obj = w.Runtime.CreateObject("runner");
         var hits = obj.AddComponent<Hits>();
         var animator = obj.AddComponent<Animator>();
@@ -162,7 +162,7 @@ public sealed class AnimatorTests
     [Fact]
     public void States_can_name_clips_registered_as_assets()
     {
-        var w = new TestWorld();
+        var w = new FrameDriver();
         w.Runtime.Assets.Register("Anim/ScreenFadeOut", Slide("ScreenFadeOut", 0, 4));
         var animator = w.Runtime.CreateObject("fade").AddComponent<Animator>();
         animator.States.Add(new AnimatorState { Name = "Out", ClipName = "ScreenFadeOut" });

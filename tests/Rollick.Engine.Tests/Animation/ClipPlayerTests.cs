@@ -1,7 +1,7 @@
 using Rollick.Engine.Animation;
 using Rollick.Engine.Rendering;
-using Rollick.Engine.Tests.Runtime;
 using Rollick.Engine.UI;
+using Rollick.Testing;
 
 namespace Rollick.Engine.Tests.Animation;
 
@@ -10,7 +10,7 @@ public sealed class ClipPlayerTests
     [Fact]
     public void A_cross_fade_blends_from_the_current_clip_to_the_new_one_over_its_time()
     {
-        var w = new TestWorld();
+        var w = new FrameDriver();
         var popup = w.Runtime.CreateObject("RatingPopup");
         var player = popup.AddComponent<ClipPlayer>();
         player.AddClip(new AnimationClip("Closed", loop: true).AddCurve("", AnimatedProperty.ScaleX, (0f, 0f)));
@@ -37,7 +37,7 @@ public sealed class ClipPlayerTests
     [Fact]
     public void Clips_written_as_scene_data_drive_child_colour_position_and_activation()
     {
-        var w = new TestWorld();
+        var w = new FrameDriver();
         var root = w.Runtime.CreateObject("Popup");
         var panel = w.Runtime.CreateObject("Panel", root);
         var image = panel.AddComponent<Image>();

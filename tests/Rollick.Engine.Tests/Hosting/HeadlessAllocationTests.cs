@@ -2,6 +2,7 @@ using System.Text;
 using Rollick.Engine.Hosting;
 using Rollick.Engine.Input;
 using Rollick.Engine.Runtime;
+using Rollick.Testing;
 
 namespace Rollick.Engine.Tests.Hosting;
 
@@ -19,6 +20,7 @@ public sealed class HeadlessAllocationTests
         using var host = new HeadlessHost(new HostOptions { FrameLimit = 1000 });
         var runtime = new GameRuntime(new RuntimeOptions { Clock = host.Clock });
         host.Attach(runtime);
+        ErrorWatch.On(runtime);
         InputScriptPlayer.Install(runtime, InputScript.Parse(script.ToString(), "s"), host);
         runtime.Module<AdScriptMode>();
         for (var i = 0; i < 60; i++)

@@ -3,6 +3,7 @@ using Rollick.Engine.Hosting;
 using Rollick.Engine.Objects;
 using Rollick.Engine.Runtime;
 using Rollick.Engine.Scenes;
+using Rollick.Testing;
 
 namespace Rollick.Engine.Tests.Hosting;
 
@@ -16,6 +17,7 @@ public sealed class HeadlessHostTests
     {
         using var host = new HeadlessHost(new HostOptions { FrameLimit = frames, FrameTime = dt, ScreenWidth = 800, ScreenHeight = 600 });
         var runtime = new GameRuntime(new RuntimeOptions { Clock = host.Clock });
+        ErrorWatch.On(runtime);
         var shutdowns = 0;
         runtime.Quitting += () => shutdowns++;
         host.Attach(runtime);
@@ -33,6 +35,7 @@ public sealed class HeadlessHostTests
     {
         using var host = new HeadlessHost();
         var runtime = new GameRuntime(new RuntimeOptions { Clock = host.Clock });
+        ErrorWatch.On(runtime);
         host.Attach(runtime);
         Assert.Equal(new Vector2(1920, 1080), runtime.ScreenSize);
         Assert.IsType<NullRenderer>(runtime.Renderer);
@@ -43,6 +46,7 @@ public sealed class HeadlessHostTests
     {
         using var host = new HeadlessHost();
         var runtime = new GameRuntime(new RuntimeOptions { Clock = host.Clock });
+        ErrorWatch.On(runtime);
         runtime.CreateObject("Quitter").AddComponent<QuitAtFrame>().Frame = 7;
         Assert.Equal(8, host.Run(runtime));
     }
@@ -52,6 +56,7 @@ public sealed class HeadlessHostTests
     {
         using var host = new HeadlessHost(new HostOptions { FrameLimit = 10 });
         var runtime = new GameRuntime(new RuntimeOptions { Clock = host.Clock });
+        ErrorWatch.On(runtime);
         runtime.Scenes.UseLoader(new BrokenSecondScene());
         runtime.Scenes.LoadImmediately("Good");
         runtime.CreateObject("Loader").AddComponent<LoadAtFrame>();

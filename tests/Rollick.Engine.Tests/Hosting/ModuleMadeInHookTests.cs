@@ -1,5 +1,5 @@
 using Rollick.Engine.Runtime;
-using Rollick.Engine.Tests.Runtime;
+using Rollick.Testing;
 
 namespace Rollick.Engine.Tests.Hosting;
 
@@ -9,7 +9,7 @@ public sealed class ModuleMadeInHookTests
     [Fact]
     public void A_module_made_inside_another_modules_hook_joins_the_loop()
     {
-        var world = new TestWorld();
+        var world = new FrameDriver();
         var maker = world.Runtime.Module<MakerModule>();
         world.Frames(3);
 

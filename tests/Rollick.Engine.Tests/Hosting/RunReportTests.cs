@@ -3,7 +3,7 @@ using System.Text.Json;
 using Rollick.Engine.Objects;
 using Rollick.Engine.Scenes;
 using Rollick.Engine.Services;
-using Rollick.Engine.Tests.Runtime;
+using Rollick.Testing;
 
 namespace Rollick.Engine.Tests.Hosting;
 
@@ -65,7 +65,7 @@ public sealed class RunReportTests
         var dir = Path.Combine(Path.GetTempPath(), "rollick-report-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var world = new TestWorld();
+            var world = new FrameDriver();
             world.Frames(2);
             var path = Path.Combine(dir, "sub", "r.json");
             RunReport.WriteFile(world.Runtime, path);
@@ -81,9 +81,9 @@ public sealed class RunReportTests
         }
     }
 
-    private static TestWorld BuildWorld()
+    private static FrameDriver BuildWorld()
     {
-        var world = new TestWorld();
+        var world = new FrameDriver();
         var rt = world.Runtime;
         rt.Scenes.UseLoader(new LevelScene());
         rt.Scenes.LoadImmediately("Level");
@@ -95,6 +95,7 @@ public sealed class RunReportTests
         rt.Settings.SetFloat("Broken", float.NaN);
         rt.Module<ReportContributors>().Add(new Contributor("health", 3));
         rt.Module<ReportContributors>().Add(new Broken());
+        world.ExpectErrors("Report contributor Broken failed"); // when the report is written
         rt.Module<ReportContributors>().Add(new Contributor("state", 1));
 
         var ads = rt.Module<AdRecorder>();

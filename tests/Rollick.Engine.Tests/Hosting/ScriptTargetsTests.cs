@@ -34,6 +34,7 @@ public sealed class ScriptTargetsTests
     public void A_click_that_finds_no_element_is_logged_with_its_line_and_taps_nothing(string target, string problem)
     {
         using var world = new ScriptWorld($"# a comment\n3 click {target}", frames: 6);
+        world.ExpectErrors(problem);
         var (play, other) = BuildMenu(world);
         world.Run();
 
@@ -81,6 +82,7 @@ public sealed class ScriptTargetsTests
     public void A_call_that_cannot_run_is_logged_with_its_line(string command, string problem)
     {
         using var world = new ScriptWorld($"2 {command}\n3 tap 1 1", frames: 5);
+        world.ExpectErrors(problem);
         var counter = world.Runtime.CreateObject("First").AddComponent<Counter>();
         world.Run();
 

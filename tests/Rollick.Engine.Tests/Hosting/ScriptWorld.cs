@@ -3,6 +3,7 @@ using Rollick.Engine.Hosting;
 using Rollick.Engine.Input;
 using Rollick.Engine.Objects;
 using Rollick.Engine.Runtime;
+using Rollick.Testing;
 
 namespace Rollick.Engine.Tests.Hosting;
 
@@ -14,6 +15,7 @@ internal sealed class ScriptWorld : IDisposable
         Host = new HeadlessHost(new HostOptions { FrameLimit = frames });
         Runtime = new GameRuntime(new RuntimeOptions { Clock = Host.Clock });
         Host.Attach(Runtime);
+        Watch = ErrorWatch.On(Runtime);
         InputScriptPlayer.Install(Runtime, InputScript.Parse(script, "test.script"), Host);
         Recorder = Runtime.CreateObject("Recorder").AddComponent<InputRecorder>();
     }
@@ -21,9 +23,14 @@ internal sealed class ScriptWorld : IDisposable
     public HeadlessHost Host { get; }
     public GameRuntime Runtime { get; }
     public InputRecorder Recorder { get; }
+    public ErrorWatch Watch { get; }
 
     public int Run() => Host.Run(Runtime);
 
+    /// <summary>Declares errors the script provokes on purpose.</summary>
+    public void ExpectErrors(params string[] substrings) => Watch.Expect(substrings);
+
+    /// <summary>Warnings and errors the run logged.</summary>
     public IEnumerable<string> Errors => Runtime.Log.Lines.Where((_, i) => Runtime.Log.Levels[i] != Engine.Services.LogLevel.Info);
 
     public void Dispose() => Host.Dispose();

@@ -124,8 +124,7 @@ public class ContactTests
             if (kind == "TriggerBegin" && c.OtherName == "Coin") self.Runtime.Destroy(c.Other);
         };
         // Several steps in one frame: the coin is still there until the frame ends.
-        rig.Clock.Advance(0.4);
-        rig.Runtime.RunFrame();
+        rig.Driver.Frame(0.4);
         rig.Steps(20);
 
         Assert.False(coin.IsLive);

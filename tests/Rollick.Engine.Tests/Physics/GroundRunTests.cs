@@ -64,8 +64,7 @@ public class GroundRunTests
         var lastX = float.MinValue;
         for (var frame = 0; frame < 360; frame++) // six seconds at 60 frames per second
         {
-            rig.Clock.Advance(1 / 60.0);
-            rig.Runtime.RunFrame();
+            rig.Driver.Frame(1 / 60.0);
             var p = PhysicsRig.XY(avatar);
             lowest = MathF.Min(lowest, p.Y);
             highest = MathF.Max(highest, p.Y);

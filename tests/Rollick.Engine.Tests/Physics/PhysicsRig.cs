@@ -2,6 +2,7 @@ using System.Numerics;
 using Rollick.Engine.Objects;
 using Rollick.Engine.Physics;
 using Rollick.Engine.Runtime;
+using Rollick.Testing;
 
 namespace Rollick.Engine.Tests.Physics;
 
@@ -10,24 +11,13 @@ internal sealed class PhysicsRig
 {
     public const float Step = 0.02f;
 
-    public ManualClock Clock { get; } = new();
-    public GameRuntime Runtime { get; }
+    public FrameDriver Driver { get; } = new(frameTime: Step);
+    public ManualClock Clock => Driver.Clock;
+    public GameRuntime Runtime => Driver.Runtime;
     public PhysicsWorld World => Runtime.Module<PhysicsWorld>();
 
-    public PhysicsRig()
-    {
-        Runtime = new GameRuntime(new RuntimeOptions { Clock = Clock });
-    }
-
     /// <summary>Runs frames of exactly one physics step each.</summary>
-    public void Steps(int count)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            Clock.Advance(Step);
-            Runtime.RunFrame();
-        }
-    }
+    public void Steps(int count) => Driver.Frames(count);
 
     public SceneObject Object(string name, Vector2 position, int layer = 0, SceneObject? parent = null)
     {
@@ -72,12 +62,5 @@ internal sealed class PhysicsRig
     }
 
     /// <summary>Errors the loop logged (a handler that threw).</summary>
-    public List<string> Errors()
-    {
-        var log = Runtime.Log;
-        var errors = new List<string>();
-        for (var i = 0; i < log.Lines.Count; i++)
-            if (log.Levels[i] == Rollick.Engine.Services.LogLevel.Error) errors.Add(log.Lines[i]);
-        return errors;
-    }
+    public IReadOnlyList<string> Errors() => Driver.Errors;
 }

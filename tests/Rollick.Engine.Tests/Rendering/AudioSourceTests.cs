@@ -1,5 +1,6 @@
 using Rollick.Engine.Audio;
 using Rollick.Engine.Tests.Runtime;
+using Rollick.Testing;
 
 namespace Rollick.Engine.Tests.Rendering;
 
@@ -7,7 +8,7 @@ public sealed class AudioSourceTests
 {
     private static AudioClip Clip(string name, float seconds) => new(name, new float[(int)(seconds * 1000)], sampleRate: 1000);
 
-    private static AudioSource Source(TestWorld world, AudioClip? clip, bool playOnStart = false, float volume = 1f, bool loop = false)
+    private static AudioSource Source(FrameDriver world, AudioClip? clip, bool playOnStart = false, float volume = 1f, bool loop = false)
     {
         var obj = world.Runtime.CreateObject("speaker");
         obj.SetActive(false);   // so the scene values are in place before the enabled handler runs
@@ -23,7 +24,7 @@ public sealed class AudioSourceTests
     [Fact]
     public void The_null_backend_records_each_play_with_its_volume_loop_flag_and_frame()
     {
-        var world = new TestWorld();
+        var world = new FrameDriver();
         var audio = world.Runtime.Module<AudioModule>();
         var recorder = audio.Recorder!;
         world.Frame();
@@ -55,7 +56,7 @@ public sealed class AudioSourceTests
     [Fact]
     public void A_sound_stops_playing_when_its_clip_ends_unless_it_loops_or_is_stopped()
     {
-        var world = new TestWorld();
+        var world = new FrameDriver();
         var once = Source(world, Clip("once", 0.5f), playOnStart: true);
         var looped = Source(world, Clip("loop", 0.5f), playOnStart: true, loop: true);
         world.Frames(29);   // 29/60 s < 0.5 s
@@ -80,7 +81,7 @@ public sealed class AudioSourceTests
     [Fact]
     public void Playing_needs_a_clip_and_an_active_source()
     {
-        var world = new TestWorld();
+        var world = new FrameDriver();
         var none = Source(world, null, playOnStart: true);
         none.Play();
         var off = Source(world, Clip("x", 1f));
@@ -94,7 +95,7 @@ public sealed class AudioSourceTests
     [Fact]
     public void When_every_one_shot_voice_is_busy_the_oldest_makes_way()
     {
-        var world = new TestWorld();
+        var world = new FrameDriver();
         var recorder = world.Runtime.Module<AudioModule>().Recorder!;
         world.Frame();
         var source = Source(world, null);

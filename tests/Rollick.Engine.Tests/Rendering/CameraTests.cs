@@ -1,7 +1,7 @@
 using System.Numerics;
 using Rollick.Engine.Objects;
 using Rollick.Engine.Rendering;
-using Rollick.Engine.Tests.Runtime;
+using Rollick.Testing;
 
 namespace Rollick.Engine.Tests.Rendering;
 
@@ -13,7 +13,7 @@ public sealed class CameraTests
     [InlineData(600, 900, 2f, -4f, 8f)]  // a portrait window
     public void World_and_screen_points_round_trip_and_edges_land_on_the_screen_edges(int w, int h, float size, float cx, float cy)
     {
-        var world = new TestWorld();
+        var world = new FrameDriver();
         world.Runtime.ScreenSize = new Vector2(w, h);
         var obj = world.Runtime.CreateObject("cam");
         obj.Transform.Position = new Vector3(cx, cy, -10);
@@ -41,7 +41,7 @@ public sealed class CameraTests
     [Fact]
     public void Main_camera_is_the_first_tagged_active_camera_else_the_first_camera()
     {
-        var world = new TestWorld();
+        var world = new FrameDriver();
         var rt = world.Runtime;
         Assert.Null(Camera.FindMain(rt));
         var plain = rt.CreateObject("plain").AddComponent<Camera>();

@@ -1,12 +1,12 @@
 using System.Numerics;
 using Rollick.Engine.Rendering;
-using Rollick.Engine.Tests.Runtime;
+using Rollick.Testing;
 
 namespace Rollick.Engine.Tests.Rendering;
 
 public sealed class ParticleEmitterTests
 {
-    private static ParticleEmitter Emitter(TestWorld world, Action<ParticleEmitter> setUp)
+    private static ParticleEmitter Emitter(FrameDriver world, Action<ParticleEmitter> setUp)
     {
         var obj = world.Runtime.CreateObject("sparks");
         obj.SetActive(false);   // as a scene load does: values first, then the enabled handler
@@ -19,7 +19,7 @@ public sealed class ParticleEmitterTests
     [Fact]
     public void Stop_ends_emission_but_particles_in_flight_live_out_their_lifetime()
     {
-        var world = new TestWorld();
+        var world = new FrameDriver();
         var e = Emitter(world, e => { e.EmissionRate = 60f; e.Lifetime = 0.5f; e.MaxParticles = 500; });
         Assert.True(e.IsPlaying);   // plays on start by default
 
@@ -49,7 +49,7 @@ public sealed class ParticleEmitterTests
     [Fact]
     public void A_non_looping_emitter_fires_its_bursts_once_and_stops_after_its_duration()
     {
-        var world = new TestWorld();
+        var world = new FrameDriver();
         var e = Emitter(world, e =>
         {
             e.EmissionRate = 0f;
@@ -71,7 +71,7 @@ public sealed class ParticleEmitterTests
     [Fact]
     public void Capacity_caps_live_particles()
     {
-        var world = new TestWorld();
+        var world = new FrameDriver();
         var e = Emitter(world, e => { e.EmissionRate = 1000f; e.Lifetime = 10f; e.MaxParticles = 7; });
         world.Frames(10);
         Assert.Equal(7, e.ParticleCount);
@@ -82,7 +82,7 @@ public sealed class ParticleEmitterTests
     {
         static Vector2[] Run()
         {
-            var world = new TestWorld();
+            var world = new FrameDriver();
             var e = Emitter(world, e =>
             {
                 e.EmissionRate = 0f;
@@ -115,7 +115,7 @@ public sealed class ParticleEmitterTests
     [Fact]
     public void Deactivating_clears_particles_and_play_on_start_restarts_on_activation()
     {
-        var world = new TestWorld();
+        var world = new FrameDriver();
         var e = Emitter(world, e => e.EmissionRate = 100f);
         world.Frames(5);
         Assert.True(e.ParticleCount > 0);

@@ -1,14 +1,14 @@
 using System.Numerics;
 using Rollick.Engine.Objects;
 using Rollick.Engine.Rendering;
-using Rollick.Engine.Tests.Runtime;
+using Rollick.Testing;
 
 namespace Rollick.Engine.Tests.Rendering;
 
 /// <summary>A test world with a main camera, a scene renderer on a recording backend and helpers to place sprites.</summary>
 internal sealed class RenderWorld
 {
-    public TestWorld World { get; } = new();
+    public FrameDriver World { get; } = new();
     public RecordingDrawBackend Backend { get; } = new();
     public SceneRenderer Renderer { get; }
     public Camera Camera { get; }

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Rollick.Engine.Rendering;
-using Rollick.Engine.Tests.Runtime;
+using Rollick.Testing;
 
 namespace Rollick.Engine.Tests.Rendering;
 
@@ -29,7 +29,7 @@ public sealed class SpriteBoundsTests
     public void Bounds_cover_the_quad_through_the_full_world_matrix(string name, Vector2 pivot, Vector3 position, Vector3 euler,
         Vector3 scale, bool flipX, Vector2 min, Vector2 max)
     {
-        var world = new TestWorld();
+        var world = new FrameDriver();
         var obj = world.Runtime.CreateObject(name);
         obj.Transform.Position = position;
         obj.Transform.LocalEulerAngles = euler;
@@ -46,7 +46,7 @@ public sealed class SpriteBoundsTests
     [Fact]
     public void Bounds_follow_a_parent_and_shrink_to_the_position_without_a_sprite()
     {
-        var world = new TestWorld();
+        var world = new FrameDriver();
         var parent = world.Runtime.CreateObject("parent");
         parent.Transform.Position = new Vector3(10, 0, 0);
         parent.Transform.LocalScale = new Vector3(2, 2, 1);

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Rollick.Engine.Audio;
 using Rollick.Engine.Rendering;
-using Rollick.Engine.Tests.Runtime;
+using Rollick.Testing;
 
 namespace Rollick.Engine.Tests.Rendering;
 
@@ -28,7 +28,7 @@ public sealed class SteadyStateAllocationTests
     [Fact]
     public void Drawing_moving_sprites_and_running_particles_allocates_nothing_per_frame()
     {
-        var world = new TestWorld();
+        var world = new FrameDriver();
         var backend = new CountingBackend();
         world.Runtime.Renderer = new SceneRenderer(backend);
         world.Runtime.CreateObject("cam").AddComponent<Camera>();

@@ -1,4 +1,5 @@
 using Rollick.Engine.Objects;
+using Rollick.Testing;
 
 namespace Rollick.Engine.Tests.Runtime;
 
@@ -16,7 +17,7 @@ public sealed class ActivationAllocationTests
     [Fact]
     public void Switching_an_object_off_and_on_and_destroying_leaf_objects_allocate_nothing()
     {
-        var world = new TestWorld();
+        var world = new FrameDriver();
         var panel = world.Runtime.CreateObject("Panel");
         panel.AddComponent<Counter>();
         panel.AddComponent<Counter>();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Rollick.Engine.Objects;
+using Rollick.Testing;
 
 namespace Rollick.Engine.Tests.Runtime;
 
@@ -26,7 +27,7 @@ public sealed class CopyTests
     [Fact]
     public void A_copy_is_deep_and_its_internal_references_point_into_the_copy()
     {
-        var w = new TestWorld();
+        var w = new FrameDriver();
         var outside = w.Runtime.CreateObject("outside");
         var root = w.Runtime.CreateObject("root");
         root.Tag = "Enemy";
@@ -63,7 +64,7 @@ public sealed class CopyTests
     [Fact]
     public void A_destroyed_object_is_not_live_after_the_frame_and_finds_skip_inactive_objects()
     {
-        var w = new TestWorld();
+        var w = new FrameDriver();
         var a = w.Runtime.CreateObject("a");
         a.Tag = "Coin";
         var b = w.Runtime.CreateObject("b");

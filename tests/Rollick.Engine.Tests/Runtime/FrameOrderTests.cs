@@ -1,6 +1,7 @@
 using Rollick.Engine.Objects;
 using Rollick.Engine.Runtime;
 using Rollick.Engine.Scenes;
+using Rollick.Testing;
 
 namespace Rollick.Engine.Tests.Runtime;
 
@@ -36,7 +37,7 @@ public sealed class FrameOrderTests
     [Fact]
     public void Handlers_run_in_frame_order_across_two_frames_with_a_copy_and_a_destroy_mid_frame()
     {
-        var w = new TestWorld();
+        var w = new FrameDriver();
         var journal = new Journal();
         var template = w.Runtime.CreateObject("template");
         template.SetActive(false);
@@ -85,7 +86,7 @@ public sealed class FrameOrderTests
     [InlineData(0.25, 8)] // capped at 8 steps a frame
     public void Physics_steps_follow_the_accumulator(double dt, int steps)
     {
-        var w = new TestWorld();
+        var w = new FrameDriver();
         var journal = new Journal();
         var r = w.Runtime.CreateObject("r").AddComponent<Recorder>();
         r.Journal = journal;
@@ -101,7 +102,7 @@ public sealed class FrameOrderTests
     public void A_physics_step_that_is_not_a_positive_length_is_refused(float step)
     {
         // Zero ran the step budget every frame without time passing; a negative step ran physics backwards.
-        var w = new TestWorld();
+        var w = new FrameDriver();
         Assert.Throws<ArgumentOutOfRangeException>(() => w.Runtime.Time.FixedDeltaTime = step);
         Assert.Equal(GameTime.DefaultFixedStep, w.Runtime.Time.FixedDeltaTime);
     }
@@ -109,7 +110,7 @@ public sealed class FrameOrderTests
     [Fact]
     public void Time_scale_zero_stops_physics_but_not_frames()
     {
-        var w = new TestWorld();
+        var w = new FrameDriver();
         var journal = new Journal();
         var r = w.Runtime.CreateObject("r").AddComponent<Recorder>();
         r.Journal = journal;
@@ -123,7 +124,7 @@ public sealed class FrameOrderTests
     [Fact]
     public void A_suspended_game_stands_still_while_real_time_goes_on()
     {
-        var w = new TestWorld();
+        var w = new FrameDriver();
         var journal = new Journal();
         var r = w.Runtime.CreateObject("r").AddComponent<Recorder>();
         r.Journal = journal;
@@ -146,7 +147,7 @@ public sealed class FrameOrderTests
     [Fact]
     public void A_scene_load_destroys_the_old_scene_at_the_end_of_the_frame_and_keeps_persistent_objects()
     {
-        var w = new TestWorld();
+        var w = new FrameDriver();
         var journal = new Journal();
         var loader = new CodeSceneLoader(journal);
         w.Runtime.Scenes.UseLoader(loader);
@@ -172,9 +173,10 @@ public sealed class FrameOrderTests
     [Fact]
     public void An_unknown_scene_is_logged_and_ignored()
     {
-        var w = new TestWorld();
+        var w = new FrameDriver();
         w.Runtime.Scenes.UseLoader(new CodeSceneLoader(new Journal()));
         w.Runtime.Scenes.LoadImmediately("One");
+        w.ExpectErrors("'Nowhere'", "index 7");
         w.Runtime.Scenes.Load("Nowhere");
         w.Runtime.Scenes.Load(7);
         w.Frame();

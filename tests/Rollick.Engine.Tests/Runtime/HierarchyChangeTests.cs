@@ -1,4 +1,5 @@
 using Rollick.Engine.Objects;
+using Rollick.Testing;
 
 namespace Rollick.Engine.Tests.Runtime;
 
@@ -19,7 +20,7 @@ public sealed class HierarchyChangeTests
     [Fact]
     public void A_child_that_leaves_its_parent_while_being_switched_off_does_not_stop_the_walk()
     {
-        var world = new TestWorld();
+        var world = new FrameDriver();
         var panel = world.Runtime.CreateObject("Panel");
         world.Runtime.CreateObject("Leaver", panel).AddComponent<LeavesWhenSwitchedOff>();
         var after = world.Runtime.CreateObject("After", panel).AddComponent<Counter>();
@@ -35,7 +36,7 @@ public sealed class HierarchyChangeTests
     [Fact]
     public void Parenting_onto_a_destroyed_object_is_refused()
     {
-        var world = new TestWorld();
+        var world = new FrameDriver();
         var gone = world.Runtime.CreateObject("Gone");
         var child = world.Runtime.CreateObject("Child");
         world.Runtime.Destroy(gone);

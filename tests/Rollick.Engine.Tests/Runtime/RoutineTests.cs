@@ -1,6 +1,7 @@
 using System.Collections;
 using Rollick.Engine.Objects;
 using Rollick.Engine.Runtime;
+using Rollick.Testing;
 
 namespace Rollick.Engine.Tests.Runtime;
 
@@ -61,7 +62,7 @@ public sealed class RoutineTests
         }
     }
 
-    private static Waiter Make(TestWorld w) => w.Runtime.CreateObject("w").AddComponent<Waiter>();
+    private static Waiter Make(FrameDriver w) => w.Runtime.CreateObject("w").AddComponent<Waiter>();
 
     [Theory]
     [InlineData(1.5f, 90)] // 90 frames of 1/60 s: wakes on the frame the wait ends, not one late
@@ -69,7 +70,7 @@ public sealed class RoutineTests
     [InlineData(0f, 1)]
     public void A_scaled_wait_wakes_on_the_frame_it_ends(float seconds, int framesLater)
     {
-        var w = new TestWorld();
+        var w = new FrameDriver();
         var b = Make(w);
         w.Frame();
         var startFrame = w.Runtime.Time.FrameCount;
@@ -83,7 +84,7 @@ public sealed class RoutineTests
     [Fact]
     public void A_wait_stands_still_at_time_scale_zero_and_goes_on_after()
     {
-        var w = new TestWorld();
+        var w = new FrameDriver();
         var b = Make(w);
         w.Frame();
         b.StartRoutine(b.WaitThenMark(0.5f));
@@ -101,7 +102,7 @@ public sealed class RoutineTests
     [Fact]
     public void Routines_stop_by_name_and_with_their_object()
     {
-        var w = new TestWorld();
+        var w = new FrameDriver();
         var b = Make(w);
         w.Frame();
         b.StartRoutine(nameof(Waiter.Ticker));
@@ -122,7 +123,7 @@ public sealed class RoutineTests
     [Fact]
     public void A_nested_routine_is_awaited_and_end_of_frame_waits_resume_the_same_frame()
     {
-        var w = new TestWorld();
+        var w = new FrameDriver();
         var b = Make(w);
         w.Frame();
         b.StartRoutine(b.Outer());
@@ -142,7 +143,7 @@ public sealed class RoutineTests
     [Fact]
     public void A_delayed_call_runs_once_by_name_and_ends_with_destruction()
     {
-        var w = new TestWorld();
+        var w = new FrameDriver();
         var b = Make(w);
         w.Frame();
         b.CallLater(nameof(Waiter.Later), 0.05f);
@@ -159,7 +160,7 @@ public sealed class RoutineTests
     [Fact]
     public void A_delayed_call_that_asks_for_itself_with_no_delay_runs_once_a_frame()
     {
-        var w = new TestWorld();
+        var w = new FrameDriver();
         var b = Make(w);
         w.Frame();
         var first = w.Runtime.Time.FrameCount + 1;
@@ -171,10 +172,11 @@ public sealed class RoutineTests
     [Fact]
     public void A_wait_condition_that_throws_ends_its_routine_and_the_frame_goes_on()
     {
-        var w = new TestWorld();
+        var w = new FrameDriver();
         var b = Make(w);
         var ticker = w.Runtime.CreateObject("t").AddComponent<Waiter>();
         w.Frame();
+        w.ExpectErrors("broken condition");
         var broken = b.StartRoutine(b.UntilBroken());
         ticker.StartRoutine(ticker.Ticker());
         w.Frames(2);

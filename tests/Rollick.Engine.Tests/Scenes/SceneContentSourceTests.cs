@@ -1,5 +1,5 @@
 using Rollick.Engine.Scenes;
-using Rollick.Engine.Tests.Runtime;
+using Rollick.Testing;
 
 namespace Rollick.Engine.Tests.Scenes;
 
@@ -23,7 +23,7 @@ public sealed class SceneContentSourceTests
             Assert.Null(source.Read(ContentKind.Scene, "../Prefabs/Coin"));
 
             var loader = JsonSceneLoader.FromDirectory(root.FullName, ["Maps/Level1"]).AddComponentAssembly(typeof(SceneKit).Assembly);
-            var world = new TestWorld();
+            var world = new FrameDriver();
             world.Runtime.Scenes.UseLoader(loader);
             world.Runtime.Scenes.LoadImmediately("Maps/Level1");
 
@@ -45,7 +45,7 @@ public sealed class SceneContentSourceTests
         Assert.Contains("EmbeddedSample", loader.Source.Names(ContentKind.Scene));
         Assert.Contains("EmbeddedCoin", loader.Source.Names(ContentKind.Prefab));
         Assert.Empty(loader.Validate());
-        var world = new TestWorld();
+        var world = new FrameDriver();
         world.Runtime.Scenes.UseLoader(loader);
         world.Runtime.Scenes.LoadImmediately("EmbeddedSample");
         Assert.Equal("embedded", world.Runtime.FindByName("EmbeddedCoin")!.GetComponent<ValueHolder>()!.s);

@@ -1,6 +1,7 @@
 using Rollick.Engine.Objects;
 using Rollick.Engine.Scenes;
 using Rollick.Engine.Tests.Runtime;
+using Rollick.Testing;
 
 namespace Rollick.Engine.Tests.Scenes;
 
@@ -8,7 +9,7 @@ namespace Rollick.Engine.Tests.Scenes;
 internal sealed class SceneKit
 {
     public MemoryContentSource Content { get; } = new();
-    public TestWorld World { get; } = new();
+    public FrameDriver World { get; } = new();
     public JsonSceneLoader Loader { get; private set; } = null!;
 
     public SceneKit Scene(string name, string json)

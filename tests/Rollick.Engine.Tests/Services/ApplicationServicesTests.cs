@@ -1,5 +1,6 @@
 using Rollick.Engine.Runtime;
 using Rollick.Engine.Services;
+using Rollick.Testing;
 
 namespace Rollick.Engine.Tests.Services;
 
@@ -18,6 +19,7 @@ public sealed class ApplicationServicesTests
     public void Only_web_addresses_reach_the_browser(string? address, bool opened)
     {
         var runtime = new GameRuntime();
+        ErrorWatch.On(runtime);
         var app = runtime.Module<ApplicationServices>();
         var handed = new List<Uri>();
         app.Opener = handed.Add;
@@ -31,6 +33,7 @@ public sealed class ApplicationServicesTests
     public void A_failing_browser_is_logged_not_thrown()
     {
         var runtime = new GameRuntime();
+        ErrorWatch.On(runtime);
         var app = runtime.Module<ApplicationServices>();
         app.Opener = _ => throw new System.ComponentModel.Win32Exception("no browser");
         Assert.False(app.OpenAddress("https://store.example/"));

@@ -1,6 +1,7 @@
 using System.Text;
 using Rollick.Engine.Services;
 using Rollick.Engine.Storage;
+using Rollick.Testing;
 
 namespace Rollick.Engine.Tests.Storage;
 
@@ -11,8 +12,15 @@ public sealed class SettingsRecoveryTests : IDisposable
 
     private readonly TempDataFolder _dir = new();
     private readonly GameLog _log = new();
+    private readonly ErrorWatch _errors;
 
-    public void Dispose() => _dir.Dispose();
+    public SettingsRecoveryTests() => _errors = new ErrorWatch(_log);
+
+    public void Dispose()
+    {
+        _dir.Dispose();
+        _errors.Finish();
+    }
 
     public static TheoryData<string, byte[]> DamagedFiles => new()
     {

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Rollick.Engine.Services;
 using Rollick.Engine.Storage;
+using Rollick.Testing;
 
 namespace Rollick.Engine.Tests.Storage;
 
@@ -8,8 +9,15 @@ public sealed class SettingsStoreTests : IDisposable
 {
     private readonly TempDataFolder _dir = new();
     private readonly GameLog _log = new();
+    private readonly ErrorWatch _errors;
 
-    public void Dispose() => _dir.Dispose();
+    public SettingsStoreTests() => _errors = new ErrorWatch(_log);
+
+    public void Dispose()
+    {
+        _dir.Dispose();
+        _errors.Finish();
+    }
 
     private SettingsStore Open() => new(_dir.Folder, _log);
 
@@ -194,6 +202,7 @@ public sealed class SettingsStoreTests : IDisposable
     public void A_failing_write_is_logged_once_and_retried()
     {
         var store = Open();
+        _errors.Expect("could not be saved");
         store.SetInt("Coin", 1);
         // A directory where the temporary file must go makes every write fail.
         Directory.CreateDirectory(_dir.File("settings.json.tmp"));

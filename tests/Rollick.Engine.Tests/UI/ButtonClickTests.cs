@@ -33,6 +33,7 @@ public sealed class ButtonClickTests
         button.OnClick.Bindings.Add(new ClickBinding(receiver, "Missing"));
         button.OnClick.Bindings.Add(new ClickBinding(receiver, "Boom"));
         button.OnClick.AddListener(() => receiver.Calls.Add("listener"));
+        ui.World.ExpectErrors("boom");
         ui.Frame();
 
         ui.Tap(Inside);

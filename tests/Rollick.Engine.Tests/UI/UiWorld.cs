@@ -2,8 +2,8 @@ using System.Numerics;
 using Rollick.Engine.Input;
 using Rollick.Engine.Objects;
 using Rollick.Engine.Rendering;
-using Rollick.Engine.Tests.Runtime;
 using Rollick.Engine.UI;
+using Rollick.Testing;
 
 namespace Rollick.Engine.Tests.UI;
 
@@ -19,7 +19,7 @@ internal sealed class UiWorld
         Canvas = World.Runtime.CreateObject("Canvas").AddComponent<Canvas>();
     }
 
-    public TestWorld World { get; } = new();
+    public FrameDriver World { get; } = new();
     public ManualInput Pointer { get; } = new();
     public UiRecordingBackend Backend { get; } = new();
     public Canvas Canvas { get; }

@@ -5,6 +5,7 @@ using Rollick.Engine.Objects;
 using Rollick.Engine.Raylib.Hosting;
 using Rollick.Engine.Rendering;
 using Rollick.Engine.Runtime;
+using Rollick.Testing;
 using Xunit.Abstractions;
 
 namespace Rollick.Engine.Tests.Window;
@@ -47,6 +48,7 @@ public sealed class WindowHostTests(ITestOutputHelper output)
         var shot = Path.Combine(Path.GetTempPath(), $"rollick-window-{Environment.ProcessId}.png");
         using var host = new WindowHost(new HostOptions { FrameLimit = 4, ScreenWidth = 640, ScreenHeight = 360, ScreenshotAtExit = shot });
         var runtime = new GameRuntime(new RuntimeOptions { Clock = host.Clock });
+        ErrorWatch.On(runtime);
         host.Attach(runtime);
         Assert.Equal(new Vector2(640, 360), runtime.ScreenSize);
 
@@ -97,6 +99,7 @@ public sealed class WindowHostTests(ITestOutputHelper output)
         var shot = Path.Combine(Path.GetTempPath(), $"rollick-text-{Environment.ProcessId}.png");
         using var host = new WindowHost(new HostOptions { FrameLimit = 3, ScreenWidth = 480, ScreenHeight = 270 });
         var runtime = new GameRuntime(new RuntimeOptions { Clock = host.Clock });
+        ErrorWatch.On(runtime);
         host.Attach(runtime);
         runtime.CreateObject("cam").AddComponent<Camera>().BackgroundColor = Color.Black;
         var layer = new TextLayer();
@@ -132,6 +135,7 @@ public sealed class WindowHostTests(ITestOutputHelper output)
         VirtualDisplay.Ensure();
         using var host = new WindowHost(new HostOptions { FrameLimit = 13, ScreenWidth = 320, ScreenHeight = 180 });
         var runtime = new GameRuntime(new RuntimeOptions { Clock = host.Clock });
+        ErrorWatch.On(runtime);
         host.Attach(runtime);
         runtime.Time.TargetFrameRate = 30;
         var watch = System.Diagnostics.Stopwatch.StartNew();

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Rollick.Engine.Hosting;
+using Rollick.Testing;
 
 namespace Rollick.Game.Tests.CommandLine;
 
@@ -19,6 +20,9 @@ internal sealed class ProgramRun : IDisposable
     /// <summary>The window host the program may choose; none by default, as on a machine without a display.</summary>
     public Func<HostOptions, IGameHost>? WindowHost { get; set; }
 
+    /// <summary>The strict check on the last run's log (every run's log is watched).</summary>
+    public ErrorWatch? Watch { get; private set; }
+
     public string Out { get; private set; } = "";
 
     public string Error { get; private set; } = "";
@@ -36,6 +40,11 @@ internal sealed class ProgramRun : IDisposable
         return path;
     }
 
+    private readonly List<string> _expectedErrors = [];
+
+    /// <summary>Declares errors the next runs provoke on purpose (each run must log each of them).</summary>
+    public void ExpectErrors(params string[] substrings) => _expectedErrors.AddRange(substrings);
+
     public int Run(params string[] args)
     {
         // Shared instances of an earlier run in this process still look live: start as a fresh program does.
@@ -48,7 +57,12 @@ internal sealed class ProgramRun : IDisposable
             Error = error,
             Environment = name => Environment.GetValueOrDefault(name),
             BuildSettingsPath = BuildSettingsPath,
-            Setup = Setup,
+            Setup = (runtime, build) =>
+            {
+                Watch = ErrorWatch.On(runtime);
+                Watch.Expect([.. _expectedErrors]);
+                Setup(runtime, build);
+            },
             WindowHost = WindowHost,
         });
         Out = output.ToString();

@@ -40,6 +40,7 @@ public sealed class ScriptClickTests
     {
         using var run = new ProgramRun { Setup = (runtime, _) => runtime.Scenes.UseLoader(new MenuScene()) };
         var script = run.WriteFile("in.txt", "5 click Manager\n");
+        run.ExpectErrors("click Manager: 'Manager' has no screen rectangle");
         Assert.Equal(0, run.RunHeadless(10, "--input", script));
 
         using var report = run.Report();

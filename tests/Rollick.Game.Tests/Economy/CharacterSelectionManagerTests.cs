@@ -4,9 +4,11 @@ using Rollick.Game.Economy;
 
 namespace Rollick.Game.Tests.Economy;
 
-public sealed class CharacterSelectionManagerTests
+public sealed class CharacterSelectionManagerTests : IDisposable
 {
     private readonly EconomyWorld _world = new();
+
+    public void Dispose() => _world.Dispose();
 
     private SceneObject Entry(string name)
     {

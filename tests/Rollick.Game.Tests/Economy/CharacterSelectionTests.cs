@@ -4,9 +4,11 @@ using Rollick.Game.Play;
 
 namespace Rollick.Game.Tests.Economy;
 
-public sealed class CharacterSelectionTests
+public sealed class CharacterSelectionTests : IDisposable
 {
     private readonly EconomyWorld _world = new();
+
+    public void Dispose() => _world.Dispose();
 
     private CharacterSelection Carousel(int children, EconomyWorld? world = null)
     {

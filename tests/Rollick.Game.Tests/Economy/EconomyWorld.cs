@@ -1,6 +1,7 @@
 using Rollick.Engine.Objects;
 using Rollick.Engine.Runtime;
 using Rollick.Engine.Storage;
+using Rollick.Testing;
 
 namespace Rollick.Game.Tests.Economy;
 
@@ -8,31 +9,28 @@ namespace Rollick.Game.Tests.Economy;
 /// A fresh runtime on a manual clock at 60 frames a second, with every shared instance cleared so nothing leaks in
 /// from an earlier test. Passing the settings store of an earlier world stands for a later launch or a scene reload.
 /// </summary>
-internal sealed class EconomyWorld
+internal sealed class EconomyWorld : IDisposable
 {
-    public const double Dt = 1.0 / 60.0;
+    public const double Dt = FrameDriver.Dt;
 
     public EconomyWorld(SettingsStore? settings = null)
     {
         SharedInstances.Reset();
-        Runtime = new GameRuntime(new RuntimeOptions { Clock = Clock, Settings = settings });
+        Driver = new FrameDriver(new RuntimeOptions { Settings = settings });
     }
 
-    public ManualClock Clock { get; } = new();
-    public GameRuntime Runtime { get; }
+    public FrameDriver Driver { get; }
+    public ManualClock Clock => Driver.Clock;
+    public GameRuntime Runtime => Driver.Runtime;
 
-    public void Frame()
-    {
-        Clock.Advance(Dt);
-        Runtime.RunFrame();
-    }
+    public void Frame() => Driver.Frame();
 
-    public void Frames(int n)
-    {
-        for (var i = 0; i < n; i++) Frame();
-    }
+    public void Frames(int n) => Driver.Frames(n);
 
-    public void Seconds(double seconds) => Frames((int)Math.Round(seconds / Dt));
+    public void Seconds(double seconds) => Driver.Seconds(seconds);
+
+    /// <summary>Declares errors the test provokes on purpose.</summary>
+    public void ExpectErrors(params string[] substrings) => Driver.ExpectErrors(substrings);
 
     /// <summary>A new root object carrying a new behaviour of that type.</summary>
     public T Add<T>(string name, SceneObject? parent = null) where T : Component
@@ -40,4 +38,6 @@ internal sealed class EconomyWorld
         var obj = Runtime.CreateObject(name, parent);
         return (T)obj.AddComponent(typeof(T));
     }
+
+    public void Dispose() => Driver.Dispose();
 }

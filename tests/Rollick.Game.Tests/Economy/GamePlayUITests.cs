@@ -4,11 +4,13 @@ using Rollick.Game.Play;
 
 namespace Rollick.Game.Tests.Economy;
 
-public sealed class GamePlayUITests
+public sealed class GamePlayUITests : IDisposable
 {
     private readonly EconomyWorld _world = new();
     private readonly SaveCoin _wallet;
     private readonly GamePlayUI _money;
+
+    public void Dispose() => _world.Dispose();
 
     public GamePlayUITests()
     {

@@ -4,10 +4,12 @@ using Rollick.Game.Play;
 
 namespace Rollick.Game.Tests.Economy;
 
-public sealed class PlayerBallTests
+public sealed class PlayerBallTests : IDisposable
 {
     private readonly EconomyWorld _world = new();
     private CharacterSelection _carousel = null!;
+
+    public void Dispose() => _world.Dispose();
 
     private PlayerBall Roster(int entries, bool withCarousel = true)
     {

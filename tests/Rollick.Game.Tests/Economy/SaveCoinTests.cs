@@ -6,9 +6,11 @@ using Rollick.Game.Play;
 
 namespace Rollick.Game.Tests.Economy;
 
-public sealed class SaveCoinTests
+public sealed class SaveCoinTests : IDisposable
 {
     private readonly EconomyWorld _world = new();
+
+    public void Dispose() => _world.Dispose();
 
     private SaveCoin Wallet(int? stored, string name = "Wallet")
     {

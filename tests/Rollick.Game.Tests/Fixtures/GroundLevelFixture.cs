@@ -12,6 +12,7 @@ using Rollick.Game.Economy;
 using Rollick.Game.Play;
 using Rollick.Game.Player;
 using Rollick.Game.Rewards;
+using Rollick.Testing;
 
 namespace Rollick.Game.Tests.Fixtures;
 
@@ -24,7 +25,7 @@ namespace Rollick.Game.Tests.Fixtures;
 /// </summary>
 internal sealed class GroundLevelFixture
 {
-    public const double Dt = 1.0 / 60.0;
+    public const double Dt = FrameDriver.Dt;
     public const string LevelScene = "Level1";
     public const int LevelIndex = 2;
     public static readonly string[] BuildList = ["Title", "Menu", LevelScene, "Level2", "WinLevel"];
@@ -41,17 +42,17 @@ internal sealed class GroundLevelFixture
     {
         SharedInstances.Reset();
         _extra = extra;
-        Runtime = new GameRuntime(new RuntimeOptions { Clock = Clock, Settings = settings });
+        Driver = new FrameDriver(new RuntimeOptions { Settings = settings });
         Runtime.Input.AddSource(Input);
         Runtime.Module<AdvertisingProvider>().Sdk = Ads;
         Loader = new CodeSceneLoader(BuildList);
         Loader.Set(LevelScene, _ => Build());
-        Runtime.Scenes.UseLoader(Loader);
-        Runtime.Scenes.LoadImmediately(LevelScene);
+        Driver.UseScenes(Loader).Load(LevelScene);
     }
 
-    public ManualClock Clock { get; } = new();
-    public GameRuntime Runtime { get; }
+    public FrameDriver Driver { get; }
+    public ManualClock Clock => Driver.Clock;
+    public GameRuntime Runtime => Driver.Runtime;
     public ManualInput Input { get; } = new();
     public FakeAdvertisingSdk Ads { get; } = new();
     public CodeSceneLoader Loader { get; }
@@ -90,19 +91,15 @@ internal sealed class GroundLevelFixture
 
     // ---- stepping ----------------------------------------------------------------------------
 
-    public void Frame(double dt = Dt)
-    {
-        Clock.Advance(dt);
-        Runtime.RunFrame();
-    }
+    public void Frame(double dt = Dt) => Driver.Frame(dt);
 
-    public void Frames(int n, double dt = Dt)
-    {
-        for (var i = 0; i < n; i++) Frame(dt);
-    }
+    public void Frames(int n, double dt = Dt) => Driver.Frames(n, dt);
 
     /// <summary>Runs frames covering this many seconds of real time.</summary>
-    public void Seconds(double seconds) => Frames((int)Math.Ceiling(seconds / Dt - 1e-9));
+    public void Seconds(double seconds) => Driver.Seconds(seconds);
+
+    /// <summary>Declares errors the test provokes on purpose.</summary>
+    public void ExpectErrors(params string[] substrings) => Driver.ExpectErrors(substrings);
 
     /// <summary>The first frame, then the tap-to-play of a ground level, then frames until the avatar has stood on ground in a physics step.</summary>
     public void StartPlay()
@@ -131,25 +128,11 @@ internal sealed class GroundLevelFixture
     }
 
     /// <summary>Fails with the logged errors (a handler that threw is logged and the loop goes on).</summary>
-    public void AssertNoErrors()
-    {
-        var log = Runtime.Log;
-        var errors = new List<string>();
-        for (var i = 0; i < log.Lines.Count; i++)
-            if (log.Levels[i] == Rollick.Engine.Services.LogLevel.Error) errors.Add(log.Lines[i]);
-        Assert.True(errors.Count == 0, string.Join("\n", errors));
-    }
+    public void AssertNoErrors() => Assert.Empty(Driver.Errors);
 
     /// <summary>Frames until the condition holds (at most <paramref name="maxFrames"/>); fails when it never does.</summary>
-    public void RunUntil(Func<bool> condition, int maxFrames = 600, string? what = null)
-    {
-        for (var i = 0; i < maxFrames; i++)
-        {
-            if (condition()) return;
-            Frame();
-        }
-        Assert.True(condition(), what ?? "the awaited condition never held");
-    }
+    public void RunUntil(Func<bool> condition, int maxFrames = FrameDriver.DefaultFrameLimit, string? what = null) =>
+        Driver.RunUntil(condition, what ?? "the awaited condition never held", maxFrames);
 
     // ---- scene pieces for tests ----------------------------------------------------------------
 

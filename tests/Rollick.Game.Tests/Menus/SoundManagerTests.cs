@@ -9,13 +9,15 @@ using Rollick.Game.Tests.Economy;
 
 namespace Rollick.Game.Tests.Menus;
 
-public sealed class SoundManagerTests
+public sealed class SoundManagerTests : IDisposable
 {
     private static readonly AudioClip Loop = new("MusicLoop", new float[44100]);
 
     private readonly EconomyWorld _world = new();
     private AudioSource _music = null!;
     private AudioSource[] _effects = [];
+
+    public void Dispose() => _world.Dispose();
 
     private AudioSource TaggedSource(string name, string tag)
     {

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Rollick.Engine.Runtime;
 using Rollick.Game.Tests.Fixtures;
+using Rollick.Testing;
 
 namespace Rollick.Game.Tests.Play;
 
@@ -33,7 +34,7 @@ public sealed class LevelReportTests
         Assert.True(game.GetProperty("avatar").GetProperty("isPlay").GetBoolean());
         Assert.Equal(0, game.GetProperty("rewardedLives").GetInt32());
 
-        var other = Write(new GameRuntime());
+        var other = Write(new FrameDriver().Runtime);
         Assert.False(other.TryGetProperty("playState", out _));
         Assert.False(other.TryGetProperty("avatar", out _));
     }

@@ -4,38 +4,29 @@ using Rollick.Engine.Storage;
 using Rollick.Engine.UI;
 using Rollick.Game.Play;
 using Rollick.Game.Tests.Fixtures;
+using Rollick.Testing;
 
 namespace Rollick.Game.Tests.Play;
 
 public sealed class NavigationButtonsTests
 {
-    private const double Dt = 1.0 / 60.0;
-
     private sealed class World
     {
         public World(string start, Action<GameRuntime>? build = null)
         {
             SharedInstances.Reset();
-            Runtime = new GameRuntime(new RuntimeOptions { Clock = Clock, Settings = Settings });
+            Driver = new FrameDriver(new RuntimeOptions { Settings = Settings });
             Loader = new CodeSceneLoader("Title", "Menu", "Level1", "Level11", "Level12", "Bonus", "Other");
             if (build is not null) Loader.Set(start, build);
-            Runtime.Scenes.UseLoader(Loader);
-            Runtime.Scenes.LoadImmediately(start);
+            Driver.UseScenes(Loader).Load(start);
         }
 
-        public ManualClock Clock { get; } = new();
+        public FrameDriver Driver { get; }
         public SettingsStore Settings { get; } = new();
-        public GameRuntime Runtime { get; }
+        public GameRuntime Runtime => Driver.Runtime;
         public CodeSceneLoader Loader { get; }
 
-        public void Frames(int n)
-        {
-            for (var i = 0; i < n; i++)
-            {
-                Clock.Advance(Dt);
-                Runtime.RunFrame();
-            }
-        }
+        public void Frames(int n) => Driver.Frames(n);
     }
 
     private static T OnButton<T>(GameRuntime runtime, out Button button) where T : Behaviour, new()

@@ -5,6 +5,7 @@ using Rollick.Engine.Runtime;
 using Rollick.Game.Play;
 using Rollick.Game.Player;
 using Rollick.Game.Tests.Fixtures;
+using Rollick.Testing;
 
 namespace Rollick.Game.Tests.Player;
 
@@ -73,8 +74,8 @@ public sealed class CheckPointTests
     public void A_moving_checkpoint_moves_on_when_the_avatar_leaves_it(float startX, float step, int count, float expectedX)
     {
         SharedInstances.Reset();
-        var clock = new ManualClock();
-        var runtime = new GameRuntime(new RuntimeOptions { Clock = clock });
+        var driver = new FrameDriver(frameTime: 0.02);
+        var runtime = driver.Runtime;
         var point = runtime.CreateObject("Moving");
         point.Transform.Position = new Vector3(startX, 0f, 0f);
         var trigger = point.AddComponent<BoxCollider>();
@@ -91,11 +92,7 @@ public sealed class CheckPointTests
         body.Velocity = new Vector2(20f, 0f);
         runner.AddComponent<BoxCollider>().Size = new Vector2(0.5f, 0.5f);
 
-        for (var i = 0; i < 15; i++)
-        {
-            clock.Advance(0.02);
-            runtime.RunFrame();
-        }
+        driver.Frames(15);
 
         Assert.Equal(expectedX, point.Transform.LocalPosition.X, 3);
         Assert.Contains(expectedX.ToString(System.Globalization.CultureInfo.InvariantCulture), runtime.Log.Lines);

@@ -6,6 +6,7 @@ using Rollick.Engine.Runtime;
 using Rollick.Game.Play;
 using Rollick.Game.Player;
 using Rollick.Game.Tests.Fixtures;
+using Rollick.Testing;
 
 namespace Rollick.Game.Tests.Player;
 
@@ -16,7 +17,6 @@ public sealed class PlayerCtrlTests
         public RunnerWorld()
         {
             SharedInstances.Reset();
-            Runtime = new GameRuntime(new RuntimeOptions { Clock = Clock });
             Runtime.Input.AddSource(Input);
             var ground = Runtime.CreateObject("Ground");
             ground.Tag = GameTags.Ground;
@@ -35,21 +35,14 @@ public sealed class PlayerCtrlTests
             Ctrl.jumpSpeed = 400f;
         }
 
-        public ManualClock Clock { get; } = new();
-        public GameRuntime Runtime { get; }
+        public FrameDriver Driver { get; } = new();
+        public GameRuntime Runtime => Driver.Runtime;
         public ManualInput Input { get; } = new();
         public PhysicsBody Body { get; }
         public Animator Animator { get; }
         public PlayerCtrl Ctrl { get; }
 
-        public void Frames(int n)
-        {
-            for (var i = 0; i < n; i++)
-            {
-                Clock.Advance(1.0 / 60.0);
-                Runtime.RunFrame();
-            }
-        }
+        public void Frames(int n) => Driver.Frames(n);
     }
 
     [Fact]

@@ -11,10 +11,12 @@ using Rollick.Game.Tests.Economy;
 
 namespace Rollick.Game.Tests.Rewards;
 
-public sealed class LumoAdsTests
+public sealed class LumoAdsTests : IDisposable
 {
     private readonly EconomyWorld _world = new();
     private readonly StandInAdvertisingSdk _sdk;
+
+    public void Dispose() => _world.Dispose();
 
     public LumoAdsTests() => _sdk = _world.Runtime.Module<StandInAdvertisingSdk>();
 

@@ -10,6 +10,7 @@ using Rollick.Game.Economy;
 using Rollick.Game.Play;
 using Rollick.Game.Player;
 using Rollick.Game.Tests.Fixtures;
+using Rollick.Testing;
 
 namespace Rollick.Game.Tests.Scenes;
 
@@ -21,7 +22,7 @@ namespace Rollick.Game.Tests.Scenes;
 /// </summary>
 internal sealed class SceneSession
 {
-    public const double Dt = 1.0 / 60.0;
+    public const double Dt = FrameDriver.Dt;
 
     /// <summary>Somewhere on the level's screen with no button under it: a tap there is a jump.</summary>
     public static readonly Vector2 OpenSpot = new(640, 600);
@@ -29,14 +30,15 @@ internal sealed class SceneSession
     public SceneSession(string scene, SettingsStore? settings = null)
     {
         SharedInstances.Reset();
-        Runtime = new GameRuntime(new RuntimeOptions { Clock = Clock, Settings = settings });
+        Driver = new FrameDriver(new RuntimeOptions { Settings = settings });
         Runtime.Input.AddSource(Input);
         GameBootstrap.Configure(Runtime, BuildSettings.Default);
-        Runtime.Scenes.LoadImmediately(scene);
+        Driver.Load(scene);
     }
 
-    public ManualClock Clock { get; } = new();
-    public GameRuntime Runtime { get; }
+    public FrameDriver Driver { get; }
+    public ManualClock Clock => Driver.Clock;
+    public GameRuntime Runtime => Driver.Runtime;
     public ManualInput Input { get; } = new();
 
     public GameController Controller => GameController.Live ?? throw new Xunit.Sdk.XunitException("no live level controller");
@@ -44,29 +46,18 @@ internal sealed class SceneSession
     public SaveCoin Wallet => SaveCoin._SaveCoin is { IsLive: true } w ? w : throw new Xunit.Sdk.XunitException("no live wallet");
     public Vector3 AvatarPosition => Avatar.Transform.Position;
 
-    public void Frame()
-    {
-        Clock.Advance(Dt);
-        Runtime.RunFrame();
-    }
+    public void Frame() => Driver.Frame();
 
-    public void Frames(int n)
-    {
-        for (var i = 0; i < n; i++) Frame();
-    }
+    public void Frames(int n) => Driver.Frames(n);
 
-    public void Seconds(double seconds) => Frames((int)Math.Round(seconds / Dt));
+    public void Seconds(double seconds) => Driver.Seconds(seconds);
+
+    /// <summary>Declares errors the test provokes on purpose.</summary>
+    public void ExpectErrors(params string[] substrings) => Driver.ExpectErrors(substrings);
 
     /// <summary>Frames until the condition holds; fails when it does not within <paramref name="maxFrames"/>.</summary>
-    public void RunUntil(Func<bool> condition, string what, int maxFrames = 1200)
-    {
-        for (var i = 0; i < maxFrames; i++)
-        {
-            if (condition()) return;
-            Frame();
-        }
-        Assert.True(condition(), $"{what} (not within {maxFrames} frames; avatar at {(CubeController.Live is { } c ? c.Transform.Position : default)})");
-    }
+    public void RunUntil(Func<bool> condition, string what, int maxFrames = 1200) =>
+        Driver.RunUntil(condition, what, maxFrames, () => $"avatar at {(CubeController.Live is { } c ? c.Transform.Position : default)}");
 
     /// <summary>An active object of the running scene by path (inactive ones are found too).</summary>
     public SceneObject Find(string path)

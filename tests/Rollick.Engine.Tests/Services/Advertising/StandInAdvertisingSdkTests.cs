@@ -2,15 +2,15 @@ using Rollick.Engine.Hosting;
 using Rollick.Engine.Runtime;
 using Rollick.Engine.Services;
 using Rollick.Engine.Services.Advertising;
-using Rollick.Engine.Tests.Runtime;
 using Rollick.Engine.UI;
+using Rollick.Testing;
 using System.Numerics;
 
 namespace Rollick.Engine.Tests.Services.Advertising;
 
-public sealed class StandInAdvertisingSdkTests
+public sealed class StandInAdvertisingSdkTests : IDisposable
 {
-    private readonly TestWorld _world = new();
+    private readonly FrameDriver _world = new();
     private readonly RecordingAdListener _listener = new();
     private readonly StandInAdvertisingSdk _sdk;
 
@@ -20,7 +20,9 @@ public sealed class StandInAdvertisingSdkTests
         _sdk.AddListener(_listener);
     }
 
-    private void Seconds(double seconds) => _world.Frames((int)Math.Round(seconds / TestWorld.Dt));
+    public void Dispose() => _world.Dispose();
+
+    private void Seconds(double seconds) => _world.Frames((int)Math.Round(seconds / FrameDriver.Dt));
 
     private void Initialised()
     {
@@ -230,6 +232,7 @@ public sealed class StandInAdvertisingSdkTests
     public void A_removed_listener_hears_nothing_more_and_a_throwing_one_does_not_stop_the_others()
     {
         var second = new RecordingAdListener();
+        _world.ExpectErrors("boom");
         _sdk.AddListener(new ThrowingListener());
         _sdk.AddListener(second);
         _sdk.RemoveListener(_listener);

@@ -1,10 +1,10 @@
 using Rollick.Engine.Runtime;
 using Rollick.Engine.Scenes;
 
-namespace Rollick.Game.Tests.Fixtures;
+namespace Rollick.Testing;
 
 /// <summary>A build list whose scenes are built by code; a scene without a builder loads empty.</summary>
-internal sealed class CodeSceneLoader(params string[] buildList) : ISceneLoader
+public sealed class CodeSceneLoader(params string[] buildList) : ISceneLoader
 {
     private readonly Dictionary<string, Action<GameRuntime>> _builders = [];
 
