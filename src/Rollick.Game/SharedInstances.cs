@@ -1,9 +1,4 @@
-using Rollick.Game.Economy;
-using Rollick.Game.Hazards;
-using Rollick.Game.Menus;
-using Rollick.Game.Play;
-using Rollick.Game.Player;
-using Rollick.Game.Rewards;
+using System.Reflection;
 
 namespace Rollick.Game;
 
@@ -11,32 +6,33 @@ namespace Rollick.Game;
 /// Puts every shared instance and shared counter the behaviours use back to how a fresh program starts. The
 /// behaviours publish themselves in static fields, so a host that runs several sessions in one process (tests,
 /// benchmarks) calls this before each, and no session sees the live objects of an earlier one's runtime.
+/// Each class resets its own statics in an <c>internal static void ResetShared()</c> beside their declarations,
+/// from the same constants as their initialisers; this finds them all, so a class that adds one needs no entry
+/// in a list here (a test checks that every class with a mutable static field has one).
 /// </summary>
 public static class SharedInstances
 {
+    /// <summary>The name of the reset each class with shared statics declares.</summary>
+    public const string ResetMethodName = "ResetShared";
+
+    private static readonly Action[] s_resets = FindResets();
+
     public static void Reset()
     {
-        GameController._gameController = null;
-        GameController.CurrentHealth = 3;
-        GameController.MaxHealth = 8;
-        GameController.CountScore = 0;
-        GameController.ScoreMultiply.Clear();
-        CubeController._CubeController = null;
-        CubeController.IsPlay = false;
-        CubeController.RandomValue = 0;
-        CubeFlyController._CubeFlyController = null;
-        CubeFlyController.IsPlay = false;
-        CubeFlyController.RandomValue = 0;
-        StarHandler._StarHandler = null;
-        StarHandler.DiamondCollected = 0;
-        SaveScore.Instance = null;
-        ColliderSpike.IsTrue = true;
-        SaveCoin._SaveCoin = null;
-        GamePlayUI.gamePlayUI = null;
-        CharacterSelection._CharacterSelection = null;
-        PlayerBall.playerBall = null;
-        LumoAds.Instance = null;
-        WatchAds.watchAds = null;
-        SoundManager._soundManager = null;
+        foreach (var reset in s_resets) reset();
     }
+
+    /// <summary>The classes of the game that declare a reset, in name order so every run resets alike.</summary>
+    internal static IEnumerable<Type> ClassesWithReset() =>
+        typeof(SharedInstances).Assembly.GetTypes()
+            .Where(t => ResetOf(t) is not null)
+            .OrderBy(t => t.FullName, StringComparer.Ordinal);
+
+    /// <summary>The parameterless static reset a class declares itself, or null.</summary>
+    internal static MethodInfo? ResetOf(Type type) =>
+        type.GetMethod(ResetMethodName, BindingFlags.Static | BindingFlags.NonPublic | BindingFlags.Public | BindingFlags.DeclaredOnly,
+            Type.EmptyTypes) is { ReturnType: var r } m && r == typeof(void) ? m : null;
+
+    private static Action[] FindResets() =>
+        [.. ClassesWithReset().Select(t => ResetOf(t)!.CreateDelegate<Action>())];
 }

@@ -13,6 +13,9 @@ public sealed class CharacterSelection : Behaviour
     /// <summary>The first carousel created, while it lives; later ones stay unregistered.</summary>
     public static CharacterSelection? _CharacterSelection;
 
+    /// <summary>Back to how a fresh program starts (<see cref="SharedInstances.Reset"/>).</summary>
+    internal static void ResetShared() => _CharacterSelection = null;
+
     /// <summary>The selected character, 0-based.</summary>
     [NotSceneValue] public int index;
 

@@ -13,6 +13,9 @@ public sealed class GamePlayUI : Behaviour
     /// <summary>The first one created, while it lives; later ones stay unregistered.</summary>
     public static GamePlayUI? gamePlayUI;
 
+    /// <summary>Back to how a fresh program starts (<see cref="SharedInstances.Reset"/>).</summary>
+    internal static void ResetShared() => gamePlayUI = null;
+
     /// <summary>The character last bought or chosen in the character shop.</summary>
     public int CurrentCharacterID;
 

@@ -12,6 +12,9 @@ public sealed class PlayerBall : Behaviour
     /// <summary>The first roster created, while it lives; later ones stay unregistered.</summary>
     public static PlayerBall? playerBall;
 
+    /// <summary>Back to how a fresh program starts (<see cref="SharedInstances.Reset"/>).</summary>
+    internal static void ResetShared() => playerBall = null;
+
     /// <summary>Entry i shows character i.</summary>
     public SceneObject[] SaveCharacter = [];
 

@@ -15,6 +15,9 @@ public sealed class SaveCoin : Behaviour
     /// <summary>The wallet of the current scene; the last one created wins.</summary>
     public static SaveCoin? _SaveCoin;
 
+    /// <summary>Back to how a fresh program starts (<see cref="SharedInstances.Reset"/>).</summary>
+    internal static void ResetShared() => _SaveCoin = null;
+
     /// <summary>Shows the balance as a plain decimal integer.</summary>
     public TextLabel? Cointext;
 

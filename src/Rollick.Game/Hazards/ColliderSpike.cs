@@ -7,6 +7,11 @@ namespace Rollick.Game.Hazards;
 /// </summary>
 public sealed class ColliderSpike
 {
+    private const bool OnAtStart = true;
+
     /// <summary>True: spike colliders are on; false: off. Program-wide, initially true.</summary>
-    public static bool IsTrue = true;
+    public static bool IsTrue = OnAtStart;
+
+    /// <summary>Back to how a fresh program starts (<see cref="SharedInstances.Reset"/>).</summary>
+    internal static void ResetShared() => IsTrue = OnAtStart;
 }

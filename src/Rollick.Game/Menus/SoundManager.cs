@@ -21,6 +21,9 @@ public sealed class SoundManager : Behaviour
     /// <summary>The first live sound manager.</summary>
     public static SoundManager? _soundManager;
 
+    /// <summary>Back to how a fresh program starts (<see cref="SharedInstances.Reset"/>).</summary>
+    internal static void ResetShared() => _soundManager = null;
+
     /// <summary>Plays the short sounds.</summary>
     public AudioSource? _Audio;
 

@@ -25,6 +25,7 @@ public sealed class GameController : Behaviour
     public const string ScreenFadeName = "ScreenFade";
 
     private const int StartHealth = 3;
+    private const int HealthCeiling = 8;
     private const int HealthPickupCap = 5;
     private const float RestartDelay = 0.05f;
 
@@ -35,13 +36,23 @@ public sealed class GameController : Behaviour
     public static int CurrentHealth = StartHealth;
 
     /// <summary>Ceiling enforced every frame.</summary>
-    public static int MaxHealth = 8;
+    public static int MaxHealth = HealthCeiling;
 
     /// <summary>The level's score: one point per frame of play.</summary>
     public static int CountScore;
 
     /// <summary>Values added and removed by <see cref="AddSpeedManage"/> / <see cref="RemoveSpeedManage"/>; nothing reads them.</summary>
     public static List<float> ScoreMultiply = [];
+
+    /// <summary>Back to how a fresh program starts (<see cref="SharedInstances.Reset"/>).</summary>
+    internal static void ResetShared()
+    {
+        _gameController = null;
+        CurrentHealth = StartHealth;
+        MaxHealth = HealthCeiling;
+        CountScore = 0;
+        ScoreMultiply = [];
+    }
 
     /// <summary>False when created; true once a start-play operation ran.</summary>
     public bool TaptoPlay;

@@ -13,6 +13,9 @@ public sealed class SaveScore : Behaviour
     /// <summary>The most recently created instance.</summary>
     public static SaveScore? Instance;
 
+    /// <summary>Back to how a fresh program starts (<see cref="SharedInstances.Reset"/>).</summary>
+    internal static void ResetShared() => Instance = null;
+
     /// <summary>Stars earned in this run; the scene sets the start value.</summary>
     public int CurrentStarNumber;
 

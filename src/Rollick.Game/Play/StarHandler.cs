@@ -15,6 +15,13 @@ public sealed class StarHandler : Behaviour
     /// <summary>Diamonds collected in this level; 0 at the first frame.</summary>
     public static int DiamondCollected;
 
+    /// <summary>Back to how a fresh program starts (<see cref="SharedInstances.Reset"/>).</summary>
+    internal static void ResetShared()
+    {
+        _StarHandler = null;
+        DiamondCollected = 0;
+    }
+
     /// <summary>The three star images of the complete panel, in order.</summary>
     public SceneObject[] Star = [];
 

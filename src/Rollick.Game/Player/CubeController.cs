@@ -37,6 +37,14 @@ public sealed class CubeController : Behaviour, IHitSteps
     /// <summary>The interstitial counter: 7 whenever a ground avatar is created.</summary>
     public static int RandomValue;
 
+    /// <summary>Back to how a fresh program starts (<see cref="SharedInstances.Reset"/>).</summary>
+    internal static void ResetShared()
+    {
+        _CubeController = null;
+        IsPlay = false;
+        RandomValue = 0;
+    }
+
     /// <summary>Run speed factor: 0.6 at the start, 5.5 once running, 0 while stopped.</summary>
     public float Speed = 0.6f;
 

@@ -31,6 +31,14 @@ public sealed class CubeFlyController : Behaviour, IHitSteps
     /// <summary>The interstitial counter: 7 whenever a flying avatar is created.</summary>
     public static int RandomValue;
 
+    /// <summary>Back to how a fresh program starts (<see cref="SharedInstances.Reset"/>).</summary>
+    internal static void ResetShared()
+    {
+        _CubeFlyController = null;
+        IsPlay = false;
+        RandomValue = 0;
+    }
+
     /// <summary>The avatar's picture; it blinks while the avatar flashes after a hit.</summary>
     public SpriteRenderer? flyPlayer;
 

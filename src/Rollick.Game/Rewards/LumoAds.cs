@@ -23,6 +23,9 @@ public sealed class LumoAds : Behaviour, IAdvertisingListener
     /// <summary>The single live agent.</summary>
     public static LumoAds? Instance;
 
+    /// <summary>Back to how a fresh program starts (<see cref="SharedInstances.Reset"/>).</summary>
+    internal static void ResetShared() => Instance = null;
+
     // The placements configured for the game in the advertising service: fixed, not scene-set.
     [NotSceneValue] public string RewardplacementID = "Rewarded_Android";
     [NotSceneValue] public string BannerplacementID = "BannerAd";

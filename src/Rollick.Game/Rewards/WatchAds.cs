@@ -14,6 +14,9 @@ public sealed class WatchAds : Behaviour
     /// <summary>The single live limiter.</summary>
     public static WatchAds? watchAds;
 
+    /// <summary>Back to how a fresh program starts (<see cref="SharedInstances.Reset"/>).</summary>
+    internal static void ResetShared() => watchAds = null;
+
     /// <summary>The menu's watch-for-coins button.</summary>
     public Button? WatchButton;
 
