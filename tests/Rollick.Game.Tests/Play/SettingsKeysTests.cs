@@ -1,10 +1,12 @@
+using System.Runtime.CompilerServices;
 using Rollick.Game.Play;
 
 namespace Rollick.Game.Tests.Play;
 
 public sealed class SettingsKeysTests
 {
-    public static TheoryData<string, string> BuiltKeys => new()
+    /// <summary>Each row is labelled with the call that built its key, so two calls giving one key stay two cases.</summary>
+    public static TheoryData<string, string, string> BuiltKeys => new KeysByCall()
     {
         { SettingsKeys.LevelStars(3), "Lv3" },
         { SettingsKeys.LevelStars(12), "Lv12" },
@@ -30,7 +32,7 @@ public sealed class SettingsKeysTests
 
     [Theory]
     [MemberData(nameof(BuiltKeys))]
-    public void Keys_are_spelled_as_the_store_holds_them(string key, string expected) => Assert.Equal(expected, key);
+    public void Keys_are_spelled_as_the_store_holds_them(string call, string key, string expected) => Assert.True(expected == key, $"{call} gives \"{key}\", not \"{expected}\"");
 
     [Fact]
     public void Keys_of_small_numbers_are_built_once_so_polling_them_does_not_allocate()
@@ -38,5 +40,10 @@ public sealed class SettingsKeysTests
         Assert.Same(SettingsKeys.LevelStars(5), SettingsKeys.LevelStars(5));
         Assert.Same(SettingsKeys.LevelGridStar(5), SettingsKeys.LevelGridStar(5));
         Assert.Same(SettingsKeys.Item(9), SettingsKeys.Item(9));
+    }
+
+    private sealed class KeysByCall : TheoryData<string, string, string>
+    {
+        public new void Add(string key, string expected, [CallerArgumentExpression(nameof(key))] string call = "") => base.Add(call, key, expected);
     }
 }
