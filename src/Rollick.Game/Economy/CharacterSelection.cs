@@ -16,6 +16,9 @@ public sealed class CharacterSelection : Behaviour
     /// <summary>Back to how a fresh program starts (<see cref="SharedInstances.Reset"/>).</summary>
     internal static void ResetShared() => _CharacterSelection = null;
 
+    /// <summary>The character carousel while it is live.</summary>
+    public static CharacterSelection? Live => _CharacterSelection.LiveOrNull();
+
     /// <summary>The selected character, 0-based.</summary>
     [NotSceneValue] public int index;
 
@@ -24,7 +27,7 @@ public sealed class CharacterSelection : Behaviour
 
     protected override void OnCreated()
     {
-        if (_CharacterSelection is not { IsLive: true }) _CharacterSelection = this;
+        if (Live is null) _CharacterSelection = this;
     }
 
     protected override void OnFirstFrame()

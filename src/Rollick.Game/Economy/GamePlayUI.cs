@@ -16,6 +16,9 @@ public sealed class GamePlayUI : Behaviour
     /// <summary>Back to how a fresh program starts (<see cref="SharedInstances.Reset"/>).</summary>
     internal static void ResetShared() => gamePlayUI = null;
 
+    /// <summary>The shop's money and character state while it is live.</summary>
+    public static GamePlayUI? Live => gamePlayUI.LiveOrNull();
+
     /// <summary>The character last bought or chosen in the character shop.</summary>
     public int CurrentCharacterID;
 
@@ -25,10 +28,10 @@ public sealed class GamePlayUI : Behaviour
 
     protected override void OnCreated()
     {
-        if (gamePlayUI is not { IsLive: true }) gamePlayUI = this;
+        if (Live is null) gamePlayUI = this;
     }
 
-    private static SaveCoin? Wallet => SaveCoin._SaveCoin is { IsLive: true } w ? w : null;
+    private static SaveCoin? Wallet => SaveCoin.Live;
 
     /// <summary>Whether the balance covers the amount (compared in floating point). Changes nothing.</summary>
     public bool RequestMoney(float amount) => Wallet is { } wallet && wallet.CoinScore >= amount;

@@ -15,12 +15,15 @@ public sealed class PlayerBall : Behaviour
     /// <summary>Back to how a fresh program starts (<see cref="SharedInstances.Reset"/>).</summary>
     internal static void ResetShared() => playerBall = null;
 
+    /// <summary>The character roster while it is live.</summary>
+    public static PlayerBall? Live => playerBall.LiveOrNull();
+
     /// <summary>Entry i shows character i.</summary>
     public SceneObject[] SaveCharacter = [];
 
     protected override void OnCreated()
     {
-        if (playerBall is not { IsLive: true }) playerBall = this;
+        if (Live is null) playerBall = this;
     }
 
     protected override void OnFirstFrame()
@@ -33,7 +36,7 @@ public sealed class PlayerBall : Behaviour
     /// <summary>Adopts the character shop's current character as the selection, shows it and stores it.</summary>
     public void SavePlayerBallList()
     {
-        if (GamePlayUI.gamePlayUI is not { IsLive: true } money) SaveCharacterList();
+        if (GamePlayUI.Live is not { } money) SaveCharacterList();
         else if (Selection is { } selection)
         {
             selection.index = money.CurrentCharacterID;
@@ -50,7 +53,7 @@ public sealed class PlayerBall : Behaviour
     public void DeleteBallList() => Settings.DeleteAll();
 
     private static CharacterSelection? Selection =>
-        CharacterSelection._CharacterSelection is { IsLive: true } s ? s : null;
+        CharacterSelection.Live;
 
     // Without a carousel in the scene the roster still shows the stored selection.
     private int SelectedIndex => Selection?.index ?? Settings.GetInt(SettingsKeys.CharacterSelected, 0);

@@ -18,6 +18,9 @@ public sealed class SaveCoin : Behaviour
     /// <summary>Back to how a fresh program starts (<see cref="SharedInstances.Reset"/>).</summary>
     internal static void ResetShared() => _SaveCoin = null;
 
+    /// <summary>The coin wallet while it is live.</summary>
+    public static SaveCoin? Live => _SaveCoin.LiveOrNull();
+
     /// <summary>Shows the balance as a plain decimal integer.</summary>
     public TextLabel? Cointext;
 
@@ -49,7 +52,7 @@ public sealed class SaveCoin : Behaviour
     /// <summary>One picked-up coin: the coin sound, +1, stored. Callers refresh the label with <see cref="UpdateCoinText"/>.</summary>
     public void AddCoin()
     {
-        if (SoundManager._soundManager is { IsLive: true } sound) sound.CoinPickupSound();
+        SoundManager.Live?.CoinPickupSound();
         CoinScore = CoinMath.Add(CoinScore, 1);
         Settings.SetInt(SettingsKeys.Coin, CoinScore);
     }

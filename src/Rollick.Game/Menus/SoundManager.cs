@@ -24,6 +24,9 @@ public sealed class SoundManager : Behaviour
     /// <summary>Back to how a fresh program starts (<see cref="SharedInstances.Reset"/>).</summary>
     internal static void ResetShared() => _soundManager = null;
 
+    /// <summary>The sound manager while it is live.</summary>
+    public static SoundManager? Live => _soundManager.LiveOrNull();
+
     /// <summary>Plays the short sounds.</summary>
     public AudioSource? _Audio;
 
@@ -60,7 +63,7 @@ public sealed class SoundManager : Behaviour
 
     protected override void OnCreated()
     {
-        if (_soundManager is not { IsLive: true }) _soundManager = this;
+        if (Live is null) _soundManager = this;
         // A missing key keeps the scene-set level.
         if (Settings.HasKey(SettingsKeys.Volume)) volumecount = Settings.GetInt(SettingsKeys.Volume);
         if (Settings.HasKey(SettingsKeys.SfxSound)) VFXcount = Settings.GetInt(SettingsKeys.SfxSound);
@@ -161,7 +164,7 @@ public sealed class SoundManager : Behaviour
         audio.Play();
     }
 
-    private SoundManager Shared => _soundManager is { IsLive: true } shared ? shared : this;
+    private SoundManager Shared => Live ?? this;
 
     private AudioSource? MusicSource =>
         MusicAudio.Length > 0 && MusicAudio[0] is { IsLive: true } first ? first.GetComponent<AudioSource>() : null;

@@ -125,7 +125,7 @@ public sealed class GameController : Behaviour
     public int RewardedLivesTaken => currentRewardedAds;
 
     /// <summary>The live controller, or null when none is registered or its scene is gone.</summary>
-    public static GameController? Live => _gameController is { IsLive: true } gc ? gc : null;
+    public static GameController? Live => _gameController.LiveOrNull();
 
     protected override void OnCreated()
     {
@@ -388,7 +388,7 @@ public sealed class GameController : Behaviour
         if (_menu != GameState.Win) return;
         LevelCompleteObj?.SetActive(true);
         CubeController.IsPlay = false;
-        if (StarHandler._StarHandler is { IsLive: true } stars) stars.DiamondAchived();
+        StarHandler.Live?.DiamondAchived();
         UpdateDiamondScore();
     }
 
@@ -425,7 +425,7 @@ public sealed class GameController : Behaviour
     /// <summary>A diamond picked up: one more star point for the run.</summary>
     public static void AddStarScore()
     {
-        if (SaveScore.Instance is { IsLive: true } save) save.CurrentStarNumber++;
+        if (SaveScore.Live is { } save) save.CurrentStarNumber++;
     }
 
     public static void AddSpeedManage(float MultiplySpeed) => ScoreMultiply.Add(MultiplySpeed);

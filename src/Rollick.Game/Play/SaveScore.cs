@@ -16,6 +16,9 @@ public sealed class SaveScore : Behaviour
     /// <summary>Back to how a fresh program starts (<see cref="SharedInstances.Reset"/>).</summary>
     internal static void ResetShared() => Instance = null;
 
+    /// <summary>The star counter while it is live.</summary>
+    public static SaveScore? Live => Instance.LiveOrNull();
+
     /// <summary>Stars earned in this run; the scene sets the start value.</summary>
     public int CurrentStarNumber;
 

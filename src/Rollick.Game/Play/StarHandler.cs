@@ -22,6 +22,9 @@ public sealed class StarHandler : Behaviour
         DiamondCollected = 0;
     }
 
+    /// <summary>The star handler while it is live.</summary>
+    public static StarHandler? Live => _StarHandler.LiveOrNull();
+
     /// <summary>The three star images of the complete panel, in order.</summary>
     public SceneObject[] Star = [];
 

@@ -23,7 +23,7 @@ internal readonly struct CharacterFaces(SpriteRenderer?[] renderers, List<Player
     /// <summary>Characters with expression pictures.</summary>
     public const int Count = 16;
 
-    public static int Selected => CharacterSelection._CharacterSelection is { IsLive: true } s ? s.index : 0;
+    public static int Selected => CharacterSelection.Live?.index ?? 0;
 
     /// <summary>The sprite renderer of each child of <paramref name="avatar"/>, in child order.</summary>
     public static SpriteRenderer?[] RenderersOf(SceneObject avatar)

@@ -107,7 +107,7 @@ public sealed class CubeController : Behaviour, IHitSteps
     private readonly InterstitialCounter _interstitial = new(InterstitialCounter.SecondHit);
 
     /// <summary>The live ground avatar, or null.</summary>
-    public static CubeController? Live => _CubeController is { IsLive: true } c ? c : null;
+    public static CubeController? Live => _CubeController.LiveOrNull();
 
     /// <summary>Result of the last ground test.</summary>
     public bool IsGrounded => isGrounded;
@@ -207,7 +207,7 @@ public sealed class CubeController : Behaviour, IHitSteps
             isJump = false;
             JumptimeCounter = Jumptime;
             if (rb is not null) rb.Velocity = new Vector2(0f, jumpSpeed);
-            if (SoundManager._soundManager is { IsLive: true } sound) sound.JumpMusic();
+            SoundManager.Live?.JumpMusic();
         }
         else
         {
@@ -314,7 +314,7 @@ public sealed class CubeController : Behaviour, IHitSteps
                 PlayerDeath(true);
                 break;
             case GameTags.Coin:
-                if (SaveCoin._SaveCoin is { IsLive: true } wallet)
+                if (SaveCoin.Live is { } wallet)
                 {
                     wallet.AddCoin();
                     wallet.UpdateCoinText();
@@ -398,7 +398,7 @@ public sealed class CubeController : Behaviour, IHitSteps
 
     void IHitSteps.HitEnds()
     {
-        if (SoundManager._soundManager is { IsLive: true } sound) sound.DeathMusic();
+        SoundManager.Live?.DeathMusic();
         Faces.HideAll();
         Death();
         if (parthit is { IsLive: true })

@@ -63,7 +63,7 @@ public sealed class CubeFlyController : Behaviour, IHitSteps
     private readonly InterstitialCounter _interstitial = new(InterstitialCounter.FirstHit);
 
     /// <summary>The live flying avatar, or null.</summary>
-    public static CubeFlyController? Live => _CubeFlyController is { IsLive: true } c ? c : null;
+    public static CubeFlyController? Live => _CubeFlyController.LiveOrNull();
 
     private PhysicsWorld Physics => _physics ??= Runtime.Module<PhysicsWorld>();
 
@@ -154,7 +154,7 @@ public sealed class CubeFlyController : Behaviour, IHitSteps
     // The sound, a turn and a fall before the damage; disappearing, the death effect and no contacts after it.
     void IHitSteps.HitBegins()
     {
-        if (SoundManager._soundManager is { IsLive: true } sound) sound.DeathMusic();
+        SoundManager.Live?.DeathMusic();
         Transform.RotateWorld(new Vector3(0f, 0f, HitTurnDegrees));
         if (rb is not null) rb.GravityScale = FallGravityScale;
     }

@@ -41,7 +41,7 @@ public sealed class LumoAds : Behaviour, IAdvertisingListener
     private IAdvertisingSdk Sdk => _sdk ??= Runtime.Module<AdvertisingProvider>().Sdk;
 
     /// <summary>The live agent, or null.</summary>
-    public static LumoAds? Live => Instance is { IsLive: true } agent ? agent : null;
+    public static LumoAds? Live => Instance.LiveOrNull();
 
     protected override void OnCreated()
     {
@@ -116,9 +116,9 @@ public sealed class LumoAds : Behaviour, IAdvertisingListener
     // Paid through the scene's wallet; a scene without one still gets the coins in the store.
     private void PayCoins()
     {
-        if (SaveCoin._SaveCoin is { IsLive: true } wallet) wallet.AddedCoins(CoinReward);
+        if (SaveCoin.Live is { } wallet) wallet.AddedCoins(CoinReward);
         else Settings.SetInt(SettingsKeys.Coin, CoinMath.Add(Settings.GetInt(SettingsKeys.Coin), CoinReward));
-        if (WatchAds.watchAds is { IsLive: true } limiter && limiter.WatchButton is { IsLive: true } button)
+        if (WatchAds.Live is { } limiter && limiter.WatchButton is { IsLive: true } button)
             button.Interactable = true;
     }
 }

@@ -17,12 +17,15 @@ public sealed class WatchAds : Behaviour
     /// <summary>Back to how a fresh program starts (<see cref="SharedInstances.Reset"/>).</summary>
     internal static void ResetShared() => watchAds = null;
 
+    /// <summary>The watch-for-coins limiter while it is live.</summary>
+    public static WatchAds? Live => watchAds.LiveOrNull();
+
     /// <summary>The menu's watch-for-coins button.</summary>
     public Button? WatchButton;
 
     protected override void OnCreated()
     {
-        if (watchAds is not { IsLive: true }) watchAds = this;
+        if (Live is null) watchAds = this;
         else Destroy(Object);
     }
 }

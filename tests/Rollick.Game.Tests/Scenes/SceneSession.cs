@@ -43,7 +43,7 @@ internal sealed class SceneSession
 
     public GameController Controller => GameController.Live ?? throw new Xunit.Sdk.XunitException("no live level controller");
     public CubeController Avatar => CubeController.Live ?? throw new Xunit.Sdk.XunitException("no live ground avatar");
-    public SaveCoin Wallet => SaveCoin._SaveCoin is { IsLive: true } w ? w : throw new Xunit.Sdk.XunitException("no live wallet");
+    public SaveCoin Wallet => SaveCoin.Live ?? throw new Xunit.Sdk.XunitException("no live wallet");
     public Vector3 AvatarPosition => Avatar.Transform.Position;
 
     public void Frame() => Driver.Frame();
