@@ -107,15 +107,10 @@ public sealed class FrameDriver : IDisposable
     {
         if (options.Clock is not null)
             throw new ArgumentException("the driver steps its own clock; leave Clock unset", nameof(options));
-        // Every option but the clock, as given (an option added to RuntimeOptions is added here too).
-        return new RuntimeOptions
-        {
-            Clock = clock,
-            Log = options.Log,
-            Settings = options.Settings,
-            DataFolder = options.DataFolder,
-            Seed = options.Seed,
-            MaxFrameTime = options.MaxFrameTime,
-        };
+        // Every option but the clock, as given, options added later included.
+        var copy = new RuntimeOptions { Clock = clock };
+        foreach (var option in typeof(RuntimeOptions).GetProperties())
+            if (option.CanWrite && option.Name != nameof(RuntimeOptions.Clock)) option.SetValue(copy, option.GetValue(options));
+        return copy;
     }
 }

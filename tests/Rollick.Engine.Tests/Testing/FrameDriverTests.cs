@@ -1,4 +1,7 @@
 using Rollick.Engine.Objects;
+using Rollick.Engine.Runtime;
+using Rollick.Engine.Services;
+using Rollick.Engine.Storage;
 using Rollick.Testing;
 using Xunit.Sdk;
 
@@ -70,6 +73,20 @@ public sealed class FrameDriverTests
         driver.Seconds(seconds);
         Assert.Equal(frames, driver.FramesRun);
         Assert.Equal(frames * FrameDriver.Dt, driver.Clock.Seconds, 9);
+    }
+
+    [Fact]
+    public void The_options_given_reach_the_runtime_on_the_drivers_own_clock()
+    {
+        var log = new GameLog();
+        var settings = new SettingsStore();
+        var driver = new FrameDriver(new RuntimeOptions { Log = log, Settings = settings, Seed = 7 });
+
+        Assert.Same(log, driver.Runtime.Log);
+        Assert.Same(settings, driver.Runtime.Settings);
+        Assert.Same(driver.Clock, driver.Runtime.Clock);
+        Assert.Equal(7, driver.Runtime.Random.Seed);
+        Assert.Throws<ArgumentException>(() => new FrameDriver(new RuntimeOptions { Clock = new ManualClock() }));
     }
 
     private sealed class Thrower : Behaviour
