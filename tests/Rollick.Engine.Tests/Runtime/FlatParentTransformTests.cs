@@ -1,5 +1,6 @@
 using System.Numerics;
 using Rollick.Engine.Objects;
+using Rollick.Testing;
 
 namespace Rollick.Engine.Tests.Runtime;
 
@@ -8,9 +9,9 @@ public sealed class FlatParentTransformTests
 {
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
-    private static (TestWorld World, SceneObject Enemy, SceneObject Part) FlatEnemy(Vector3 scale)
+    private static (FrameDriver World, SceneObject Enemy, SceneObject Part) FlatEnemy(Vector3 scale)
     {
-        var world = new TestWorld();
+        var world = new FrameDriver();
         var enemy = world.Runtime.CreateObject("Enemy");
         enemy.Transform.LocalPosition = new Vector3(5, 1, 2);
         enemy.Transform.LocalEulerAngles = new Vector3(0, 0, 90);

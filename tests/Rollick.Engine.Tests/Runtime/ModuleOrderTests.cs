@@ -6,6 +6,7 @@ using Rollick.Engine.Rendering;
 using Rollick.Engine.Runtime;
 using Rollick.Engine.Services.Advertising;
 using Rollick.Engine.UI;
+using Rollick.Testing;
 
 namespace Rollick.Engine.Tests.Runtime;
 
@@ -41,7 +42,7 @@ public sealed class ModuleOrderTests
     [Fact]
     public void Each_hook_runs_in_that_order_and_a_module_made_mid_pass_joins_in_its_place()
     {
-        var world = new TestWorld();
+        var world = new FrameDriver();
         var journal = new List<string>();
         // Made last to first; the one placed first is made by the interface's input hook in the first frame.
         world.Runtime.Module<Sound>().Journal = journal;

@@ -1,4 +1,5 @@
 using Rollick.Engine.Objects;
+using Rollick.Testing;
 
 namespace Rollick.Engine.Tests.Runtime;
 
@@ -10,7 +11,7 @@ public sealed class PendingDestroyFindTests
     [Fact]
     public void Finds_and_tag_counts_drop_an_object_as_soon_as_its_destroy_is_asked_for()
     {
-        var world = new TestWorld();
+        var world = new FrameDriver();
         var rt = world.Runtime;
         var row = rt.CreateObject("Row");
         var first = rt.CreateObject("Diamond", row);
@@ -50,7 +51,7 @@ public sealed class PendingDestroyFindTests
     [Fact]
     public void A_destroy_with_a_delay_leaves_the_finds_only_when_it_falls_due()
     {
-        var world = new TestWorld();
+        var world = new FrameDriver();
         var coin = world.Runtime.CreateObject("Coin");
         coin.Tag = "Coin";
 

@@ -5,6 +5,7 @@ using Rollick.Engine.Runtime;
 using Rollick.Engine.Services;
 using Rollick.Engine.Storage;
 using Rollick.Engine.Tests.Storage;
+using Rollick.Testing;
 
 namespace Rollick.Engine.Tests.Runtime;
 
@@ -50,6 +51,7 @@ public sealed class QuitTests
         using var host = new HeadlessHost(new HostOptions());
         var settings = new SettingsStore(temp.Folder, log);
         var runtime = new GameRuntime(new RuntimeOptions { Clock = host.Clock, Settings = settings, Log = log });
+        ErrorWatch.On(runtime);
         var journal = new List<string>();
         runtime.Quitting += () => journal.Add("quitting");
         var save = new Save(journal, settings);
@@ -90,6 +92,7 @@ public sealed class QuitTests
         using var temp = new TempDataFolder();
         var log = new GameLog();
         var runtime = new GameRuntime(new RuntimeOptions { Settings = new SettingsStore(temp.Folder, log), Log = log });
+        ErrorWatch.On(runtime).Expect("listener broke", "disk full");
         var later = new Save([], runtime.Settings);
         runtime.Quitting += () => throw new InvalidOperationException("listener broke");
         var heard = false;
@@ -120,6 +123,7 @@ public sealed class QuitTests
     public void A_report_taken_as_the_game_quits_shows_the_objects_of_the_last_frame_and_the_log_to_the_end()
     {
         var runtime = new GameRuntime();
+        ErrorWatch.On(runtime);
         runtime.CreateObject("Avatar").AddComponent<SaysGoodbye>();
         RunReportWorld? world = null;
         runtime.Quitting += () => world = RunReport.CaptureWorld(runtime);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Rollick.Engine.Objects;
+using Rollick.Testing;
 
 namespace Rollick.Engine.Tests.Runtime;
 
@@ -17,7 +18,7 @@ public sealed class SiblingOrderTests
     [InlineData(2, -5, "CABD")]  // before the start: the first place
     public void A_child_moves_to_its_new_place_and_the_others_keep_their_order(int from, int to, string expected)
     {
-        var world = new TestWorld();
+        var world = new FrameDriver();
         var layer = world.Runtime.CreateObject("Layer");
         foreach (var name in new[] { "A", "B", "C", "D" }) world.Runtime.CreateObject(name, layer);
 
@@ -31,7 +32,7 @@ public sealed class SiblingOrderTests
     [Fact]
     public void Roots_reorder_too_and_first_and_last_are_named_moves()
     {
-        var world = new TestWorld();
+        var world = new FrameDriver();
         var a = world.Runtime.CreateObject("A");
         world.Runtime.CreateObject("B");
         var c = world.Runtime.CreateObject("C");
@@ -51,7 +52,7 @@ public sealed class SiblingOrderTests
     [Fact]
     public void Detaching_all_children_makes_them_roots_in_order_where_they_stood_and_they_outlive_their_old_parent()
     {
-        var world = new TestWorld();
+        var world = new FrameDriver();
         var rocket = world.Runtime.CreateObject("Rocket");
         rocket.Transform.Position = new Vector3(10, 2, 0);
         rocket.Transform.LocalScale = new Vector3(2, 2, 1);
@@ -77,7 +78,7 @@ public sealed class SiblingOrderTests
     [Fact]
     public void Children_of_a_switched_off_parent_come_alive_as_roots()
     {
-        var world = new TestWorld();
+        var world = new FrameDriver();
         var carrier = world.Runtime.CreateObject("Carrier");
         var effect = world.Runtime.CreateObject("Effect", carrier).AddComponent<Switches>();
         carrier.SetActive(false);
