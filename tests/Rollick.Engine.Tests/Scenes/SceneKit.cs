@@ -28,9 +28,9 @@ internal sealed class SceneKit
     public SceneKit Load(string scene)
     {
         Loader ??= NewLoader();
-        World.Runtime.Scenes.UseLoader(Loader);
+        World.UseScenes(Loader);
         TestAssets.RegisterIn(World.Runtime);
-        World.Runtime.Scenes.LoadImmediately(scene);
+        World.Load(scene);
         return this;
     }
 
