@@ -5,9 +5,10 @@ namespace Rollick.Engine.Rendering;
 
 /// <summary>
 /// Draws a frame (step 8): clears to the main camera's background, draws every visible sprite renderer and
-/// particle emitter the camera can see, in order of sorting order, then z (farther first), then creation
-/// order, and then the screen layers (the interface). Without a camera the world is not drawn. Allocates
-/// nothing per frame: the draw list is kept by <see cref="RenderingModule"/> and stays sorted.
+/// particle emitter the camera can see (of a tiled sprite, the tiles it can see), in order of sorting order,
+/// then z (farther first), then creation order, and then the screen layers (the interface). Without a camera
+/// the world is not drawn. Allocates nothing per frame: the draw list is kept by <see cref="RenderingModule"/>
+/// and stays sorted.
 /// </summary>
 public sealed class SceneRenderer : IFrameRenderer
 {
@@ -74,6 +75,11 @@ public sealed class SceneRenderer : IFrameRenderer
         if (!view.Intersects(new WorldBounds(min, max))) { LastCulledCount++; return; }
         var tint = renderer.Color * renderer.MaterialColor;
         if (tint.A <= 0f) return;
+        if (renderer.IsTiled)
+        {
+            LastQuadCount += TiledSpriteDrawer.Draw(backend, renderer, sprite, view, tint);
+            return;
+        }
         backend.DrawQuad(sprite, bl, br, tr, tl, tint);
         LastQuadCount++;
     }

@@ -7,6 +7,11 @@ namespace Rollick.Engine.Rendering;
 /// Draws a sprite at its object's transform. The quad follows the full 3D world matrix, so a turn about
 /// x or y squashes it. Tint = <see cref="Color"/> × <see cref="MaterialColor"/>. Drawn in order of
 /// <see cref="SortingOrder"/>, then z (farther, i.e. higher z, first), then creation order.
+/// <para>
+/// <see cref="SpriteDrawMode.Tiled"/> covers a rectangle of <see cref="Size"/> instead, placed on the sprite's
+/// pivot as the picture would be, with copies of the picture at its own size laid from the rectangle's
+/// bottom-left corner; the last column and row are cut to fit. Only the tiles the camera can see are drawn.
+/// </para>
 /// </summary>
 public sealed class SpriteRenderer : WorldDrawable
 {
@@ -21,9 +26,24 @@ public sealed class SpriteRenderer : WorldDrawable
     /// <summary>The colour of the sprite's material, multiplied into <see cref="Color"/>.</summary>
     public Color MaterialColor = Color.White;
 
-    /// <summary>Mirror the picture about the sprite's pivot.</summary>
+    /// <summary>Mirror the picture about the sprite's pivot (tiled: the whole rectangle, each tile mirrored too).</summary>
     public bool FlipX;
     public bool FlipY;
+
+    /// <summary>One picture, or the picture tiled over <see cref="Size"/>.</summary>
+    public SpriteDrawMode DrawMode;
+
+    /// <summary>
+    /// The rectangle a tiled renderer covers, in the object's own units (world units at scale 1); nothing is drawn
+    /// while a side is zero or less. Not used by <see cref="SpriteDrawMode.Simple"/>.
+    /// </summary>
+    public Vector2 Size;
+
+    /// <summary>Cut copies of the sprite for the last column and row of a tiled renderer, made when first needed.</summary>
+    internal TileCuts? Cuts;
+
+    /// <summary>Laid out as repeated tiles over <see cref="Size"/>.</summary>
+    public bool IsTiled => DrawMode == SpriteDrawMode.Tiled;
 
     /// <summary>The colour the sprite is drawn with.</summary>
     public Color Tint => Color * MaterialColor;
@@ -31,7 +51,10 @@ public sealed class SpriteRenderer : WorldDrawable
     /// <summary>Drawn this frame if active: a sprite is set and it is visible.</summary>
     public bool WillDraw => Visible && Sprite is not null && IsActiveAndEnabled;
 
-    /// <summary>The axis-aligned world rectangle the quad covers (its position, zero-sized, when no sprite is set).</summary>
+    /// <summary>
+    /// The axis-aligned world rectangle the quad covers, or a tiled renderer's whole rectangle (its position,
+    /// zero-sized, when no sprite is set).
+    /// </summary>
     public WorldBounds Bounds
     {
         get
@@ -49,7 +72,8 @@ public sealed class SpriteRenderer : WorldDrawable
 
     /// <summary>
     /// The quad's corners in world x/y, in the picture's own order (its bottom-left, bottom-right, top-right,
-    /// top-left after flips). Without a sprite all four are the object's position.
+    /// top-left after flips); for a tiled renderer, the corners of its whole rectangle. Without a sprite all four
+    /// are the object's position.
     /// </summary>
     public void GetWorldCorners(out Vector2 bottomLeft, out Vector2 bottomRight, out Vector2 topRight, out Vector2 topLeft)
     {
@@ -59,8 +83,8 @@ public sealed class SpriteRenderer : WorldDrawable
             bottomLeft = bottomRight = topRight = topLeft = new Vector2(m.M41, m.M42);
             return;
         }
-        var w = s.Region.Width / s.PixelsPerUnit;
-        var h = s.Region.Height / s.PixelsPerUnit;
+        var w = IsTiled ? MathF.Max(Size.X, 0f) : s.Region.Width / s.PixelsPerUnit;
+        var h = IsTiled ? MathF.Max(Size.Y, 0f) : s.Region.Height / s.PixelsPerUnit;
         var x0 = -s.Pivot.X * w;
         var x1 = x0 + w;
         var y0 = -s.Pivot.Y * h;
@@ -75,6 +99,6 @@ public sealed class SpriteRenderer : WorldDrawable
 
     // x/y of a local point (x, y, 0) through the world matrix, in the row-vector convention: the z of the
     // result is dropped, which is the orthographic projection the camera uses.
-    private static Vector2 Apply(in Matrix4x4 m, float x, float y) =>
+    internal static Vector2 Apply(in Matrix4x4 m, float x, float y) =>
         new(x * m.M11 + y * m.M21 + m.M41, x * m.M12 + y * m.M22 + m.M42);
 }

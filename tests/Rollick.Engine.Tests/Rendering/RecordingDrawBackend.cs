@@ -6,7 +6,8 @@ namespace Rollick.Engine.Tests.Rendering;
 /// <summary>A draw backend that writes down every call, for checking what the scene renderer asked for.</summary>
 internal sealed class RecordingDrawBackend : IDrawBackend
 {
-    public sealed record Quad(string? Sprite, Vector2 BottomLeft, Vector2 BottomRight, Vector2 TopRight, Vector2 TopLeft, Color Tint);
+    /// <param name="Region">the part of the texture drawn (default for a solid quad).</param>
+    public sealed record Quad(string? Sprite, Vector2 BottomLeft, Vector2 BottomRight, Vector2 TopRight, Vector2 TopLeft, Color Tint, RectI Region = default);
 
     public Vector2 ScreenSize { get; set; } = new(1920, 1080);
     public List<string> Calls { get; } = [];
@@ -25,7 +26,7 @@ internal sealed class RecordingDrawBackend : IDrawBackend
 
     public void DrawQuad(Sprite sprite, Vector2 bottomLeft, Vector2 bottomRight, Vector2 topRight, Vector2 topLeft, Color tint)
     {
-        Quads.Add(new Quad(sprite.Name, bottomLeft, bottomRight, topRight, topLeft, tint));
+        Quads.Add(new Quad(sprite.Name, bottomLeft, bottomRight, topRight, topLeft, tint, sprite.Region));
         Calls.Add("quad " + sprite.Name);
     }
 

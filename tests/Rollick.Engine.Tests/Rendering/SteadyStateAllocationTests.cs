@@ -11,10 +11,15 @@ public sealed class SteadyStateAllocationTests
     private sealed class CountingBackend : IDrawBackend
     {
         public int Quads;
+        public int GroundQuads;
         public Vector2 ScreenSize => new(1280, 720);
         public void BeginFrame(Color clear) { }
         public void BeginWorld(Vector2 cameraCenter, float halfHeight) { }
-        public void DrawQuad(Sprite sprite, Vector2 bottomLeft, Vector2 bottomRight, Vector2 topRight, Vector2 topLeft, Color tint) => Quads++;
+        public void DrawQuad(Sprite sprite, Vector2 bottomLeft, Vector2 bottomRight, Vector2 topRight, Vector2 topLeft, Color tint)
+        {
+            Quads++;
+            if (sprite.Name == "ground") GroundQuads++;
+        }
         public void DrawSolidQuad(Vector2 bottomLeft, Vector2 bottomRight, Vector2 topRight, Vector2 topLeft, Color color) => Quads++;
         public void EndWorld() { }
         public void BeginScreen() { }
@@ -26,7 +31,7 @@ public sealed class SteadyStateAllocationTests
     }
 
     [Fact]
-    public void Drawing_moving_sprites_and_running_particles_allocates_nothing_per_frame()
+    public void Drawing_moving_sprites_tiled_runs_and_running_particles_allocates_nothing_per_frame()
     {
         var world = new FrameDriver();
         var backend = new CountingBackend();
@@ -41,6 +46,17 @@ public sealed class SteadyStateAllocationTests
             r.SortingOrder = i % 3;
             moving.Add(r);
         }
+        // Runs of ground with cut last columns and rows, moving under the camera.
+        var ground = RenderWorld.UnitSprite("ground");
+        var runs = new List<SpriteRenderer>();
+        for (var i = 0; i < 4; i++)
+        {
+            var run = world.Runtime.CreateObject($"run{i}").AddComponent<SpriteRenderer>();
+            run.Sprite = ground;
+            run.DrawMode = SpriteDrawMode.Tiled;
+            run.Size = new Vector2(40.5f + i, 2.25f);
+            runs.Add(run);
+        }
         var e = world.Runtime.CreateObject("sparks").AddComponent<ParticleEmitter>();
         e.EmissionRate = 120;
         e.Bursts = [new ParticleBurst(0.5f, 20)];
@@ -54,6 +70,8 @@ public sealed class SteadyStateAllocationTests
         {
             for (var i = 0; i < moving.Count; i++)
                 moving[i].Transform.Position = new Vector3(MathF.Sin(frame * 0.1f + i) * 6, (i % 10) - 5, (i + frame) % 4);
+            for (var i = 0; i < runs.Count; i++)
+                runs[i].Transform.Position = new Vector3(20 - (frame * 0.3f % 40), i * 3 - 6, 0);
             world.Frame();
         }
 
@@ -63,6 +81,7 @@ public sealed class SteadyStateAllocationTests
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.True(backend.Quads > 200 * 120, $"only {backend.Quads} quads drawn");
+        Assert.True(backend.GroundQuads > 100 * 120, $"only {backend.GroundQuads} tiles drawn");
         Assert.True(e.ParticleCount > 0);
         Assert.Equal(0, allocated);
     }

@@ -93,6 +93,40 @@ public sealed class WindowHostTests(ITestOutputHelper output)
     }
 
     [WindowFact]
+    public void A_tiled_run_shows_the_picture_once_per_tile_and_its_cut_last_column_shows_the_picture_s_left_part()
+    {
+        VirtualDisplay.Ensure();
+        var shot = Path.Combine(Path.GetTempPath(), $"rollick-tiled-{Environment.ProcessId}.png");
+        using var host = new WindowHost(new HostOptions { FrameLimit = 3, ScreenWidth = 640, ScreenHeight = 360, ScreenshotAtExit = shot });
+        var runtime = new GameRuntime(new RuntimeOptions { Clock = host.Clock });
+        host.Attach(runtime);
+        var camObj = runtime.CreateObject("Main Camera");
+        camObj.Tag = Tags.MainCamera;
+        camObj.Transform.Position = new Vector3(0, 0, -10);
+        var camera = camObj.AddComponent<Camera>();
+        camera.BackgroundColor = Background;
+        // Three whole tiles of 1.5 units, then 0.6 units of a fourth: only the red left part of its picture.
+        var run = runtime.CreateObject("run");
+        run.Transform.Position = new Vector3(-3, -0.75f, 0);
+        var r = run.AddComponent<SpriteRenderer>();
+        r.Sprite = TwoTone() with { Pivot = Vector2.Zero };
+        r.DrawMode = SpriteDrawMode.Tiled;
+        r.Size = new Vector2(5.1f, 1.5f);
+
+        host.Run(runtime);
+        var image = PngReader.Read(shot);
+
+        for (var i = 0; i < 3; i++)
+        {
+            AssertColour(image, camera.WorldToScreen(new Vector3(-3 + 1.5f * i + 0.4f, 0, 0)), Left, $"tile {i} left half");
+            AssertColour(image, camera.WorldToScreen(new Vector3(-3 + 1.5f * i + 1.1f, 0, 0)), Right, $"tile {i} right half");
+        }
+        AssertColour(image, camera.WorldToScreen(new Vector3(1.5f + 0.3f, 0, 0)), Left, "cut column");
+        AssertColour(image, camera.WorldToScreen(new Vector3(2.1f + 0.2f, 0, 0)), Background, "past the run's end");
+        AssertColour(image, camera.WorldToScreen(new Vector3(0, 0.95f, 0)), Background, "above the run");
+    }
+
+    [WindowFact]
     public void Text_drawn_by_a_screen_layer_is_legible_size_and_colour_and_requested_screenshots_are_taken()
     {
         VirtualDisplay.Ensure();
