@@ -27,16 +27,17 @@ public static class SceneValueMembers
         {
             if (f.IsInitOnly || f.IsLiteral || f.IsDefined(typeof(NotSceneValueAttribute))) continue;
             if (typeof(Delegate).IsAssignableFrom(f.FieldType)) continue;
-            list.Add(new SceneValueMember(f.Name, f.FieldType, f.GetValue, f.SetValue));
+            list.Add(new SceneValueMember(f.Name, f.FieldType, f.GetValue, f.SetValue, f.IsDefined(typeof(LayerMaskAttribute))));
         }
         foreach (var p in type.GetProperties(BindingFlags.Instance | BindingFlags.Public))
         {
             if (!p.IsDefined(typeof(SceneValueAttribute)) || !p.CanRead || !p.CanWrite) continue;
-            list.Add(new SceneValueMember(p.Name, p.PropertyType, p.GetValue, p.SetValue));
+            list.Add(new SceneValueMember(p.Name, p.PropertyType, p.GetValue, p.SetValue, p.IsDefined(typeof(LayerMaskAttribute))));
         }
         return [.. list];
     }
 }
 
 /// <summary>One settable scene value of a type.</summary>
-public sealed record SceneValueMember(string Name, Type Type, Func<object, object?> Get, Action<object, object?> Set);
+/// <param name="IsLayerMask">marked <see cref="LayerMaskAttribute"/>: files may write it as a list of layers.</param>
+public sealed record SceneValueMember(string Name, Type Type, Func<object, object?> Get, Action<object, object?> Set, bool IsLayerMask = false);

@@ -17,6 +17,7 @@ public sealed class Tuning
     public Vector2 offset;
     public List<string> tags = [];
     public Tuning? inner;
+    [LayerMask] public int hits;
 }
 
 public struct Span
@@ -54,6 +55,12 @@ public sealed class ValueHolder : Behaviour
     public IAsset? anyAsset;
 
     [SceneValue] public float Speed { get; set; }
+
+    [LayerMask] public int ground;
+    [LayerMask, SceneValue] public int Solid { get; set; }
+
+    /// <summary>Marked by mistake: a list of layers cannot be a float.</summary>
+    [LayerMask] public float notAMask;
 
     /// <summary>Not a scene value: files may not set it.</summary>
     public float Hidden { get; set; }

@@ -47,6 +47,14 @@ public sealed class SceneValueTests
         { "clip", "\"Audio/jump\"", TestAssets.Jump },
         { "anyAsset", "\"Audio/jump\"", TestAssets.Jump },
         { "Speed", "7", 7f },
+        // A layer mask: its layers, or the number itself.
+        { "ground", "[12]", 4096 },
+        { "ground", "[0, 8, 31]", 1 | (1 << 8) | int.MinValue },
+        { "ground", "[]", 0 },
+        { "ground", "4096", 4096 },
+        { "ground", "-1", -1 },
+        { "Solid", "[3, 1]", 0b1010 },
+        { "tuning", """{ "hits": [9, 10] }""", new Tuning { hits = (1 << 9) | (1 << 10) } },
     };
 
     [Theory]

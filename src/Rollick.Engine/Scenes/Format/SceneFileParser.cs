@@ -190,7 +190,7 @@ internal sealed class SceneFileParser
                     break;
                 default:
                     var member = MemberLookup.Find(type, p.Name, site) ?? throw MemberLookup.Unknown(type, p.Name, site);
-                    fields.Add(new FieldNode(member, _values.Compile(member.Type, p.Value, site, depth), site));
+                    fields.Add(new FieldNode(member, _values.Compile(member, p.Value, site, depth), site));
                     break;
             }
         }

@@ -15,6 +15,12 @@ internal sealed class ValueCompiler(ContentCache content, bool inPrefab)
 {
     private const string ReferencePrefix = "@";
     private const string PrefabPrefix = "prefab:";
+    private const int MaxLayer = 31;
+
+    /// <summary>A member's value: by its declared type, except that a layer mask may be written as its list of layers.</summary>
+    /// <param name="ownerDepth">how deep the object holding the value sits in its file (a root is 0).</param>
+    public ValueNode Compile(SceneValueMember member, JsonElement e, ContentSite site, int ownerDepth) =>
+        member.IsLayerMask && e.ValueKind == JsonValueKind.Array ? LayerList(member.Type, e, site) : Compile(member.Type, e, site, ownerDepth);
 
     /// <param name="ownerDepth">how deep the object holding the value sits in its file (a root is 0).</param>
     public ValueNode Compile(Type type, JsonElement e, ContentSite site, int ownerDepth)
@@ -94,6 +100,25 @@ internal sealed class ValueCompiler(ContentCache content, bool inPrefab)
         throw site.Error(whole
             ? $"{e.GetRawText()} is not a whole number in the range of {TypeNames.Of(type)}"
             : $"{e.GetRawText()} is out of the range of {TypeNames.Of(type)}");
+    }
+
+    /// <summary>A layer mask written as its layers: [8, 12] is (1 &lt;&lt; 8) | (1 &lt;&lt; 12); [] is no layer.</summary>
+    private static ConstantValue LayerList(Type type, JsonElement e, ContentSite site)
+    {
+        if (type != typeof(int)) throw site.Error($"a list of layers fits a layer mask of type int, not {TypeNames.Of(type)}");
+        var mask = 0;
+        var i = 0;
+        foreach (var item in e.EnumerateArray())
+        {
+            var at = site.Index(i++);
+            if (item.ValueKind != JsonValueKind.Number) throw JsonShape.Expected(at, $"a layer number from 0 to {MaxLayer}", item);
+            if (!item.TryGetInt32(out var layer) || layer is < 0 or > MaxLayer)
+                throw at.Error($"{item.GetRawText()} is not a layer; layers are whole numbers from 0 to {MaxLayer}");
+            var bit = 1 << layer;
+            if ((mask & bit) != 0) throw at.Error($"layer {layer} is listed twice");
+            mask |= bit;
+        }
+        return new ConstantValue(mask);
     }
 
     private static object EnumValue(Type type, JsonElement e, ContentSite site)
@@ -273,7 +298,7 @@ internal sealed class ValueCompiler(ContentCache content, bool inPrefab)
         foreach (var p in e.EnumerateObject())
         {
             var member = MemberLookup.Find(type, p.Name, site.Member(p.Name)) ?? throw MemberLookup.Unknown(type, p.Name, site.Member(p.Name));
-            fields.Add(new FieldNode(member, Compile(member.Type, p.Value, site.Member(p.Name), ownerDepth), site.Member(p.Name)));
+            fields.Add(new FieldNode(member, Compile(member, p.Value, site.Member(p.Name), ownerDepth), site.Member(p.Name)));
         }
         return new RecordValue(type, [.. fields]);
     }
