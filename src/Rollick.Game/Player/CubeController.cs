@@ -63,7 +63,7 @@ public sealed class CubeController : Behaviour, IHitSteps
     public float checkRadius;
 
     /// <summary>Layer mask (bit per layer) of what counts as ground.</summary>
-    public int WhatisGround;
+    [LayerMask] public int WhatisGround;
 
     /// <summary>One sprite renderer per child object, in child order (built on the first frame).</summary>
     [NotSceneValue] public SpriteRenderer?[] rend = [];
