@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Rollick.Engine.Objects;
 using Rollick.Engine.Scenes;
 
 namespace Rollick.Game.Tests.Scenes;
@@ -19,8 +20,13 @@ public enum NameKind { Tag, Layer, Scene }
 /// </summary>
 internal static class ContentNameScan
 {
-    /// <summary>Component fields that hold a layer mask.</summary>
-    public static readonly (string Type, string Field)[] LayerMaskFields = [("CubeController", "WhatisGround")];
+    /// <summary>Component fields that hold a layer mask: the game's scene values marked as one.</summary>
+    public static readonly (string Type, string Field)[] LayerMaskFields =
+    [
+        .. typeof(GameBootstrap).Assembly.GetTypes()
+            .Where(t => typeof(Component).IsAssignableFrom(t) && !t.IsAbstract)
+            .SelectMany(t => SceneValueMembers.Of(t).Where(m => m.IsLayerMask).Select(m => (t.Name, m.Name))),
+    ];
 
     /// <summary>Component fields that hold the name of a scene to load.</summary>
     public static readonly (string Type, string Field)[] SceneNameFields = [("BacktoHome", "BacktoHomeBtn")];

@@ -66,6 +66,7 @@ public sealed class ContentNamesTests
         var game = typeof(GameBootstrap).Assembly;
         Type TypeNamed(string name) => game.GetTypes().Single(t => t.Name == name);
 
+        Assert.Contains(("CubeController", "WhatisGround"), ContentNameScan.LayerMaskFields);
         foreach (var (type, field) in ContentNameScan.LayerMaskFields.Concat(ContentNameScan.SceneNameFields))
             Assert.True(TypeNamed(type).GetMember(field, BindingFlags.Public | BindingFlags.Instance).Length == 1, $"{type}.{field}");
         foreach (var (type, method) in ContentNameScan.SceneLoadingMethods)
