@@ -29,8 +29,18 @@ public static class CommandLine
           --fullscreen         full-screen window
           --sprite-sheet FILE  write the game's sprite sheet as PNG and exit
           --help               this text
-        Exit codes: 0 done, 2 bad option or input script, 3 content error.
+        Exit codes:
+          0  done
+          1  a failure of the run itself (report not writable, no window)
+          2  a bad option or input script
+          3  a content error (scene, template or build settings file)
+          4  a scripted command could not run (a click or call on what is not there)
+          5  progress could not be saved
+          6  the data folder is in use by another running copy
         """;
+
+    /// <summary>Why --screenshot cannot be had without a window.</summary>
+    public const string NoScreenshotHeadless = "--screenshot: a headless run draws nothing to save; leave out --headless to save the window's last frame";
 
     private static readonly string[] Flags = ["--headless", "--fullscreen", "--help"];
 
@@ -81,6 +91,8 @@ public static class CommandLine
 
         if (options.Fullscreen && options.WindowWidth is not null)
             throw new CommandLineException("--window and --fullscreen cannot be used together");
+        if (options.Headless && options.ScreenshotFile is not null)
+            throw new CommandLineException(NoScreenshotHeadless);
         return options;
     }
 

@@ -13,4 +13,7 @@ public static class ExitCodes
 
     /// <summary>A scene, template or build settings file that cannot be loaded.</summary>
     public const int ContentError = 3;
+
+    /// <summary>A command of the input script could not run (a click or call on what is not there): the run did not do what it was told.</summary>
+    public const int ScriptCommandFailed = 4;
 }

@@ -59,6 +59,7 @@ public static class GameProgram
         var data = OpenDataFolder(options.DataDir);
 
         using var host = HostChoice.Choose(options, context);
+        using var signals = new QuitSignals(host);
         using var log = new GameLog(data);
         var runtime = new GameRuntime(new RuntimeOptions
         {
@@ -104,22 +105,31 @@ public static class GameProgram
 
         if (options.ReportFile is { } reportFile && !TryWriteReport(runtime, reportFile, reportWorld, context) && code == ExitCodes.Done)
             code = ExitCodes.Failed;
+        if (code == ExitCodes.Done && ScriptFailures(runtime, context)) code = ExitCodes.ScriptCommandFailed;
         return code;
     }
 
     private static InputScript LoadScript(string path)
     {
-        string text;
         try
         {
-            text = File.ReadAllText(path);
+            return InputScript.Load(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             var why = e is FileNotFoundException or DirectoryNotFoundException ? "no such file" : e.Message;
             throw new CommandLineException($"--input: cannot read '{path}': {why}");
         }
-        return InputScript.Parse(text, path);
+    }
+
+    /// <summary>True when a scripted command could not run: the run did not do what its script says.</summary>
+    private static bool ScriptFailures(GameRuntime runtime, ProgramContext context)
+    {
+        if (runtime.ModuleIfPresent<ScriptActions>() is not { FailedCommands: > 0 and var failed } actions) return false;
+        context.Error.WriteLine(failed == 1
+            ? $"--input: a scripted command could not run: {actions.FirstFailure}"
+            : $"--input: {failed} scripted commands could not run; the first: {actions.FirstFailure}");
+        return true;
     }
 
     private static DataFolder OpenDataFolder(string? directory)

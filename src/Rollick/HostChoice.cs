@@ -73,6 +73,8 @@ public static class HostChoice
                 throw Unavailable(e);
             }
         }
+        if (options.ScreenshotFile is not null)
+            throw new CommandLineException("--screenshot: this build has no window host, and a headless run draws nothing to save");
         context.Error.WriteLine("Rollick: no window host is available; running headless (use --headless to say so)");
         return new HeadlessHost(hostOptions);
     }

@@ -14,8 +14,8 @@ namespace Rollick.Engine.Raylib.Hosting;
 /// <summary>
 /// Runs the game in a resizable desktop window: wall-clock frame times (or fixed steps when the options fix
 /// the frame time), frames held to the runtime's target frame rate (60 when it names none), the screen size
-/// kept current, the window's close button quitting, the window's mouse, keyboard and gamepad as input, and
-/// sound where an audio device opens. The window opens when a runtime is attached.
+/// kept current, the window's close button quitting as the game's own quit does, the window's mouse, keyboard
+/// and gamepad as input, and sound where an audio device opens. The window opens when a runtime is attached.
 /// </summary>
 public sealed class WindowHost : FrameLoopHost
 {
@@ -126,8 +126,6 @@ public sealed class WindowHost : FrameLoopHost
         _backend.RequestScreenshot(path);
     }
 
-    protected override bool ShouldClose() => _windowOpen && RL.WindowShouldClose();
-
     protected override void BeforeFrame(GameRuntime runtime)
     {
         _steppedClock?.Advance(Options.FrameTime);
@@ -140,10 +138,19 @@ public sealed class WindowHost : FrameLoopHost
         // here (its renderer was replaced or removed) is presented empty, one whose drawing threw half-way is closed.
         if (_backend is not null && runtime.Renderer != _renderer) DrawEmptyFrame();
         _backend?.EndFrame();
+        NoteCloseRequest();
         var rate = runtime.Time.TargetFrameRate > 0 ? runtime.Time.TargetFrameRate : DefaultFrameRate;
         _pacer.Wait(rate);
         // Events that came during the wait reach this frame's input rather than the next one's.
         RL.PollInputEvents();
+        NoteCloseRequest();
+    }
+
+    // The native layer keeps a close request only until its next event poll, and a frame polls twice (when it
+    // presents, and after the wait): read it after each, or a close that came in the first is lost.
+    private void NoteCloseRequest()
+    {
+        if (_windowOpen && RL.WindowShouldClose()) RequestQuit("the window was closed");
     }
 
     private void DrawEmptyFrame()

@@ -3,11 +3,16 @@ using Rollick.Engine.Runtime;
 namespace Rollick.Engine.Hosting;
 
 /// <summary>
-/// The run loop both hosts share: frames until the limit, a quit or <see cref="ShouldClose"/>, with hooks
-/// around each frame (a window polls its events before and presents after), then the runtime's shutdown.
+/// The run loop both hosts share: frames until the limit or a quit, with hooks around each frame (a window polls
+/// its events before and presents after), then the runtime's shutdown. A quit asked for from outside the game (the
+/// window's close button, a signal) takes the game's own quit path: <see cref="GameRuntime.Quit"/> at the start of
+/// the next frame, that frame runs, and the loop ends after it as it does when the game quits by itself.
 /// </summary>
 public abstract class FrameLoopHost : IGameHost
 {
+    // Written by signal handlers on other threads; read by the loop once a frame.
+    private volatile string? _quitRequest;
+
     protected FrameLoopHost(HostOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
@@ -42,7 +47,12 @@ public abstract class FrameLoopHost : IGameHost
         {
             while (Options.FrameLimit is not { } limit || frames < limit)
             {
-                if (ShouldClose()) break;
+                if (ShouldClose()) RequestQuit("the window was closed");
+                if (_quitRequest is { } reason && !runtime.QuitRequested)
+                {
+                    runtime.Log.Info($"Quit requested: {reason}");
+                    runtime.Quit();
+                }
                 BeforeFrame(runtime);
                 runtime.RunFrame();
                 frames++;
@@ -60,7 +70,14 @@ public abstract class FrameLoopHost : IGameHost
 
     public abstract void RequestScreenshot(string path);
 
-    /// <summary>True when the user closed the window: the loop stops before the next frame.</summary>
+    public void RequestQuit(string reason)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(reason);
+        // The first reason is the one the log gives.
+        Interlocked.CompareExchange(ref _quitRequest, reason, null);
+    }
+
+    /// <summary>True when the user closed the window: the game quits in the next frame.</summary>
     protected virtual bool ShouldClose() => false;
 
     /// <summary>Before each frame: advance the clock, poll devices, begin drawing.</summary>

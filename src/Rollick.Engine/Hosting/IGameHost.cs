@@ -24,6 +24,12 @@ public interface IGameHost : IDisposable
     /// </summary>
     int Run(GameRuntime runtime);
 
+    /// <summary>
+    /// Asks the game to quit as its own quit does (the run then shuts down, saving what it holds), at the start of
+    /// the next frame. Safe to call from any thread, such as a signal handler; the reason goes to the log.
+    /// </summary>
+    void RequestQuit(string reason);
+
     /// <summary>Asks for a PNG of the next frame drawn. A host that cannot draw logs that it cannot.</summary>
     void RequestScreenshot(string path);
 }

@@ -11,9 +11,10 @@ public static class InputScriptPlayer
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(script);
         var targets = new ScriptTargets(runtime);
-        var input = new ScriptedInput(script, targets, runtime.Log);
+        var actions = runtime.Module<ScriptActions>();
+        var input = new ScriptedInput(script, targets, actions.Failed);
         runtime.Input.AddSource(input);
-        runtime.Module<ScriptActions>().Start(script, targets, host);
+        actions.Start(script, targets, host);
         return input;
     }
 }

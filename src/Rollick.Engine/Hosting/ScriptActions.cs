@@ -5,7 +5,8 @@ namespace Rollick.Engine.Hosting;
 
 /// <summary>
 /// The input script's commands that act on the runtime: call, ads, screenshot and quit. They run at the start
-/// of their frame, right after input is sampled; what fails is logged with the script's file and line.
+/// of their frame, right after input is sampled. A command that cannot run (here, or a click the scripted input
+/// could not place) is logged as an error with the script's file and line and counted in <see cref="FailedCommands"/>.
 /// </summary>
 public sealed class ScriptActions(GameRuntime runtime) : RuntimeModule(runtime)
 {
@@ -16,6 +17,23 @@ public sealed class ScriptActions(GameRuntime runtime) : RuntimeModule(runtime)
     private ScriptTargets? _targets;
     private IGameHost? _host;
     private int _next;
+
+    /// <summary>Commands of the script that could not run.</summary>
+    public int FailedCommands { get; private set; }
+
+    /// <summary>The log line of the first command that could not run; null while none failed.</summary>
+    public string? FirstFailure { get; private set; }
+
+    /// <summary>Logs and counts a command of the script that could not run.</summary>
+    public void Failed(ScriptCommand command, string problem)
+    {
+        ArgumentNullException.ThrowIfNull(command);
+        ArgumentNullException.ThrowIfNull(problem);
+        var line = $"{_file}:{command.Line}: {problem}";
+        FailedCommands++;
+        FirstFailure ??= line;
+        Runtime.Log.Error(line);
+    }
 
     /// <summary>Plays the script's runtime commands from the next frame on; the host takes screenshots.</summary>
     public void Start(InputScript script, ScriptTargets targets, IGameHost? host)
@@ -45,7 +63,7 @@ public sealed class ScriptActions(GameRuntime runtime) : RuntimeModule(runtime)
         {
             case ScriptCommandKind.Call:
                 if (!_targets!.TryCall(command.Target, command.Method, command.Argument, out var problem))
-                    Runtime.Log.Error($"{_file}:{command.Line}: call {command.Target}.{command.Method}: {problem}");
+                    Failed(command, $"call {command.Target}.{command.Method}: {problem}");
                 break;
             case ScriptCommandKind.Ads:
                 Runtime.Module<AdScriptMode>().Outcome = command.AdOutcome;

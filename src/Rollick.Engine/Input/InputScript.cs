@@ -20,6 +20,6 @@ public sealed class InputScript
     /// <summary>Parses script text; throws <see cref="InputScriptException"/> naming the first bad line.</summary>
     public static InputScript Parse(string text, string file = "input") => InputScriptParser.Parse(text, file);
 
-    /// <summary>Reads and parses a script file.</summary>
-    public static InputScript Load(string path) => Parse(System.IO.File.ReadAllText(path), path);
+    /// <summary>Reads (within the size limit) and parses a script file.</summary>
+    public static InputScript Load(string path) => Parse(InputScriptFile.Read(path), path);
 }

@@ -1,6 +1,9 @@
 namespace Rollick.Engine.Input;
 
-/// <summary>An input script line that does not parse; the message is "file:line: problem".</summary>
+/// <summary>
+/// An input script that cannot be used: a line that does not parse ("file:line: problem"), or a file that is not a
+/// script at all, too long or not text ("file: problem", <see cref="Line"/> 0).
+/// </summary>
 public sealed class InputScriptException : Exception
 {
     public InputScriptException(string file, int line, string problem)
@@ -8,6 +11,13 @@ public sealed class InputScriptException : Exception
     {
         File = file;
         Line = line;
+        Problem = problem;
+    }
+
+    public InputScriptException(string file, string problem)
+        : base($"{file}: {problem}")
+    {
+        File = file;
         Problem = problem;
     }
 

@@ -26,15 +26,30 @@ public static class InputScriptParser
     /// <summary>The key names a script may use, as written in messages.</summary>
     public const string KeyNames = "Escape, Space, E, Left, Right, Up, Down, A, D, W, S, Enter";
 
+    /// <summary>Largest script accepted, in bytes of its file (characters of a text given directly).</summary>
+    public const int MaxScriptBytes = 4 * 1024 * 1024;
+
+    /// <summary>Longest line accepted, in characters: far more than any command needs.</summary>
+    public const int MaxLineLength = 1024;
+
+    /// <summary>Longest piece of a line that a message quotes.</summary>
+    private const int MaxQuoted = 48;
+
     public static InputScript Parse(string text, string file)
     {
         ArgumentNullException.ThrowIfNull(text);
         ArgumentNullException.ThrowIfNull(file);
+        if (text.Length > MaxScriptBytes)
+            throw new InputScriptException(file, $"longer than the limit of {MaxScriptBytes / (1024 * 1024)} MiB for an input script");
         var commands = new List<ScriptCommand>();
         var lineNumber = 0;
         foreach (var rawLine in text.Split('\n'))
         {
             lineNumber++;
+            if (rawLine.Length > MaxLineLength)
+                throw new InputScriptException(file, lineNumber, $"the line is longer than the limit of {MaxLineLength} characters");
+            if (ControlCharacter(rawLine) is { } control)
+                throw new InputScriptException(file, lineNumber, $"the line holds the control character U+{(int)control:X4}; a script is plain text");
             var line = StripComment(rawLine).Trim();
             if (line.Length == 0) continue;
             try
@@ -52,6 +67,20 @@ public static class InputScriptParser
         return new InputScript(file, [.. commands]);
     }
 
+    // Tabs separate words and a carriage return ends a line written on Windows; nothing else invisible belongs in a script.
+    private static char? ControlCharacter(string line)
+    {
+        for (var i = 0; i < line.Length; i++)
+        {
+            var c = line[i];
+            if (char.IsControl(c) && c != '\t' && !(c == '\r' && i == line.Length - 1)) return c;
+        }
+        return null;
+    }
+
+    /// <summary>A piece of the line as a message quotes it: cut short when long, so messages stay one readable line.</summary>
+    private static string Quote(string text) => text.Length <= MaxQuoted ? text : string.Concat(text.AsSpan(0, MaxQuoted), "…");
+
     private static string StripComment(string line)
     {
         for (var i = 0; i < line.Length; i++)
@@ -66,7 +95,7 @@ public static class InputScriptParser
     {
         var (frameText, rest) = NextWord(line);
         if (!int.TryParse(frameText, NumberStyles.None, CultureInfo.InvariantCulture, out var frame))
-            throw new LineException($"expected a frame number (0 or more) first, got '{frameText}'");
+            throw new LineException($"expected a frame number (0 or more) first, got '{Quote(frameText)}'");
         var (word, args) = NextWord(rest);
         if (word.Length == 0) throw new LineException($"frame {frame}: a command is missing after the frame number");
 
@@ -90,7 +119,7 @@ public static class InputScriptParser
             {
                 var (countText, where) = NextWord(args);
                 if (!int.TryParse(countText, NumberStyles.None, CultureInfo.InvariantCulture, out var count) || count < 1)
-                    throw new LineException($"hold: expected a number of frames (1 or more), got '{countText}'");
+                    throw new LineException($"hold: expected a number of frames (1 or more), got '{Quote(countText)}'");
                 return command with { Kind = ScriptCommandKind.Hold, Count = count, Position = OptionalPosition(word, where) };
             }
             case "key":
@@ -109,7 +138,7 @@ public static class InputScriptParser
                         "finish" => ScriptedAdOutcome.Finish,
                         "skip" => ScriptedAdOutcome.Skip,
                         "fail" => ScriptedAdOutcome.Fail,
-                        _ => throw new LineException($"ads: expected finish, skip or fail, got '{args}'"),
+                        _ => throw new LineException($"ads: expected finish, skip or fail, got '{Quote(args)}'"),
                     },
                 };
             case "screenshot":
@@ -120,7 +149,7 @@ public static class InputScriptParser
                 return command with { Kind = ScriptCommandKind.Quit };
             default:
                 throw new LineException(
-                    $"unknown command '{word}' (expected down, up, move, tap, hold, key, click, call, ads, screenshot or quit)");
+                    $"unknown command '{Quote(word)}' (expected down, up, move, tap, hold, key, click, call, ads, screenshot or quit)");
         }
     }
 
@@ -129,14 +158,14 @@ public static class InputScriptParser
         var (name, rest) = NextWord(args);
         var (state, extra) = NextWord(rest);
         if (name.Length == 0) throw new LineException($"key: expected a key name ({KeyNames}) and down or up");
-        if (!TryParseKey(name, out var key)) throw new LineException($"key: unknown key '{name}' (expected one of {KeyNames})");
+        if (!TryParseKey(name, out var key)) throw new LineException($"key: unknown key '{Quote(name)}' (expected one of {KeyNames})");
         var down = state switch
         {
             "down" => true,
             "up" => false,
-            _ => throw new LineException($"key {name}: expected down or up, got '{state}'"),
+            _ => throw new LineException($"key {name}: expected down or up, got '{Quote(state)}'"),
         };
-        if (extra.Length != 0) throw new LineException($"key {name} {state}: unexpected '{extra}'");
+        if (extra.Length != 0) throw new LineException($"key {name} {state}: unexpected '{Quote(extra)}'");
         return command with { Kind = ScriptCommandKind.Key, Key = key, KeyDown = down };
     }
 
@@ -160,7 +189,7 @@ public static class InputScriptParser
         var (member, argument) = NextWord(args);
         var dot = member.LastIndexOf('.');
         if (dot <= 0 || dot == member.Length - 1)
-            throw new LineException($"call: expected Type.Method, got '{member}'");
+            throw new LineException($"call: expected Type.Method, got '{Quote(member)}'");
         string? value = argument.Length == 0 ? null : argument;
         if (value is { Length: >= 2 } && value[0] == '"' && value[^1] == '"') value = value[1..^1];
         return command with { Kind = ScriptCommandKind.Call, Target = member[..dot], Method = member[(dot + 1)..], Argument = value };
@@ -171,21 +200,21 @@ public static class InputScriptParser
         if (args.Length == 0) return null;
         var (xText, rest) = NextWord(args);
         var (yText, extra) = NextWord(rest);
-        if (yText.Length == 0) throw new LineException($"{command}: expected X and Y, got only '{xText}'");
-        if (extra.Length != 0) throw new LineException($"{command}: unexpected '{extra}' after X Y");
+        if (yText.Length == 0) throw new LineException($"{command}: expected X and Y, got only '{Quote(xText)}'");
+        if (extra.Length != 0) throw new LineException($"{command}: unexpected '{Quote(extra)}' after X Y");
         return new Vector2(Coordinate(command, xText), Coordinate(command, yText));
     }
 
     private static float Coordinate(string command, string text)
     {
         if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !float.IsFinite(v))
-            throw new LineException($"{command}: expected a number of screen pixels, got '{text}'");
+            throw new LineException($"{command}: expected a number of screen pixels, got '{Quote(text)}'");
         return v;
     }
 
     private static void NoArguments(string command, string args)
     {
-        if (args.Length != 0) throw new LineException($"{command}: takes nothing, got '{args}'");
+        if (args.Length != 0) throw new LineException($"{command}: takes nothing, got '{Quote(args)}'");
     }
 
     private static (string Word, string Remainder) NextWord(string text)

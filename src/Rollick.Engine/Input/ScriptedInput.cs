@@ -1,5 +1,4 @@
 using System.Numerics;
-using Rollick.Engine.Services;
 
 namespace Rollick.Engine.Input;
 
@@ -7,14 +6,13 @@ namespace Rollick.Engine.Input;
 /// The input source of an input script: pointer, keys and clicks as the script says, frame by frame.
 /// Commands that act on the runtime rather than on devices (call, ads, screenshot, quit) are left to the
 /// host's script actions. A click's target is looked up when its frame's input is sampled, so the tap is
-/// down in that very frame; a target that is not there is logged and the click does nothing.
+/// down in that very frame; a target that is not there goes to the failure handler and the click does nothing.
 /// </summary>
 public sealed class ScriptedInput : IInputSource
 {
     private readonly IReadOnlyList<ScriptCommand> _commands;
-    private readonly string _file;
     private readonly IClickTargetResolver? _targets;
-    private readonly GameLog? _log;
+    private readonly Action<ScriptCommand, string>? _failed;
     private int _next;
     private bool _held;
     private bool _hasPosition;
@@ -22,13 +20,13 @@ public sealed class ScriptedInput : IInputSource
     private long _releaseAt = -1;
     private uint _keys;
 
-    public ScriptedInput(InputScript script, IClickTargetResolver? targets = null, GameLog? log = null)
+    /// <param name="failed">Told of each command that cannot run, with the problem (the host's script actions log and count it).</param>
+    public ScriptedInput(InputScript script, IClickTargetResolver? targets = null, Action<ScriptCommand, string>? failed = null)
     {
         ArgumentNullException.ThrowIfNull(script);
         _commands = script.Commands;
-        _file = script.File;
         _targets = targets;
-        _log = log;
+        _failed = failed;
     }
 
     public bool PointerHeld => _held;
@@ -97,12 +95,12 @@ public sealed class ScriptedInput : IInputSource
     {
         if (_targets is null)
         {
-            _log?.Error($"{_file}:{command.Line}: click {command.Target}: nothing resolves click targets in this run");
+            _failed?.Invoke(command, $"click {command.Target}: nothing resolves click targets in this run");
             return;
         }
         if (!_targets.TryGetClickPoint(command.Target, out var point, out var problem))
         {
-            _log?.Error($"{_file}:{command.Line}: click {command.Target}: {problem}");
+            _failed?.Invoke(command, $"click {command.Target}: {problem}");
             return;
         }
         MoveTo(point);

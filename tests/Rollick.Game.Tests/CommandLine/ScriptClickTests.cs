@@ -36,17 +36,18 @@ public sealed class ScriptClickTests
     }
 
     [Fact]
-    public void A_click_on_an_object_without_a_rectangle_is_an_error_line_in_the_report()
+    public void A_click_on_an_object_without_a_rectangle_is_an_error_line_in_the_report_and_exits_4()
     {
         using var run = new ProgramRun { Setup = (runtime, _) => runtime.Scenes.UseLoader(new MenuScene()) };
         var script = run.WriteFile("in.txt", "5 click Manager\n");
         run.ExpectErrors("click Manager: 'Manager' has no screen rectangle");
-        Assert.Equal(0, run.RunHeadless(10, "--input", script));
+        Assert.Equal(4, run.RunHeadless(10, "--input", script));
 
+        var line = $"{script}:1: click Manager: 'Manager' has no screen rectangle (it is not an interface element)";
+        Assert.Equal([$"--input: a scripted command could not run: {line}"], run.ErrorLines());
         using var report = run.Report();
         Assert.Equal(1, report.RootElement.GetProperty("errors").GetInt32());
-        Assert.Contains(report.RootElement.GetProperty("log").EnumerateArray(),
-            l => l.GetString() == $"{script}:1: click Manager: 'Manager' has no screen rectangle (it is not an interface element)");
+        Assert.Contains(report.RootElement.GetProperty("log").EnumerateArray(), l => l.GetString() == line);
     }
 
     private sealed class MenuScene : ISceneLoader
