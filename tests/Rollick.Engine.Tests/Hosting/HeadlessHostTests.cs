@@ -52,6 +52,31 @@ public sealed class HeadlessHostTests
     }
 
     [Fact]
+    public void A_quit_asked_from_another_thread_is_the_games_own_quit_in_the_next_frame()
+    {
+        using var host = new HeadlessHost();
+        var runtime = new GameRuntime(new RuntimeOptions { Clock = host.Clock });
+        var asker = runtime.CreateObject("Asker").AddComponent<AskQuitFromAnotherThread>();
+        asker.Host = host;
+        var shutdowns = 0;
+        runtime.Quitting += () => shutdowns++;
+
+        // Asked during frame 5: frame 6 runs with the quit requested, as when the game quits in it, and is the last.
+        Assert.Equal(7, host.Run(runtime));
+        Assert.Equal([false, true], asker.QuitSeenAt.Skip(5).Take(2));
+        Assert.Equal(1, shutdowns);
+        var lines = runtime.Log.Lines;
+        Assert.Equal(["Quit requested: SIGTERM", "Application quit"], lines.SkipWhile(l => !l.StartsWith("Quit", StringComparison.Ordinal)));
+
+        // Asked before the run: one frame runs, quitting.
+        using var early = new HeadlessHost();
+        var second = new GameRuntime(new RuntimeOptions { Clock = early.Clock });
+        early.RequestQuit("SIGINT");
+        Assert.Equal(1, early.Run(second));
+        Assert.Contains("Quit requested: SIGINT", second.Log.Lines);
+    }
+
+    [Fact]
     public void A_frame_that_throws_still_shuts_the_runtime_down()
     {
         using var host = new HeadlessHost(new HostOptions { FrameLimit = 10 });
@@ -87,6 +112,26 @@ public sealed class HeadlessHostTests
         protected internal override void OnFrame()
         {
             if (Time.FrameCount == Frame) Runtime.Quit();
+        }
+    }
+
+    /// <summary>At frame 5 asks the host to quit from another thread, twice, as signal handlers would; records what each frame saw.</summary>
+    private sealed class AskQuitFromAnotherThread : Behaviour
+    {
+        public IGameHost? Host;
+        public readonly List<bool> QuitSeenAt = [];
+
+        protected internal override void OnFrame()
+        {
+            QuitSeenAt.Add(Runtime.QuitRequested);
+            if (Time.FrameCount != 5) return;
+            var thread = new Thread(() =>
+            {
+                Host!.RequestQuit("SIGTERM");
+                Host.RequestQuit("SIGINT");
+            });
+            thread.Start();
+            thread.Join();
         }
     }
 
