@@ -47,6 +47,7 @@ public sealed class CommandLineTests
     [InlineData("--window -5x5", "--window: expected WIDTHxHEIGHT in pixels (1 to 16384), such as 1280x720, got '-5x5'")]
     [InlineData("--window 99999x5", "--window: expected WIDTHxHEIGHT in pixels (1 to 16384), such as 1280x720, got '99999x5'")]
     [InlineData("--window 800x600 --fullscreen", "--window and --fullscreen cannot be used together")]
+    [InlineData("--screenshot s.png --headless", "--screenshot: a headless run draws nothing to save; leave out --headless to save the window's last frame")]
     [InlineData("--headless=yes", "--headless: takes no value, got 'yes'")]
     [InlineData("--headless --headless", "--headless: given more than once")]
     [InlineData("--fly", "unknown option '--fly' (see --help)")]

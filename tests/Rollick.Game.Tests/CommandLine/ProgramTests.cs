@@ -114,6 +114,86 @@ public sealed class ProgramTests
         Assert.False(Directory.Exists(run.DataDir));
     }
 
+    [Theory]
+    [InlineData("5 call Probe.Fly", "call Probe.Fly: 'Probe' has no public method 'Fly'")]
+    [InlineData("5 call Nobody.Store 3", "call Nobody.Store: no live behaviour of type 'Nobody'")]
+    [InlineData("5 call Probe.Store many", "call Probe.Store: Probe.Store takes no argument 'many' (an int, float, bool or string parameter)")]
+    [InlineData("5 click Canvas/Nowhere", "click Canvas/Nowhere: no active object at path 'Canvas/Nowhere'")]
+    [InlineData("5 click Hidden", "click Hidden: no active object at path 'Hidden'")]
+    [InlineData("5 click Probe.hidden", "click Probe.hidden: 'Hidden' is not active")]
+    public void A_scripted_command_that_cannot_run_exits_4_after_the_whole_run_with_its_report(string command, string problem)
+    {
+        using var run = new ProgramRun();
+        run.Setup = (runtime, settings) =>
+        {
+            GameBootstrap.Configure(runtime, settings);
+            runtime.Scenes.Loaded += _ =>
+            {
+                var hidden = runtime.CreateObject("Hidden");
+                hidden.SetActive(false);
+                runtime.CreateObject("Probe").AddComponent<Probe>().hidden = hidden;
+            };
+        };
+        var script = run.WriteFile("in.txt", $"{command}\n6 call Probe.Store 7\n");
+        Assert.Equal(4, run.RunHeadless(20, "--input", script));
+
+        var line = $"{script}:1: {problem}";
+        Assert.Equal([$"--input: a scripted command could not run: {line}"], run.ErrorLines());
+        // The rest of the script still ran, and the report says what failed.
+        using var report = run.Report();
+        var r = report.RootElement;
+        Assert.Equal(19, r.GetProperty("frame").GetInt32());
+        Assert.Equal(7, r.GetProperty("settings").GetProperty("Probe").GetInt32());
+        Assert.Equal(1, r.GetProperty("errors").GetInt32());
+        Assert.Contains(r.GetProperty("log").EnumerateArray(), l => l.GetString() == line);
+    }
+
+    [Fact]
+    public void Several_failed_commands_are_counted_and_the_first_named()
+    {
+        using var run = new ProgramRun();
+        var script = run.WriteFile("in.txt", "2 click Canvas/Nowhere\n3 call Nobody.Go\n");
+        Assert.Equal(4, run.RunHeadless(5, "--input", script));
+        Assert.Equal([$"--input: 2 scripted commands could not run; the first: {script}:1: click Canvas/Nowhere: no active object at path 'Canvas/Nowhere'"],
+            run.ErrorLines());
+    }
+
+    [Fact]
+    public void An_endless_or_binary_input_script_exits_2_naming_the_limit_without_echoing_it()
+    {
+        using var run = new ProgramRun();
+        if (File.Exists("/dev/zero"))
+        {
+            var endless = run.File("endless.txt");
+            File.CreateSymbolicLink(endless, "/dev/zero");
+            Assert.Equal(2, run.RunHeadless(5, "--input", endless));
+            Assert.Equal([$"{endless}: longer than the limit of 4 MiB for an input script"], run.ErrorLines());
+        }
+
+        var binary = run.File("shot.png");
+        File.WriteAllBytes(binary, [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 0x0D, 0xC3, 0x28]);
+        Assert.Equal(2, run.RunHeadless(5, "--input", binary));
+        Assert.Equal([$"{binary}: not a text file (an input script is UTF-8 text, one command a line)"], run.ErrorLines());
+
+        var longLine = run.WriteFile("long.txt", "1 tap\n2 click " + new string('a', 50_000) + "\n");
+        Assert.Equal(2, run.RunHeadless(5, "--input", longLine));
+        Assert.Equal([$"{longLine}:2: the line is longer than the limit of 1024 characters"], run.ErrorLines());
+        Assert.False(File.Exists(run.ReportPath));
+    }
+
+    [Fact]
+    public void A_screenshot_that_no_window_would_draw_is_refused_with_exit_2()
+    {
+        using var run = new ProgramRun();
+        Assert.Equal(2, run.RunHeadless(5, "--screenshot", run.File("end.png")));
+        Assert.Equal([Rollick.CommandLine.NoScreenshotHeadless], run.ErrorLines());
+
+        // Without a window host the run would fall back to headless: the screenshot is refused there too.
+        Assert.Equal(2, run.Run("--frames", "5", "--data-dir", run.DataDir, "--screenshot", run.File("end.png")));
+        Assert.Equal(["--screenshot: this build has no window host, and a headless run draws nothing to save"], run.ErrorLines());
+        Assert.False(File.Exists(run.ReportPath));
+    }
+
     [Fact]
     public void A_content_error_exits_3_naming_file_and_path_and_still_reports()
     {
@@ -226,6 +306,10 @@ public sealed class ProgramTests
         Assert.Equal(0, run.Run("--help"));
         Assert.Contains("--frames N", run.Out, StringComparison.Ordinal);
         Assert.Equal("", run.Error);
+        // Every exit code the program has, one line each.
+        var codes = run.Out.Split('\n').Select(l => l.Trim()).Where(l => l.Length > 2 && char.IsAsciiDigit(l[0]) && l[1] == ' ').ToArray();
+        Assert.Equal(["0", "1", "2", "3", "4", "5", "6"], codes.Select(l => l[..1]));
+        Assert.Contains("4  a scripted command could not run", codes[4], StringComparison.Ordinal);
     }
 
     [Fact]
@@ -307,6 +391,8 @@ public sealed class ProgramTests
 
     private sealed class Probe : Behaviour
     {
+        public SceneObject? hidden;
+
         public void Store(int value)
         {
             Settings.SetInt("Probe", value);
