@@ -24,7 +24,7 @@ public static class CommandLine
           --seed N             seed of the game's random numbers
           --input FILE         scripted input
           --report FILE        JSON report at exit
-          --screenshot FILE    window host: save the last frame as PNG
+          --screenshot FILE    save the window's last frame as PNG (not with --headless)
           --window WxH         window (or virtual screen) size in pixels
           --fullscreen         full-screen window
           --sprite-sheet FILE  write the game's sprite sheet as PNG and exit
