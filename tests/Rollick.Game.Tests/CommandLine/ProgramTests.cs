@@ -135,6 +135,7 @@ public sealed class ProgramTests
             };
         };
         var script = run.WriteFile("in.txt", $"{command}\n6 call Probe.Store 7\n");
+        run.ExpectErrors(problem);
         Assert.Equal(4, run.RunHeadless(20, "--input", script));
 
         var line = $"{script}:1: {problem}";
@@ -153,6 +154,7 @@ public sealed class ProgramTests
     {
         using var run = new ProgramRun();
         var script = run.WriteFile("in.txt", "2 click Canvas/Nowhere\n3 call Nobody.Go\n");
+        run.ExpectErrors("click Canvas/Nowhere", "call Nobody.Go");
         Assert.Equal(4, run.RunHeadless(5, "--input", script));
         Assert.Equal([$"--input: 2 scripted commands could not run; the first: {script}:1: click Canvas/Nowhere: no active object at path 'Canvas/Nowhere'"],
             run.ErrorLines());
