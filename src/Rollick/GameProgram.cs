@@ -105,7 +105,7 @@ public static class GameProgram
 
         if (options.ReportFile is { } reportFile && !TryWriteReport(runtime, reportFile, reportWorld, context) && code == ExitCodes.Done)
             code = ExitCodes.Failed;
-        if (code == ExitCodes.Done && ScriptFailures(runtime, context)) code = ExitCodes.ScriptCommandFailed;
+        if (code == ExitCodes.Done && ScriptCommandsFailed(runtime, context)) code = ExitCodes.ScriptCommandFailed;
         return code;
     }
 
@@ -123,7 +123,7 @@ public static class GameProgram
     }
 
     /// <summary>True when a scripted command could not run: the run did not do what its script says.</summary>
-    private static bool ScriptFailures(GameRuntime runtime, ProgramContext context)
+    private static bool ScriptCommandsFailed(GameRuntime runtime, ProgramContext context)
     {
         if (runtime.ModuleIfPresent<ScriptActions>() is not { FailedCommands: > 0 and var failed } actions) return false;
         context.Error.WriteLine(failed == 1

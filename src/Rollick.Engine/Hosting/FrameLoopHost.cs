@@ -47,7 +47,6 @@ public abstract class FrameLoopHost : IGameHost
         {
             while (Options.FrameLimit is not { } limit || frames < limit)
             {
-                if (ShouldClose()) RequestQuit("the window was closed");
                 if (_quitRequest is { } reason && !runtime.QuitRequested)
                 {
                     runtime.Log.Info($"Quit requested: {reason}");
@@ -76,9 +75,6 @@ public abstract class FrameLoopHost : IGameHost
         // The first reason is the one the log gives.
         Interlocked.CompareExchange(ref _quitRequest, reason, null);
     }
-
-    /// <summary>True when the user closed the window: the game quits in the next frame.</summary>
-    protected virtual bool ShouldClose() => false;
 
     /// <summary>Before each frame: advance the clock, poll devices, begin drawing.</summary>
     protected virtual void BeforeFrame(GameRuntime runtime) { }
