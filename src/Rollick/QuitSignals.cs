@@ -23,7 +23,7 @@ internal sealed class QuitSignals : IDisposable
         _registrations = Array.ConvertAll(Handled, signal => PosixSignalRegistration.Create(signal, OnSignal));
     }
 
-    private void OnSignal(PosixSignalContext context)
+    internal void OnSignal(PosixSignalContext context)
     {
         if (Interlocked.Increment(ref _received) > 1) return;
         context.Cancel = true;

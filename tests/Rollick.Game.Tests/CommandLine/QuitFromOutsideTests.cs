@@ -1,5 +1,7 @@
 using System.Runtime.InteropServices;
 using System.Text.Json;
+using Rollick.Engine.Hosting;
+using Rollick.Engine.Runtime;
 using Rollick.Engine.Tests.Window;
 
 namespace Rollick.Game.Tests.CommandLine;
@@ -43,6 +45,25 @@ public sealed class QuitFromOutsideTests
             Assert.Equal(0, game.WaitForExit(End));
             AssertQuitAndSaved(game, how == "close" ? "Quit requested: the window was closed" : $"Quit requested: {how}");
         }
+    }
+
+    [Fact]
+    public void The_first_signal_asks_for_the_quit_and_a_second_one_is_left_to_end_the_process()
+    {
+        using var host = new HeadlessHost();
+        var runtime = new GameRuntime(new RuntimeOptions { Clock = host.Clock });
+        using (var signals = new QuitSignals(host))
+        {
+            var first = new PosixSignalContext(PosixSignal.SIGHUP);
+            signals.OnSignal(first);
+            Assert.True(first.Cancel);
+            // A run stuck in a frame never gets to quit: the next signal is not held back.
+            var second = new PosixSignalContext(PosixSignal.SIGINT);
+            signals.OnSignal(second);
+            Assert.False(second.Cancel);
+        }
+        Assert.Equal(1, host.Run(runtime));
+        Assert.Contains("Quit requested: SIGHUP", runtime.Log.Lines);
     }
 
     private static void AssertQuitAndSaved(GameProcess game, string quitLine)
