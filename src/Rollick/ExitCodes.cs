@@ -16,4 +16,10 @@ public static class ExitCodes
 
     /// <summary>A command of the input script could not run (a click or call on what is not there): the run did not do what it was told.</summary>
     public const int ScriptCommandFailed = 4;
+
+    /// <summary>The run ended with progress it could not save (the data folder cannot be written, the disk is full).</summary>
+    public const int SaveFailed = 5;
+
+    /// <summary>Another running copy of the game holds the data folder.</summary>
+    public const int DataFolderInUse = 6;
 }

@@ -57,6 +57,13 @@ public static class GameProgram
         var build = BuildSettingsFile.Load(context.BuildSettingsPath, context.Environment);
         var script = options.InputFile is { } inputFile ? LoadScript(inputFile) : null;
         var data = OpenDataFolder(options.DataDir);
+        // Before the log or the settings touch the folder: a second copy must not even rotate the first one's log.
+        using var folderLock = DataFolderLock.TryTake(data);
+        if (folderLock is null)
+        {
+            context.Error.WriteLine($"Rollick is already running with the data folder {data.Root}; close it first, or name another folder with --data-dir");
+            return ExitCodes.DataFolderInUse;
+        }
 
         using var host = HostChoice.Choose(options, context);
         using var signals = new QuitSignals(host);
@@ -106,7 +113,19 @@ public static class GameProgram
         if (options.ReportFile is { } reportFile && !TryWriteReport(runtime, reportFile, reportWorld, context) && code == ExitCodes.Done)
             code = ExitCodes.Failed;
         if (code == ExitCodes.Done && ScriptCommandsFailed(runtime, context)) code = ExitCodes.ScriptCommandFailed;
+        // Told whatever else went wrong: lost progress is never left unsaid.
+        if (SaveFailure(runtime, context) && code == ExitCodes.Done)
+            code = ExitCodes.SaveFailed;
         return code;
+    }
+
+    /// <summary>Progress that could not be saved is never reported as success: says why on standard error.</summary>
+    private static bool SaveFailure(GameRuntime runtime, ProgramContext context)
+    {
+        runtime.Settings.WaitForWrites();
+        if (runtime.Settings.SaveProblem is not { } problem) return false;
+        context.Error.WriteLine($"Rollick could not save progress: {problem}");
+        return true;
     }
 
     private static InputScript LoadScript(string path)

@@ -60,6 +60,8 @@ public sealed class GameRuntime
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineScheduler(this);
         Scenes = new SceneDirector(this);
+        // A store on disk may find it cannot save: the player is told on screen, in every scene.
+        if (Settings.FilePath is not null) Module<SaveProblemNotice>();
     }
 
     public GameTime Time { get; } = new();

@@ -80,7 +80,8 @@ public sealed class SceneDirector
     private void Swap(string name)
     {
         if (_loader is null) throw new InvalidOperationException("no scene loader is set");
-        _runtime.Settings.Flush();
+        // What the scene leaving stored starts on its way to the disk; the load does not wait for it.
+        _runtime.Settings.BeginFlush();
         _runtime.UnloadScene();
         ActiveName = name;
         ActiveIndex = IndexOf(name);

@@ -5,13 +5,16 @@ namespace Rollick.Engine.Services;
 
 /// <summary>
 /// The run's log: plain lines kept in memory for the run report, and, when a data folder is given, written to
-/// <c>rollick.log</c> there (truncated at start-up, one file per run). File writes are buffered; the frame
-/// loop calls <see cref="Flush"/> at the end of each frame and at quit, so nothing is synced per line.
-/// Callers may log from any thread; the lines keep the order in which the calls took the lock.
+/// <c>rollick.log</c> there (one file per run; the previous run's is kept as <c>rollick.prev.log</c>). File
+/// writes are buffered; the frame loop calls <see cref="Flush"/> at the end of each frame and at quit, so nothing
+/// is synced per line. Callers may log from any thread; the lines keep the order in which the calls took the lock.
 /// </summary>
 public sealed class GameLog : IDisposable
 {
     public const string FileName = "rollick.log";
+
+    /// <summary>The previous run's log, moved aside when a run starts.</summary>
+    public const string PreviousFileName = "rollick.prev.log";
 
     /// <summary>Lines past this many are written to the file only, so a chatty run cannot grow memory without bound.</summary>
     public const int DefaultMaxLinesInMemory = 100_000;
@@ -40,6 +43,17 @@ public sealed class GameLog : IDisposable
     {
         ArgumentNullException.ThrowIfNull(folder);
         FilePath = folder.FullPath(FileName);
+        PreviousFilePath = folder.FullPath(PreviousFileName);
+        try
+        {
+            // The last run's log is what a player sends after something went wrong: keep it beside this one.
+            if (File.Exists(FilePath))
+                File.Move(FilePath, PreviousFilePath, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Warn($"the previous log {FilePath} could not be kept as {PreviousFilePath} ({e.Message})");
+        }
         try
         {
             var stream = new FileStream(FilePath, FileMode.Create, FileAccess.Write, FileShare.Read, 4096);
@@ -57,6 +71,9 @@ public sealed class GameLog : IDisposable
 
     /// <summary>Where the file log goes; null for a memory-only log.</summary>
     public string? FilePath { get; }
+
+    /// <summary>Where the previous run's log was kept; null for a memory-only log.</summary>
+    public string? PreviousFilePath { get; }
 
     /// <summary>When set, every line is also written to standard error as it is logged.</summary>
     public bool MirrorToStandardError { get; set; }

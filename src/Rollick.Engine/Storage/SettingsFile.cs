@@ -7,8 +7,9 @@ namespace Rollick.Engine.Storage;
 /// <c>settings.json.tmp</c>, syncs it to disk, writes the previous good content to <c>settings.json.bak</c>
 /// (through its own temporary, so the backup is never torn either) and then renames the temporary over
 /// <c>settings.json</c>. Rename replaces the file in one step, so a crash or kill at any moment leaves the
-/// old or the new file whole; a stale temporary left by a crash is never read and is overwritten next time.
-/// The backup is not synced: it only matters when the main file is damaged by something other than us.
+/// old or the new file whole; a stale temporary left by a crash is never read, and is deleted at the next
+/// start (<see cref="DeleteTemporaries"/>) or when a save fails. The backup is not synced: it only matters when
+/// the main file is damaged by something other than us. One thread saves at a time (<see cref="SettingsWriter"/>).
 /// </summary>
 internal sealed class SettingsFile
 {
@@ -29,6 +30,8 @@ internal sealed class SettingsFile
     }
 
     public string MainPath { get; }
+
+    private string FolderInTheWay => $"{MainPath} is a folder, not a file";
 
     public string BackupPath { get; }
 
@@ -137,16 +140,73 @@ internal sealed class SettingsFile
     }
 
     /// <summary>Replaces the main file with the new content, keeping the previous good content as the backup.</summary>
-    /// <exception cref="IOException">The disk refused a step; the main file is still the old one.</exception>
+    /// <exception cref="IOException">The disk refused a step; the main file is still the old one, and no
+    /// temporary is left behind.</exception>
     public void Save(ReadOnlySpan<byte> content, byte[]? previousGood)
     {
-        if (previousGood is not null)
+        // Renaming over a folder fails only after the temporary is written, and with a vaguer message.
+        if (Directory.Exists(MainPath))
+            throw new IOException(FolderInTheWay);
+        try
         {
-            WriteFile(BackupTempPath, previousGood, syncToDisk: false);
-            File.Move(BackupTempPath, BackupPath, overwrite: true);
+            if (previousGood is not null)
+            {
+                WriteFile(BackupTempPath, previousGood, syncToDisk: false);
+                File.Move(BackupTempPath, BackupPath, overwrite: true);
+            }
+            WriteFile(TempPath, content, syncToDisk: true);
+            File.Move(TempPath, MainPath, overwrite: true);
         }
-        WriteFile(TempPath, content, syncToDisk: true);
-        File.Move(TempPath, MainPath, overwrite: true);
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A half-written temporary is never read, but a full disk should not keep it either.
+            DeleteTemporaries();
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// Deletes temporaries a crash or a failed save left behind (only files: a folder in their place is the
+    /// user's and makes saving fail, which <see cref="FindWriteProblem"/> reports). Call it only while this
+    /// process holds the data folder, or a save of another copy could lose its temporary mid-write.
+    /// </summary>
+    public void DeleteTemporaries()
+    {
+        foreach (var path in (ReadOnlySpan<string>)[TempPath, BackupTempPath])
+        {
+            try
+            {
+                if (File.Exists(path))
+                    File.Delete(path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Cannot be removed now (a read-only folder): the next save overwrites it anyway.
+            }
+        }
+    }
+
+    /// <summary>
+    /// Why a save would fail here, found without touching the stored data: the settings file's name taken by a
+    /// folder, or a temporary that cannot be created (a read-only or missing folder). Null when nothing is in
+    /// the way; a full disk shows only when a save runs out of room.
+    /// </summary>
+    public string? FindWriteProblem()
+    {
+        if (Directory.Exists(MainPath))
+            return FolderInTheWay;
+        try
+        {
+            using (new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1))
+            {
+            }
+            File.Delete(TempPath);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return e.Message;
+        }
     }
 
     private static void WriteFile(string path, ReadOnlySpan<byte> content, bool syncToDisk)

@@ -57,9 +57,9 @@ internal static class SettingsJson
     }
 
     /// <summary>
-    /// Reads a settings file. A file that is not JSON or not of this shape throws <see cref="FormatException"/>
-    /// (the caller moves it aside); unknown sections and entries of the wrong type inside a good file are skipped with a
-    /// log line naming the source.
+    /// Reads a settings file. A file that is not JSON, not an object or not of this version throws
+    /// <see cref="FormatException"/> (the caller moves it aside); unknown sections, sections that are not objects and
+    /// entries of the wrong type inside a good file are skipped with a log line naming the source.
     /// </summary>
     public static List<SettingsEntry> Parse(ReadOnlyMemory<byte> bytes, GameLog log, string source)
     {
@@ -104,7 +104,11 @@ internal static class SettingsJson
                     continue;
                 }
                 if (section.Value.ValueKind != JsonValueKind.Object)
-                    throw new FormatException($"section \"{section.Name}\" is {section.Value.ValueKind}, not an object");
+                {
+                    // One damaged section costs its own keys only: the other sections are still good.
+                    log.Warn($"settings {source}: skipped the section \"{section.Name}\": {section.Value.ValueKind} {Shorten(section.Value.GetRawText())} is not an object of values");
+                    continue;
+                }
 
                 foreach (var item in section.Value.EnumerateObject())
                 {

@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Text.Json;
 using Rollick.Engine.Services;
 
@@ -10,12 +9,19 @@ namespace Rollick.Engine.Storage;
 /// Missing keys read as 0, 0f, "" or the caller's fallback.
 /// <para>
 /// Everything lives in memory while the game runs. Persisting (to <c>settings.json</c> in the data folder) is
-/// throttled: <see cref="Tick"/> runs every frame and writes a changed store when at least
-/// <see cref="FlushIntervalSeconds"/> have passed since the last write, so the first change after a quiet
-/// second is written on the next frame and a burst of changes costs one write per second.
-/// <see cref="Flush"/> writes at once (scene loads, quit). Writing an equal value changes nothing, so a
-/// behaviour that stores its state every frame causes no writes. A write that fails is logged once and retried
-/// after the interval; the game never stops for it. Main thread only.
+/// throttled: <see cref="Tick"/> runs every frame and, when the store changed and at least
+/// <see cref="FlushIntervalSeconds"/> have passed since the last write began, takes a snapshot of the values
+/// and hands it to the <see cref="SettingsWriter"/>, which writes it on its own thread: no frame waits for the
+/// disk. The first change after a quiet second goes out on the next frame and a burst of changes costs one
+/// write per second; the newest snapshot always wins over one still waiting. <see cref="BeginFlush"/> starts a
+/// write at once (scene loads); <see cref="Flush"/> writes at once and waits for the disk (quit).
+/// Writing an equal value changes nothing, so a behaviour that stores its state every frame causes no writes,
+/// and a frame with no change costs a field read or two and allocates nothing.
+/// </para>
+/// <para>
+/// A write that fails is logged once, shown as <see cref="SaveProblem"/> and retried after the interval; the
+/// game never stops for it. A data folder that cannot be written is found at start-up, before anything is
+/// lost. Main thread only.
 /// </para>
 /// </summary>
 public sealed class SettingsStore
@@ -26,9 +32,14 @@ public sealed class SettingsStore
 
     private readonly Dictionary<string, SettingsEntry> _values = new(StringComparer.Ordinal);
     private readonly SettingsFile? _file;
+    private readonly SettingsWriter? _writer;
     private readonly GameLog? _log;
-    private readonly ArrayBufferWriter<byte> _buffer = new(4096);
-    private byte[]? _lastGood;
+
+    // Every change counts one version up; a snapshot carries the version it was taken at.
+    private long _version;
+    private long _postedVersion;
+    private long _savedVersion;
+    private int _seenOutcomes;
     private bool _dirty;
     private bool _failing;
     private double _now;
@@ -39,28 +50,63 @@ public sealed class SettingsStore
     {
     }
 
-    /// <summary>Loads the store from <c>settings.json</c> in the folder; damaged files are handled as the file class says.</summary>
+    /// <summary>
+    /// Loads the store from <c>settings.json</c> in the folder; damaged files are handled as the file class says.
+    /// Temporaries an earlier run left behind are deleted, so the caller must hold the folder (see
+    /// <see cref="DataFolderLock"/>) when another copy of the game might use it.
+    /// </summary>
     public SettingsStore(DataFolder folder, GameLog log)
     {
         ArgumentNullException.ThrowIfNull(folder);
         ArgumentNullException.ThrowIfNull(log);
         _log = log;
         _file = new SettingsFile(folder, FileName, log);
-        var loaded = _file.Load(out _lastGood, out var fromBackup);
+        var loaded = _file.Load(out var lastGood, out var fromBackup);
         foreach (var entry in loaded)
             _values[entry.Key] = entry;
+        _file.DeleteTemporaries();
+        _writer = new SettingsWriter(_file, lastGood);
+
         // Restored from the backup: write a fresh main file on the first frame.
-        _dirty = fromBackup;
+        if (fromBackup)
+            MarkChanged();
+
+        if (_file.FindWriteProblem() is { } problem)
+        {
+            SaveProblem = problem;
+            _failing = true;
+            _log.Error($"progress cannot be saved: {problem}; retrying every {FlushIntervalSeconds} s");
+            // Keep trying with what was loaded, so the notice goes as soon as the folder can be written.
+            MarkChanged();
+        }
     }
 
     /// <summary>Absolute path of the settings file; null for a memory-only store.</summary>
     public string? FilePath => _file?.MainPath;
 
-    /// <summary>True when there are changes not yet written.</summary>
-    public bool IsDirty => _dirty;
+    /// <summary>True when there are changes not yet on disk (a write in flight counts as not yet).</summary>
+    public bool IsDirty => _version != _savedVersion;
 
-    /// <summary>How many times the file was written in this run.</summary>
+    /// <summary>How many times the file was written in this run (as known at the last frame or wait).</summary>
     public int FileWrites { get; private set; }
+
+    /// <summary>
+    /// Why progress is not being saved: the latest write failed, or the data folder was found unwritable at
+    /// start-up and no write has succeeded since. Null while saving works. Current as of the last
+    /// <see cref="Tick"/> or wait.
+    /// </summary>
+    public string? SaveProblem { get; private set; }
+
+    /// <summary>Runs on the writing thread before each save: tests hold a write in flight with it.</summary>
+    internal Action<IReadOnlyList<SettingsEntry>>? BeforeEachWrite
+    {
+        get => _writer?.BeforeEachWrite;
+        set
+        {
+            if (_writer is not null)
+                _writer.BeforeEachWrite = value;
+        }
+    }
 
     public int Count => _values.Count;
 
@@ -98,7 +144,7 @@ public sealed class SettingsStore
     public void DeleteKey(string key)
     {
         if (_values.Remove(key))
-            _dirty = true;
+            MarkChanged();
     }
 
     public void DeleteAll()
@@ -106,7 +152,7 @@ public sealed class SettingsStore
         if (_values.Count == 0)
             return;
         _values.Clear();
-        _dirty = true;
+        MarkChanged();
     }
 
     /// <summary>Every key with its type and value, ordered by key (ordinal), for the run report.</summary>
@@ -124,48 +170,87 @@ public sealed class SettingsStore
         SettingsJson.Write(writer, Entries());
     }
 
-    /// <summary>Called every frame with the real time since start; writes a changed store at most once per interval.</summary>
+    /// <summary>
+    /// Called every frame with the real time since start: picks up how the writes went and starts a write of a
+    /// changed store at most once per interval. Never waits for the disk.
+    /// </summary>
     public void Tick(double realTimeSeconds)
     {
         _now = realTimeSeconds;
+        if (_writer is not null && _writer.Outcomes != _seenOutcomes)
+            TakeOutcome();
         if (_dirty && realTimeSeconds - _lastWrite >= FlushIntervalSeconds)
-            Flush();
+            BeginFlush();
     }
 
-    /// <summary>Writes pending changes now. Nothing happens when the store is clean.</summary>
-    public void Flush()
+    /// <summary>
+    /// Starts writing pending changes now, without waiting for the interval or the disk (scene loads).
+    /// Nothing happens when the store is clean.
+    /// </summary>
+    public void BeginFlush()
     {
         if (!_dirty)
             return;
-        _lastWrite = _now;
-        if (_file is null)
-        {
-            _dirty = false;
-            return;
-        }
-
-        _buffer.ResetWrittenCount();
-        using (var writer = new Utf8JsonWriter(_buffer, new JsonWriterOptions { Indented = true }))
-            WriteJson(writer);
-
-        try
-        {
-            _file.Save(_buffer.WrittenSpan, _lastGood);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            if (!_failing)
-                _log!.Error($"settings could not be saved to {_file.MainPath} ({e.Message}); retrying every {FlushIntervalSeconds} s");
-            _failing = true;
-            return;
-        }
-
-        if (_failing)
-            _log!.Info($"settings saved to {_file.MainPath} again");
-        _failing = false;
-        _lastGood = _buffer.WrittenSpan.ToArray();
         _dirty = false;
-        FileWrites++;
+        _lastWrite = _now;
+        _postedVersion = _version;
+        if (_writer is null)
+        {
+            _savedVersion = _version;
+            return;
+        }
+        var snapshot = new SettingsEntry[_values.Count];
+        _values.Values.CopyTo(snapshot, 0);
+        _writer.Post(snapshot, _version);
+    }
+
+    /// <summary>Writes pending changes now and waits until they are on disk, or failed (quit, tools).</summary>
+    public void Flush()
+    {
+        BeginFlush();
+        WaitForWrites();
+    }
+
+    /// <summary>
+    /// Waits until every write started so far has ended, then takes its outcome (<see cref="SaveProblem"/>,
+    /// <see cref="FileWrites"/>). The game calls it when it quits, so the last write is never cut off.
+    /// </summary>
+    public void WaitForWrites()
+    {
+        if (_writer is null)
+            return;
+        _writer.WaitForIdle(Timeout.InfiniteTimeSpan);
+        TakeOutcome();
+    }
+
+    private void TakeOutcome()
+    {
+        _seenOutcomes = _writer!.Outcomes;
+        _writer.ReadOutcome(out var saved, out var failed, out var problem, out var writes);
+        _savedVersion = saved;
+        FileWrites = writes;
+        if (problem is null)
+        {
+            if (_failing)
+                _log!.Info($"settings saved to {_file!.MainPath} again");
+            _failing = false;
+            SaveProblem = null;
+            return;
+        }
+
+        if (!_failing)
+            _log!.Error($"settings could not be saved to {_file!.MainPath} ({problem}); retrying every {FlushIntervalSeconds} s");
+        _failing = true;
+        SaveProblem = problem;
+        // The newest snapshot handed over failed: write again after the interval (a newer one holds it all).
+        if (failed == _postedVersion && saved < failed)
+            _dirty = true;
+    }
+
+    private void MarkChanged()
+    {
+        _version++;
+        _dirty = true;
     }
 
     private void Set(in SettingsEntry entry)
@@ -174,6 +259,6 @@ public sealed class SettingsStore
         if (_values.TryGetValue(entry.Key, out var current) && current.SameValue(entry))
             return;
         _values[entry.Key] = entry;
-        _dirty = true;
+        MarkChanged();
     }
 }

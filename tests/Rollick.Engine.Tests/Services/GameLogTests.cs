@@ -30,6 +30,24 @@ public sealed class GameLogTests : IDisposable
     }
 
     [Fact]
+    public void The_previous_run_log_is_kept_beside_the_new_one()
+    {
+        File.WriteAllText(_dir.File("rollick.prev.log"), "two runs ago\n");
+        File.WriteAllText(_dir.File("rollick.log"), "INFO  the last run\n");
+
+        using (var log = new GameLog(_dir.Folder))
+            log.Info("this run");
+
+        Assert.Equal(["INFO  the last run"], File.ReadAllLines(_dir.File("rollick.prev.log")));
+        Assert.Equal(["INFO  this run"], File.ReadAllLines(_dir.File("rollick.log")));
+
+        // A first run has nothing to keep.
+        using var fresh = new TempDataFolder();
+        using (new GameLog(fresh.Folder)) { }
+        Assert.Equal(["rollick.log"], fresh.FileNames());
+    }
+
+    [Fact]
     public void Lines_past_the_memory_cap_go_to_the_file_only()
     {
         using (var log = new GameLog(_dir.Folder, maxLinesInMemory: 2))

@@ -30,7 +30,6 @@ public sealed class SettingsRecoveryTests : IDisposable
         { "an array", Encoding.UTF8.GetBytes("[1,2,3]") },
         { "no version", Encoding.UTF8.GetBytes("""{"ints":{"Coin":1}}""") },
         { "a later version", Encoding.UTF8.GetBytes("""{"version":2,"ints":{"Coin":1}}""") },
-        { "section not an object", Encoding.UTF8.GetBytes("""{"version":1,"ints":[1]}""") },
         { "binary garbage", [0x00, 0xFF, 0xFE, 0x7B, 0x22, 0x80, 0xC3, 0x28, 0x01, 0x02] },
     };
 
@@ -71,6 +70,7 @@ public sealed class SettingsRecoveryTests : IDisposable
         // The restored data is written back at the first frame, so a later start does not depend on the backup.
         Assert.True(store.IsDirty);
         store.Tick(0);
+        store.WaitForWrites();
         File.Delete(_dir.File("settings.json.bak"));
         Assert.Equal(42, new SettingsStore(_dir.Folder, new GameLog()).GetInt("Coin"));
     }
@@ -128,6 +128,34 @@ public sealed class SettingsRecoveryTests : IDisposable
             Assert.Contains(_log.Lines, l => l.Contains($"\"{skipped}\"", StringComparison.Ordinal));
         Assert.Equal(8, _log.Lines.Count);
         Assert.Single(_dir.FileNames()); // a good file is not moved aside
+    }
+
+    [Theory]
+    [InlineData("ints", "[]")]
+    [InlineData("floats", "[]")]
+    [InlineData("strings", "7")]
+    [InlineData("floats", "null")]
+    public void A_section_of_the_wrong_type_costs_only_its_own_keys(string section, string value)
+    {
+        var sections = new Dictionary<string, string>
+        {
+            ["ints"] = """{ "Coin": 42 }""",
+            ["floats"] = """{ "Speed": 2.5 }""",
+            ["strings"] = """{ "Item": "ItemSold" }""",
+        };
+        sections[section] = value;
+        File.WriteAllText(_dir.File("settings.json"),
+            $$"""{ "version": 1, "ints": {{sections["ints"]}}, "floats": {{sections["floats"]}}, "strings": {{sections["strings"]}} }""");
+
+        var store = new SettingsStore(_dir.Folder, _log);
+
+        var expected = new List<SettingsEntry> { SettingsEntry.OfInt("Coin", 42), SettingsEntry.OfString("Item", "ItemSold"), SettingsEntry.OfFloat("Speed", 2.5f) }
+            .Where(e => e.Kind != section switch { "ints" => SettingsValueKind.Int, "floats" => SettingsValueKind.Float, _ => SettingsValueKind.String });
+        Assert.Equal(expected, store.Entries());
+        var line = Assert.Single(_log.Lines);
+        Assert.Contains($"skipped the section \"{section}\"", line, StringComparison.Ordinal);
+        Assert.Contains(_dir.File("settings.json"), line, StringComparison.Ordinal);
+        Assert.Equal(["settings.json"], _dir.FileNames()); // the good sections stay where they are
     }
 
     [Fact]

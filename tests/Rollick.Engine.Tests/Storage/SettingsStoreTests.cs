@@ -132,11 +132,13 @@ public sealed class SettingsStoreTests : IDisposable
     {
         var store = Open();
         store.Tick(0.0);
+        store.WaitForWrites();
         Assert.Equal(0, store.FileWrites); // clean store: nothing to write
 
         // The first change after a quiet spell goes out on the next tick.
         store.SetInt("Coin", 1);
         store.Tick(0.016);
+        store.WaitForWrites();
         Assert.Equal(1, store.FileWrites);
 
         // A burst within the second waits for the second to pass, then goes out as one write.
@@ -144,44 +146,120 @@ public sealed class SettingsStoreTests : IDisposable
         store.Tick(0.5);
         store.SetInt("Coin", 3);
         store.Tick(1.0);
+        store.WaitForWrites();
         Assert.Equal(1, store.FileWrites);
         Assert.Equal(1, Open().GetInt("Coin"));
         store.Tick(1.016);
+        store.WaitForWrites();
         Assert.Equal(2, store.FileWrites);
         Assert.Equal(3, Open().GetInt("Coin"));
 
         // Nothing changed: ticks write nothing however long they run.
         store.Tick(5.0);
+        store.WaitForWrites();
         Assert.Equal(2, store.FileWrites);
 
         store.SetInt("Coin", 4);
-        store.Flush(); // a scene load: written without waiting
+        store.Flush(); // quit: written and waited for
         Assert.Equal(3, store.FileWrites);
         Assert.Equal(4, Open().GetInt("Coin"));
 
-        // The forced write restarts the second.
+        // A write started at once (a scene load) restarts the second too.
         store.SetInt("Coin", 5);
-        store.Tick(5.5);
-        Assert.Equal(3, store.FileWrites);
-        store.Tick(6.0);
+        store.BeginFlush();
+        store.WaitForWrites();
         Assert.Equal(4, store.FileWrites);
+        store.SetInt("Coin", 6);
+        store.Tick(5.5);
+        store.WaitForWrites();
+        Assert.Equal(4, store.FileWrites);
+        store.Tick(6.0);
+        store.WaitForWrites();
+        Assert.Equal(5, store.FileWrites);
+        Assert.False(store.IsDirty);
     }
 
     [Fact]
-    public void A_clean_tick_does_not_allocate()
+    public void A_frame_never_waits_for_the_disk_and_the_newest_snapshot_wins()
     {
         var store = Open();
+        using var disk = new HeldDisk();
+        store.BeforeEachWrite = disk.Enter;
+
+        // The write of Coin=1 is held on the disk: the tick that started it has returned all the same.
         store.SetInt("Coin", 1);
-        store.Flush();
-        store.Tick(0);
+        RunWithin(() => store.Tick(0));
+        disk.WaitUntilHeld();
+        Assert.True(store.IsDirty);
+
+        // Changes made meanwhile are not in the write in flight (its snapshot was taken at the tick).
+        store.SetInt("Coin", 2);
+        RunWithin(store.BeginFlush);
+        store.SetInt("Coin", 3);
+        RunWithin(store.BeginFlush); // replaces Coin=2, which has not started
+        store.SetInt("Coin", 4);     // not handed over yet
+
+        // Frames within the second, with a write in flight and one waiting, allocate nothing.
         var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 1000; i++)
-        {
-            store.SetInt("Coin", 1);
-            store.Tick(i * 0.016);
-            _ = store.GetInt("Coin");
-        }
+        for (var i = 0; i < 100; i++)
+            store.Tick(0.1 + (i * 0.001));
         Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+
+        disk.Release();
+        store.WaitForWrites();
+        Assert.Equal([1, 3], disk.Written());
+        Assert.Equal(3, Open().GetInt("Coin"));
+        Assert.Equal(2, store.FileWrites);
+        Assert.True(store.IsDirty); // Coin=4 waits for its second
+
+        store.Flush();
+        Assert.Equal(4, Open().GetInt("Coin"));
+        Assert.False(store.IsDirty);
+        Assert.Empty(_log.Lines);
+    }
+
+    // The main thread's part: a deadlock here (a tick waiting for the held disk) fails instead of hanging.
+    private static void RunWithin(Action action) =>
+        Assert.True(Task.Run(action).Wait(TimeSpan.FromSeconds(10)), "the main thread waited for the disk");
+
+    /// <summary>Holds the first write on the writer's thread until released, and notes the coins each write holds.</summary>
+    private sealed class HeldDisk : IDisposable
+    {
+        private readonly ManualResetEventSlim _held = new();
+        private readonly ManualResetEventSlim _release = new();
+        private readonly List<int> _coins = [];
+
+        public void Enter(IReadOnlyList<SettingsEntry> snapshot)
+        {
+            bool first;
+            lock (_coins)
+            {
+                _coins.Add(snapshot.Single(e => e.Key == "Coin").IntValue);
+                first = _coins.Count == 1;
+            }
+            if (first)
+            {
+                _held.Set();
+                _release.Wait(TimeSpan.FromSeconds(30));
+            }
+        }
+
+        public void WaitUntilHeld() => Assert.True(_held.Wait(TimeSpan.FromSeconds(10)), "no write started");
+
+        public void Release() => _release.Set();
+
+        public int[] Written()
+        {
+            lock (_coins)
+                return [.. _coins];
+        }
+
+        public void Dispose()
+        {
+            _release.Set();
+            _held.Dispose();
+            _release.Dispose();
+        }
     }
 
     [Fact]
@@ -199,23 +277,30 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_failing_write_is_logged_once_and_retried()
+    public void A_failing_write_is_logged_once_retried_and_cleared_when_saving_works_again()
     {
         var store = Open();
         _errors.Expect("could not be saved");
         store.SetInt("Coin", 1);
         // A directory where the temporary file must go makes every write fail.
         Directory.CreateDirectory(_dir.File("settings.json.tmp"));
-        store.Tick(0);
-        store.Tick(1);
-        store.Tick(2);
+        for (var t = 0; t < 3; t++)
+        {
+            store.Tick(t);
+            store.WaitForWrites();
+        }
         Assert.True(store.IsDirty);
         Assert.Equal(0, store.FileWrites);
+        Assert.Contains("settings.json.tmp", store.SaveProblem, StringComparison.Ordinal);
         Assert.Single(_log.Lines, l => l.Contains("could not be saved", StringComparison.Ordinal));
+        Assert.Equal([LogLevel.Error], _log.Levels);
 
         Directory.Delete(_dir.File("settings.json.tmp"));
         store.Tick(3);
+        store.WaitForWrites();
         Assert.False(store.IsDirty);
+        Assert.Null(store.SaveProblem);
+        Assert.Contains(_log.Lines, l => l.Contains("saved to", StringComparison.Ordinal) && l.EndsWith("again", StringComparison.Ordinal));
         Assert.Equal(1, Open().GetInt("Coin"));
     }
 
