@@ -21,7 +21,7 @@ public sealed class GameReport(GameRuntime runtime) : IReportContributor
     {
         ArgumentNullException.ThrowIfNull(writer);
         var wallet = SaveCoin._SaveCoin;
-        writer.WriteNumber("coins", wallet is { IsLive: true } && ReferenceEquals(wallet.Runtime, runtime) ? wallet.CoinScore : runtime.Settings.GetInt(SettingsKeys.Coin));
+        writer.WriteNumber("coins", wallet is { IsLive: true } && ReferenceEquals(wallet.Runtime, runtime) ? wallet.CoinScore : SaveCoin.StoredBalance(runtime.Settings));
         writer.WriteNumber("selectedCharacter", runtime.Settings.GetInt(SettingsKeys.CharacterSelected));
         if (Ours(GameController._gameController) is GameController level)
         {

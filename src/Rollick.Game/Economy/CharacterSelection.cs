@@ -32,7 +32,7 @@ public sealed class CharacterSelection : Behaviour
 
     protected override void OnFirstFrame()
     {
-        index = Settings.GetInt(SettingsKeys.CharacterSelected, 0);
+        index = InRoster(Settings.GetInt(SettingsKeys.CharacterSelected, 0));
         var children = Object.Children;
         CharacterList = new SceneObject[children.Count];
         for (var i = 0; i < children.Count; i++) CharacterList[i] = children[i];
@@ -62,7 +62,10 @@ public sealed class CharacterSelection : Behaviour
 
     public void Confirmbutton() => Settings.SetInt(SettingsKeys.CharacterSelected, index);
 
-    // A stored index with no child has nothing to show.
+    /// <summary>A stored index held inside the carousel: one with no character (an edited file) is character 0.</summary>
+    public int InRoster(int stored) => stored >= 0 && stored < Object.Children.Count ? stored : 0;
+
+    // An index past the children (a carousel without any) has nothing to show.
     private void SetShown(int i, bool shown)
     {
         if (i >= 0 && i < CharacterList.Length && CharacterList[i] is { IsLive: true } character) character.SetActive(shown);

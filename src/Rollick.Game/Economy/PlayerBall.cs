@@ -29,7 +29,7 @@ public sealed class PlayerBall : Behaviour
     protected override void OnFirstFrame()
     {
         if (Settings.HasKey(SettingsKeys.CharacterSelected) && Selection is { } selection)
-            selection.index = Settings.GetInt(SettingsKeys.CharacterSelected);
+            selection.index = selection.InRoster(Settings.GetInt(SettingsKeys.CharacterSelected));
         ShowOnly(SelectedIndex);
     }
 
@@ -55,8 +55,10 @@ public sealed class PlayerBall : Behaviour
     private static CharacterSelection? Selection =>
         CharacterSelection.Live;
 
-    // Without a carousel in the scene the roster still shows the stored selection.
-    private int SelectedIndex => Selection?.index ?? Settings.GetInt(SettingsKeys.CharacterSelected, 0);
+    // Without a carousel in the scene the roster still shows the stored selection (character 0 when it has no entry).
+    private int SelectedIndex => Selection?.index ?? InRoster(Settings.GetInt(SettingsKeys.CharacterSelected, 0));
+
+    private int InRoster(int stored) => stored >= 0 && stored < SaveCharacter.Length ? stored : 0;
 
     private void ShowAndStore(int selected)
     {

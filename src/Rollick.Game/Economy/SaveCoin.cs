@@ -1,4 +1,5 @@
 using Rollick.Engine.Objects;
+using Rollick.Engine.Storage;
 using Rollick.Engine.UI;
 using Rollick.Game.Menus;
 using Rollick.Game.Play;
@@ -8,7 +9,7 @@ namespace Rollick.Game.Economy;
 /// <summary>
 /// The coin wallet of the current scene: the balance in memory, its label, and the stored balance under "Coin".
 /// Every scene that shows or changes coins holds one. The balance is reloaded from the store on the wallet's
-/// first frame; additions that would pass the 32-bit bounds are held at the bound.
+/// first frame (a negative stored balance as 0); additions that would pass the 32-bit bounds are held at the bound.
 /// </summary>
 public sealed class SaveCoin : Behaviour
 {
@@ -32,8 +33,15 @@ public sealed class SaveCoin : Behaviour
     protected override void OnFirstFrame()
     {
         UpdateCoinText();
-        CoinScore = Settings.GetInt(SettingsKeys.Coin, 0);
+        CoinScore = StoredBalance(Settings);
         UpdateCoinText();
+    }
+
+    /// <summary>The stored balance; a negative one (an edited or damaged file) reads as 0.</summary>
+    public static int StoredBalance(SettingsStore settings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        return Math.Max(0, settings.GetInt(SettingsKeys.Coin, 0));
     }
 
     public void UpdateCoinText()

@@ -64,9 +64,9 @@ public sealed class SoundManager : Behaviour
     protected override void OnCreated()
     {
         if (Live is null) _soundManager = this;
-        // A missing key keeps the scene-set level.
-        if (Settings.HasKey(SettingsKeys.Volume)) volumecount = Settings.GetInt(SettingsKeys.Volume);
-        if (Settings.HasKey(SettingsKeys.SfxSound)) VFXcount = Settings.GetInt(SettingsKeys.SfxSound);
+        // A missing key keeps the scene-set level; a stored one outside 0-4 (an edited file) is held inside.
+        if (Settings.HasKey(SettingsKeys.Volume)) volumecount = Math.Clamp(Settings.GetInt(SettingsKeys.Volume), 0, MaxLevel);
+        if (Settings.HasKey(SettingsKeys.SfxSound)) VFXcount = Math.Clamp(Settings.GetInt(SettingsKeys.SfxSound), 0, MaxLevel);
     }
 
     protected override void OnFirstFrame()

@@ -117,7 +117,7 @@ public sealed class LumoAds : Behaviour, IAdvertisingListener
     private void PayCoins()
     {
         if (SaveCoin.Live is { } wallet) wallet.AddedCoins(CoinReward);
-        else Settings.SetInt(SettingsKeys.Coin, CoinMath.Add(Settings.GetInt(SettingsKeys.Coin), CoinReward));
+        else Settings.SetInt(SettingsKeys.Coin, CoinMath.Add(SaveCoin.StoredBalance(Settings), CoinReward));
         if (WatchAds.Live is { } limiter && limiter.WatchButton is { IsLive: true } button)
             button.Interactable = true;
     }

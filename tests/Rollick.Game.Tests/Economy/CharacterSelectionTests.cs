@@ -29,9 +29,11 @@ public sealed class CharacterSelectionTests : IDisposable
     [InlineData(2, "LL", 0)]
     [InlineData(2, "RRRLR", 0)]
     [InlineData(1, "LLLLLL", 0)]    // a whole turn and one more
-    [InlineData(7, "", -1)]         // a stored index with no child shows nothing...
-    [InlineData(7, "R", 0)]         // ...and stepping brings it back into the carousel
+    [InlineData(7, "", 0)]          // a stored index with no child (an edited file) reads as character 0...
+    [InlineData(7, "R", 1)]         // ...and steps from there
     [InlineData(7, "L", 4)]
+    [InlineData(-1, "", 0)]
+    [InlineData(int.MinValue, "R", 1)]
     public void Toggles_step_and_wrap_showing_only_the_selected_child(int? stored, string presses, int expected)
     {
         if (stored is { } s) _world.Runtime.Settings.SetInt(SettingsKeys.CharacterSelected, s);
@@ -41,8 +43,8 @@ public sealed class CharacterSelectionTests : IDisposable
 
         Assert.Same(carousel, CharacterSelection._CharacterSelection);
         Assert.Equal(5, carousel.CharacterList.Length);
-        if (expected >= 0) Assert.Equal(expected, carousel.index);
-        Assert.Equal(expected >= 0 ? [expected] : [], Shown(carousel));
+        Assert.Equal(expected, carousel.index);
+        Assert.Equal([expected], Shown(carousel));
         // Toggling stores nothing.
         Assert.Equal(stored ?? 0, _world.Runtime.Settings.GetInt(SettingsKeys.CharacterSelected));
         Assert.Equal(stored is not null, _world.Runtime.Settings.HasKey(SettingsKeys.CharacterSelected));

@@ -30,6 +30,8 @@ public sealed class PlayerBallTests : IDisposable
     [Theory]
     [InlineData(null, 0)]
     [InlineData(3, 3)]
+    [InlineData(5, 0)]   // outside the roster (an edited file): character 0, not an invisible ball
+    [InlineData(-4, 0)]
     public void On_its_first_frame_the_roster_shows_the_selected_entry_only(int? stored, int expected)
     {
         if (stored is { } s) _world.Runtime.Settings.SetInt(SettingsKeys.CharacterSelected, s);
@@ -69,14 +71,16 @@ public sealed class PlayerBallTests : IDisposable
         Assert.Equal(3, _world.Runtime.Settings.GetInt(SettingsKeys.CharacterSelected));
     }
 
-    [Fact]
-    public void Without_a_carousel_the_roster_shows_and_keeps_the_stored_selection()
+    [Theory]
+    [InlineData(2, 2)]
+    [InlineData(4, 0)] // no such entry: character 0
+    public void Without_a_carousel_the_roster_shows_and_keeps_the_stored_selection(int stored, int shown)
     {
-        _world.Runtime.Settings.SetInt(SettingsKeys.CharacterSelected, 2);
+        _world.Runtime.Settings.SetInt(SettingsKeys.CharacterSelected, stored);
         var roster = Roster(4, withCarousel: false);
-        Assert.Equal([2], Shown(roster));
+        Assert.Equal([shown], Shown(roster));
         roster.SaveCharacterList();
-        Assert.Equal(2, _world.Runtime.Settings.GetInt(SettingsKeys.CharacterSelected));
+        Assert.Equal(shown, _world.Runtime.Settings.GetInt(SettingsKeys.CharacterSelected));
     }
 
     [Fact]

@@ -31,6 +31,17 @@ public sealed class SaveCoinTests : IDisposable
         Assert.False(_world.Runtime.Settings.HasKey(SettingsKeys.Coin));
     }
 
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(int.MinValue)]
+    public void A_negative_stored_balance_reads_as_0(int stored)
+    {
+        var wallet = Wallet(stored);
+        Assert.Equal((0, "0"), (wallet.CoinScore, wallet.Cointext!.Text));
+        wallet.AddCoin();
+        Assert.Equal(1, StoredCoins);
+    }
+
     [Fact]
     public void The_first_frame_replaces_the_scene_set_balance_with_the_stored_one()
     {
@@ -70,7 +81,8 @@ public sealed class SaveCoinTests : IDisposable
     [InlineData(int.MinValue + 5, -10, int.MinValue)]
     public void Added_coins_are_shown_and_stored_and_held_inside_32_bits(int balance, int amount, int expected)
     {
-        var wallet = Wallet(balance);
+        var wallet = Wallet(stored: null);
+        wallet.CoinScore = balance; // in memory: a negative stored balance would read as 0
         wallet.AddedCoins(amount);
         Assert.Equal((expected, expected, expected.ToString()), (wallet.CoinScore, StoredCoins, wallet.Cointext!.Text));
     }

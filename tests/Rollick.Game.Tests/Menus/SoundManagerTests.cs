@@ -114,6 +114,22 @@ public sealed class SoundManagerTests : IDisposable
     }
 
     [Theory]
+    [InlineData(9, -2, 4, 0)]
+    [InlineData(int.MinValue, int.MaxValue, 0, 4)]
+    public void Stored_levels_outside_0_to_4_are_held_inside(int music, int effects, int heldMusic, int heldEffects)
+    {
+        _world.Runtime.Settings.SetInt(SettingsKeys.Volume, music);
+        _world.Runtime.Settings.SetInt(SettingsKeys.SfxSound, effects);
+        var sound = Scene(music: 2, effects: 2);
+        _world.Frame();
+        _world.Frame();
+        Assert.Equal((heldMusic, heldEffects), (sound.volumecount, sound.VFXcount));
+        Assert.Equal((heldMusic, heldEffects), (Stored(SettingsKeys.Volume), Stored(SettingsKeys.SfxSound)));
+        Assert.Equal(heldMusic == 4 ? 1f : 0f, _music.Volume);
+        Assert.All(_effects, e => Assert.Equal(heldEffects == 4 ? 0.3f : 0f, e.Volume));
+    }
+
+    [Theory]
     [InlineData(4, "L", 4)]     // the raise arrow at the top keeps 4
     [InlineData(0, "R", 0)]     // the lower arrow at the bottom keeps 0
     [InlineData(2, "LLLLL", 4)]
