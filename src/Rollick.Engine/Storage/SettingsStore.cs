@@ -219,7 +219,7 @@ public sealed class SettingsStore
     {
         if (_writer is null)
             return;
-        _writer.WaitForIdle(Timeout.InfiniteTimeSpan);
+        _writer.WaitForIdle();
         TakeOutcome();
     }
 

@@ -84,30 +84,13 @@ internal sealed class SettingsWriter
         }
     }
 
-    /// <summary>True while a snapshot waits or is being written.</summary>
-    public bool Busy
+    /// <summary>Blocks until every snapshot handed over has been written, or has failed.</summary>
+    public void WaitForIdle()
     {
-        get
-        {
-            lock (_gate)
-                return _pending is not null || _writing;
-        }
-    }
-
-    /// <summary>Blocks until every snapshot handed over has been written (or has failed); false on timeout.</summary>
-    public bool WaitForIdle(TimeSpan timeout)
-    {
-        var deadline = timeout == Timeout.InfiniteTimeSpan ? long.MaxValue : Environment.TickCount64 + (long)timeout.TotalMilliseconds;
         lock (_gate)
         {
             while (_pending is not null || _writing)
-            {
-                var left = deadline == long.MaxValue ? Timeout.Infinite : (int)Math.Clamp(deadline - Environment.TickCount64, 0, int.MaxValue);
-                if (left == 0)
-                    return false;
-                Monitor.Wait(_gate, left);
-            }
-            return true;
+                Monitor.Wait(_gate);
         }
     }
 
