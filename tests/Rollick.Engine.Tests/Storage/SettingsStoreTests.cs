@@ -180,7 +180,7 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_frame_never_waits_for_the_disk_and_the_newest_snapshot_wins()
+    public async Task A_frame_never_waits_for_the_disk_and_the_newest_snapshot_wins()
     {
         var store = Open();
         using var disk = new HeldDisk();
@@ -197,7 +197,7 @@ public sealed class SettingsStoreTests : IDisposable
         RunWithin(store.BeginFlush);
         store.SetInt("Coin", 3);
         RunWithin(store.BeginFlush); // replaces Coin=2, which has not started
-        store.SetInt("Coin", 4);     // not handed over yet
+        store.SetInt("Coin", 4);     // not handed over yet: its second has not passed
 
         // Frames within the second, with a write in flight and one waiting, allocate nothing.
         var before = GC.GetAllocatedBytesForCurrentThread();
@@ -205,15 +205,16 @@ public sealed class SettingsStoreTests : IDisposable
             store.Tick(0.1 + (i * 0.001));
         Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
 
+        // Quitting now waits for the held write and for the newest state, and only then returns.
+        var quit = Task.Run(store.Flush);
+        Assert.NotSame(quit, await Task.WhenAny(quit, Task.Delay(200)));
         disk.Release();
-        store.WaitForWrites();
-        Assert.Equal([1, 3], disk.Written());
-        Assert.Equal(3, Open().GetInt("Coin"));
-        Assert.Equal(2, store.FileWrites);
-        Assert.True(store.IsDirty); // Coin=4 waits for its second
+        Assert.Same(quit, await Task.WhenAny(quit, Task.Delay(TimeSpan.FromSeconds(10))));
 
-        store.Flush();
+        // Coin=2 and Coin=3 never went out: each was replaced while it waited, the last by Coin=4 at quit.
+        Assert.Equal([1, 4], disk.Written());
         Assert.Equal(4, Open().GetInt("Coin"));
+        Assert.Equal(2, store.FileWrites);
         Assert.False(store.IsDirty);
         Assert.Empty(_log.Lines);
     }
