@@ -7,8 +7,8 @@ using Rollick.Engine.UI;
 namespace Rollick.Engine.Storage;
 
 /// <summary>
-/// Tells the player, in every scene, that progress is not being saved and why: a strip across the top of the
-/// screen, above the game's interface, shown while <see cref="SettingsStore.SaveProblem"/> holds a reason and
+/// Tells the player, in every scene, that progress is not being saved and why: a thin strip along the bottom of
+/// the screen (where no scene keeps its read-outs), above the game's interface, shown while <see cref="SettingsStore.SaveProblem"/> holds a reason and
 /// gone once a save works again. Its objects are made the first time there is something to say and kept across
 /// scene loads; a frame compares one reference and draws nothing new unless the reason changed. It takes no
 /// presses, so the game stays playable beneath it.
@@ -19,7 +19,7 @@ public sealed class SaveProblemNotice : RuntimeModule
 
     // Above every game canvas, below the stand-in advertisement, which covers the whole screen while it shows.
     private const int SortOrder = 31000;
-    private const float StripHeight = 96;
+    private const float StripHeight = 60;
     private static readonly Color StripColor = new(0.55f, 0.08f, 0.08f, 0.92f);
     private static readonly Color TextColor = new(1f, 0.97f, 0.92f);
 
@@ -61,9 +61,9 @@ public sealed class SaveProblemNotice : RuntimeModule
 
         var strip = Runtime.CreateObject("Strip", _root);
         var rect = UIRect.Of(strip);
-        rect.AnchorMin = new Vector2(0, 1);
-        rect.AnchorMax = Vector2.One;
-        rect.Pivot = new Vector2(0.5f, 1);
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = new Vector2(1, 0);
+        rect.Pivot = new Vector2(0.5f, 0);
         rect.SizeDelta = new Vector2(0, StripHeight);
         rect.AnchoredPosition = Vector2.Zero;
         var image = strip.AddComponent<Image>();
@@ -73,9 +73,9 @@ public sealed class SaveProblemNotice : RuntimeModule
         var text = Runtime.CreateObject("Text", strip);
         var textRect = UIRect.Of(text);
         textRect.StretchToParent();
-        textRect.SizeDelta = new Vector2(-48, -12);
+        textRect.SizeDelta = new Vector2(-48, -8);
         _label = text.AddComponent<TextLabel>();
-        _label.FontSize = 30;
+        _label.FontSize = 32;
         _label.Color = TextColor;
         _label.HorizontalAlignment = HorizontalAlignment.Center;
         _label.VerticalAlignment = VerticalAlignment.Middle;
