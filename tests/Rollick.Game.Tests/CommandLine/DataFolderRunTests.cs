@@ -13,6 +13,7 @@ public sealed class DataFolderRunTests
         var settings = Path.Combine(run.DataDir, SettingsStore.FileName);
         Directory.CreateDirectory(settings);
         var script = run.WriteFile("in.txt", "30 click Canvas/PlayButton\n");
+        run.ExpectErrors("progress cannot be saved");
 
         Assert.Equal(5, run.RunHeadless(90, "--input", script));
 
