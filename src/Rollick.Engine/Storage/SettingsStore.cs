@@ -15,8 +15,8 @@ namespace Rollick.Engine.Storage;
 /// disk. The first change after a quiet second goes out on the next frame and a burst of changes costs one
 /// write per second; the newest snapshot always wins over one still waiting. <see cref="BeginFlush"/> starts a
 /// write at once (scene loads); <see cref="Flush"/> writes at once and waits for the disk (quit).
-/// Writing an equal value changes nothing, so a behaviour that stores its state every frame causes no writes,
-/// and a frame with no change costs a field read or two and allocates nothing.
+/// Writing an equal value changes nothing, so a behaviour that stores its state every frame causes no writes;
+/// a frame with no change costs a field read or two, and none allocates once the writer's arrays exist.
 /// </para>
 /// <para>
 /// A write that fails is logged once, shown as <see cref="SaveProblem"/> and retried after the interval; the
@@ -199,9 +199,10 @@ public sealed class SettingsStore
             _savedVersion = _version;
             return;
         }
-        var snapshot = new SettingsEntry[_values.Count];
+        var count = _values.Count;
+        var snapshot = _writer.Rent(count);
         _values.Values.CopyTo(snapshot, 0);
-        _writer.Post(snapshot, _version);
+        _writer.Post(snapshot, count, _version);
     }
 
     /// <summary>Writes pending changes now and waits until they are on disk, or failed (quit, tools).</summary>

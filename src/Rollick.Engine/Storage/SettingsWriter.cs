@@ -9,6 +9,10 @@ namespace Rollick.Engine.Storage;
 /// another is being written waits, and a newer one replaces it (the latest wins: only the newest state matters).
 /// The thread ends after a quiet spell and is started again by the next snapshot.
 /// <para>
+/// Snapshot arrays go round between the threads (one being filled, one waiting, one being written), so once
+/// they exist handing a snapshot over allocates nothing on the main thread.
+/// </para>
+/// <para>
 /// The main thread hands snapshots over with <see cref="Post"/> and reads outcomes through <see cref="Outcomes"/>
 /// (a counter it can poll for free) and <see cref="ReadOutcome"/>; <see cref="WaitForIdle"/> blocks until every
 /// snapshot handed over has been written or has failed.
@@ -16,8 +20,9 @@ namespace Rollick.Engine.Storage;
 /// </summary>
 internal sealed class SettingsWriter
 {
-    /// <summary>How long the thread waits for another snapshot before it ends.</summary>
-    private static readonly TimeSpan IdleLifetime = TimeSpan.FromSeconds(2);
+    /// <summary>How long the thread waits for another snapshot before it ends (long enough to outlast the
+    /// pauses of play, so a steady game does not make threads).</summary>
+    private static readonly TimeSpan IdleLifetime = TimeSpan.FromSeconds(30);
 
     private readonly SettingsFile _file;
     private readonly object _gate = new();
@@ -26,8 +31,12 @@ internal sealed class SettingsWriter
     private readonly ArrayBufferWriter<byte> _buffer = new(4096);
     private byte[]? _lastGood;
 
+    private readonly ThreadStart _writeLoop;
+
     // Guarded by _gate.
+    private readonly Stack<SettingsEntry[]> _spare = new(3);
     private SettingsEntry[]? _pending;
+    private int _pendingCount;
     private long _pendingVersion;
     private bool _threadRunning;
     private bool _writing;
@@ -42,6 +51,7 @@ internal sealed class SettingsWriter
     {
         _file = file;
         _lastGood = lastGood;
+        _writeLoop = WriteLoop;
     }
 
     /// <summary>Runs on the writing thread before each save (tests hold a write in flight with it).</summary>
@@ -50,12 +60,31 @@ internal sealed class SettingsWriter
     /// <summary>Goes up by one whenever a write ends, well or not; polling it costs nothing.</summary>
     public int Outcomes => _outcomes;
 
-    /// <summary>Hands a snapshot over for writing; it replaces one that is still waiting.</summary>
-    public void Post(SettingsEntry[] snapshot, long version)
+    /// <summary>An array for a snapshot of <paramref name="count"/> entries: a spare one when it is big enough.</summary>
+    public SettingsEntry[] Rent(int count)
     {
         lock (_gate)
         {
+            while (_spare.TryPop(out var spare))
+            {
+                if (spare.Length >= count)
+                    return spare;
+            }
+        }
+        // Room to grow, so a few new keys do not cost new arrays.
+        return new SettingsEntry[count + (count / 2) + 8];
+    }
+
+    /// <summary>Hands the first <paramref name="count"/> entries of a rented array over for writing; they replace a
+    /// snapshot that is still waiting. The array belongs to the writer from now on.</summary>
+    public void Post(SettingsEntry[] snapshot, int count, long version)
+    {
+        lock (_gate)
+        {
+            if (_pending is not null)
+                _spare.Push(_pending);
             _pending = snapshot;
+            _pendingCount = count;
             _pendingVersion = version;
             if (_threadRunning)
             {
@@ -64,7 +93,7 @@ internal sealed class SettingsWriter
             }
             _threadRunning = true;
         }
-        var thread = new Thread(WriteLoop) { IsBackground = true, Name = "Rollick settings writer" };
+        var thread = new Thread(_writeLoop) { IsBackground = true, Name = "Rollick settings writer" };
         thread.Start();
     }
 
@@ -99,6 +128,7 @@ internal sealed class SettingsWriter
         while (true)
         {
             SettingsEntry[] snapshot;
+            int count;
             long version;
             lock (_gate)
             {
@@ -111,15 +141,19 @@ internal sealed class SettingsWriter
                     }
                 }
                 snapshot = _pending;
+                count = _pendingCount;
                 version = _pendingVersion;
                 _pending = null;
                 _writing = true;
             }
 
-            var problem = Write(snapshot);
+            var problem = Write(new ArraySegment<SettingsEntry>(snapshot, 0, count));
+            // Spare arrays hold no strings of old values.
+            Array.Clear(snapshot, 0, count);
 
             lock (_gate)
             {
+                _spare.Push(snapshot);
                 if (problem is null)
                 {
                     _savedVersion = version;
@@ -138,7 +172,7 @@ internal sealed class SettingsWriter
     }
 
     /// <summary>Serialises and saves one snapshot; the reason when the disk refused it, else null.</summary>
-    private string? Write(SettingsEntry[] snapshot)
+    private string? Write(ArraySegment<SettingsEntry> snapshot)
     {
         try
         {

@@ -264,6 +264,31 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
+    public void Starting_writes_allocates_nothing_on_the_main_thread_once_the_writer_has_its_arrays()
+    {
+        var store = Open();
+        for (var k = 0; k < 40; k++)
+            store.SetInt("Lv" + k, k);
+        var t = 0.0;
+        void Second(int coins)
+        {
+            store.SetInt("Coin", coins); // a key that exists: setting it allocates nothing either
+            t += 1.0;
+            store.Tick(t);
+            store.WaitForWrites();
+        }
+        for (var i = 0; i < 5; i++)
+            Second(i);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 5; i < 25; i++)
+            Second(i);
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.Equal(25, store.FileWrites);
+        Assert.Equal(24, Open().GetInt("Coin"));
+    }
+
+    [Fact]
     public void Previous_file_is_kept_as_backup_and_no_temporary_is_left()
     {
         var store = Open();
