@@ -7,6 +7,11 @@ namespace Rollick.Engine.Input;
 /// The input behaviours read: sampled once at the start of each frame from every source, so a press
 /// is "down" for exactly one frame. The axis "Horizontal" moves toward its raw value at a fixed rate
 /// (smoothed, as a keyboard stick would feel); the button "Jump" is Space or the pad's south button.
+/// A press of the primary pointer that goes down over an interactable interface element belongs to the
+/// interface for its whole span, down to up: the interface claims it right after sampling (frame step 1),
+/// before any behaviour runs, and from then on <see cref="PointerHeld"/>, <see cref="PointerDown"/> and
+/// <see cref="PointerUp"/> report nothing for it, so a tap on a button is never also a jump. The interface
+/// itself, and anything that reacts to every press (a tap sound), reads the Any… properties.
 /// </summary>
 public sealed class InputState
 {
@@ -25,9 +30,29 @@ public sealed class InputState
     public void AddSource(IInputSource source) => _sources.Add(source);
     public void RemoveSource(IInputSource source) => _sources.Remove(source);
 
-    public bool PointerHeld => _now.PointerHeld;
-    public bool PointerDown => _now.PointerHeld && !_before.PointerHeld;
-    public bool PointerUp => !_now.PointerHeld && _before.PointerHeld;
+    private bool _pointerClaimed;
+
+    /// <summary>The primary pointer is held by a press the interface has not claimed: the reads for play.</summary>
+    public bool PointerHeld => AnyPointerHeld && !_pointerClaimed;
+    public bool PointerDown => AnyPointerDown && !_pointerClaimed;
+    public bool PointerUp => AnyPointerUp && !_pointerClaimed;
+
+    /// <summary>The primary pointer is held, whoever the press belongs to.</summary>
+    public bool AnyPointerHeld => _now.PointerHeld;
+    public bool AnyPointerDown => _now.PointerHeld && !_before.PointerHeld;
+    public bool AnyPointerUp => !_now.PointerHeld && _before.PointerHeld;
+
+    /// <summary>The current press (or the one that ended this frame) belongs to the interface.</summary>
+    public bool PointerClaimed => _pointerClaimed;
+
+    /// <summary>
+    /// Gives the press that went down this frame to the interface until it ends. Only on its down frame,
+    /// so play never sees the start of a press it is later denied.
+    /// </summary>
+    internal void ClaimPointer()
+    {
+        if (AnyPointerDown) _pointerClaimed = true;
+    }
 
     /// <summary>Screen pixels, (0,0) at the top-left of the window.</summary>
     public Vector2 PointerPosition => _now.PointerPosition;
@@ -49,6 +74,8 @@ public sealed class InputState
     /// <summary>Frame step 1.</summary>
     internal void Sample(int frame, float unscaledDelta)
     {
+        // A claim lasts through the frame its press ends in (its up belongs to the interface too).
+        if (!_now.PointerHeld) _pointerClaimed = false;
         _before = _now;
         var next = default(InputFrame);
         next.PointerPosition = _before.PointerPosition;

@@ -13,6 +13,10 @@ namespace Rollick.Engine.UI;
 /// parent chain takes the press: a click is down and up over the same interactable button; moving the pointer
 /// further than <see cref="DragThreshold"/> while held over a scroll view turns the press into a drag (no click);
 /// a scrollbar drags from the press. A press also sets <see cref="Selected"/> (the pressed control, or nothing).
+/// A press that lands on an interactable control (a button or scrollbar that is interactable now, or a scroll
+/// view that can drag) is claimed for the interface on its down frame, so play's pointer reads never see it
+/// (<see cref="InputState.PointerDown"/>). Graphics that only block (labels, icons, panels, a button that is not
+/// interactable) take no press away from play: a tap on the score read-out is still a jump.
 /// Before drawing (step 7): scroll views move (inertia, springing back) on unscaled time and grids lay out again.
 /// The interface draws as a screen layer of the scene renderer.
 /// </summary>
@@ -206,16 +210,17 @@ public sealed class UIEventSystem : RuntimeModule
         PointerTarget = hit;
         var under = FindSelectable(hit);
 
-        if (input.PointerDown)
+        if (input.AnyPointerDown)
         {
             _pressed = under is { IsInteractableNow: true } ? under : null;
             _dragCandidate = FindDragTarget(hit);
+            if (_pressed is not null || _dragCandidate is not null) input.ClaimPointer();
             _pressPosition = point;
             _selected = _pressed?.Object;
             if (_dragCandidate is ScrollView view) view.StopMovement();
             if (_pressed is Scrollbar bar && ReferenceEquals(_dragCandidate, bar)) StartDrag(bar, point);
         }
-        else if (input.PointerHeld)
+        else if (input.AnyPointerHeld)
         {
             if (_dragging is null && _dragCandidate is { CanDrag: true } candidate
                 && Vector2.Distance(point, _pressPosition) >= DragThreshold)
@@ -229,7 +234,7 @@ public sealed class UIEventSystem : RuntimeModule
                 catch (Exception e) { Runtime.ReportHandlerFault(d, "drag", e); }
             }
         }
-        else if (input.PointerUp)
+        else if (input.AnyPointerUp)
         {
             var clicked = _dragging is null && _pressed is Button { IsInteractableNow: true } b && ReferenceEquals(under, b) ? b : null;
             if (_dragging is { } d)
@@ -243,7 +248,7 @@ public sealed class UIEventSystem : RuntimeModule
             clicked?.OnClick.Invoke(Runtime);
         }
 
-        UpdateTints(under, input.PointerHeld);
+        UpdateTints(under, input.AnyPointerHeld);
     }
 
     private void StartDrag(IDragTarget target, Vector2 from)

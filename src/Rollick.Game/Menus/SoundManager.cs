@@ -89,7 +89,7 @@ public sealed class SoundManager : Behaviour
     {
         ControlSoundUI();
         ControlVFXUI();
-        if (Input.PointerDown && FingerTap is not null
+        if (Input.AnyPointerDown && FingerTap is not null
             && Runtime.Module<UIEventSystem>().Selected is { } selected && selected.GetComponent<Button>() is not null)
             FingerClick();
     }

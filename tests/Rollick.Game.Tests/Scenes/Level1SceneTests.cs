@@ -123,6 +123,44 @@ public sealed class Level1SceneTests
     }
 
     [Fact]
+    public void Pressing_the_pause_button_pauses_without_a_jump_and_a_tap_elsewhere_still_jumps()
+    {
+        var s = new SceneSession("Level1");
+        s.StartLevel();
+        s.Frames(10);
+        var groundY = s.AvatarPosition.Y;
+        Assert.True(s.Avatar.IsGrounded);
+
+        // A player's press lasts a few frames: down on the pause button, held, then up (the click).
+        var pause = s.Find("CanvasUI/Hud/Pause").GetComponent<Rollick.Engine.UI.UIRect>()!;
+        Assert.True(((Rollick.Engine.Hosting.IScreenRect)pause).TryGetScreenRect(out System.Drawing.RectangleF r));
+        s.Input.PointerPosition = new System.Numerics.Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+        s.Input.PointerHeld = true;
+        var highest = groundY;
+        for (var i = 0; i < 6; i++)
+        {
+            s.Frame();
+            highest = MathF.Max(highest, s.AvatarPosition.Y);
+        }
+        s.Input.PointerHeld = false;
+        s.Frame();
+
+        Assert.Equal((GameState.Pause, 0f), (s.Controller._menu, s.Runtime.Time.TimeScale));
+        Assert.Equal(groundY, highest, 3);
+        Assert.Equal(groundY, s.AvatarPosition.Y, 3);
+
+        // Resumed by key: no jump was held back for later either.
+        s.PressKey(Key.Escape);
+        Assert.Equal(GameState.Playing, s.Controller._menu);
+        s.Frames(20);
+        Assert.Equal(groundY, s.AvatarPosition.Y, 2);
+
+        s.Tap(SceneSession.OpenSpot);
+        s.Frames(6);
+        Assert.True(s.AvatarPosition.Y > groundY + 1f, $"a tap on open ground is a jump (height {s.AvatarPosition.Y}, ground {groundY})");
+    }
+
+    [Fact]
     public void Out_of_health_the_fail_panel_shows_and_a_watched_advertisement_buys_one_more_life()
     {
         var s = new SceneSession("Level1");
