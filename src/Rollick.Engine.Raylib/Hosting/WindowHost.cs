@@ -73,6 +73,7 @@ public sealed class WindowHost : FrameLoopHost
         base.Attach(runtime);
         if (!_windowOpen) OpenWindow(runtime);
         runtime.Renderer = _renderer;
+        if (_backend is not null) runtime.TextMeasurer = _backend;
         runtime.ScreenSize = new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight());
         runtime.Input.AddSource(new RaylibInputSource());
         if (_keepNativeWindow)

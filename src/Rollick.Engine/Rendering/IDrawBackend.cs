@@ -8,7 +8,7 @@ namespace Rollick.Engine.Rendering;
 /// headless host ignores them. Coordinates: world calls go through the view set by <see cref="BeginWorld"/>;
 /// screen calls are in window pixels with (0,0) at the top-left.
 /// </summary>
-public interface IDrawBackend
+public interface IDrawBackend : ITextMeasurer
 {
     /// <summary>Window (or virtual screen) size in pixels.</summary>
     Vector2 ScreenSize { get; }
@@ -33,9 +33,6 @@ public interface IDrawBackend
 
     /// <summary>Text with its top-left corner at <paramref name="topLeft"/>, <paramref name="pixelHeight"/> tall.</summary>
     void DrawText(string text, Vector2 topLeft, float pixelHeight, Color color);
-
-    /// <summary>Size in pixels the text takes at that height (for alignment and wrapping).</summary>
-    Vector2 MeasureText(string text, float pixelHeight);
 
     /// <summary>Limits drawing to a screen rectangle (scroll views); null lifts the limit.</summary>
     void SetClip(RectF? screenRect);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Rollick.Engine.Input;
 using Rollick.Engine.Objects;
+using Rollick.Engine.Rendering;
 using Rollick.Engine.Scenes;
 using Rollick.Engine.Services;
 using Rollick.Engine.Storage;
@@ -79,6 +80,12 @@ public sealed class GameRuntime
 
     /// <summary>Draws at step 8; null draws nothing.</summary>
     public IFrameRenderer? Renderer { get; set; }
+
+    /// <summary>
+    /// Measures text as the host draws it, for layout outside drawing (a label's fitted size): the window
+    /// host's font, or the fixed measurer of the headless host and tests.
+    /// </summary>
+    public ITextMeasurer TextMeasurer { get; set; } = FixedTextMeasurer.Instance;
 
     /// <summary>Size of the screen (window or virtual) in pixels; hosts keep it current.</summary>
     public Vector2 ScreenSize { get; set; } = new(1920, 1080);

@@ -8,9 +8,12 @@ namespace Rollick.Engine.UI;
 /// <summary>
 /// Text on an interface object, laid out in its rectangle: aligned left, centre or right and top, middle or
 /// bottom, optionally wrapped at word boundaries to the rectangle's width; explicit line breaks always start a
-/// new line. Lines that do not fit vertically are still drawn (they overflow). The font size is in reference
-/// pixels and follows the canvas and object scale; turns do not turn the text. Line layout is kept until the
-/// text, size or width changes, so steady frames allocate nothing.
+/// new line. Lines that do not fit vertically are still drawn (they overflow), unless the label shrinks to fit:
+/// then it is drawn at the largest size from <see cref="MinFontSize"/> to <see cref="FontSize"/> at which every
+/// line fits the rectangle's width and the block its height (a number read-out keeps to its box however many
+/// digits it shows). The font size is in reference pixels and follows the canvas and object scale; turns do not
+/// turn the text. Line layout and the fitted size are kept until the text, size or rectangle changes, so steady
+/// frames allocate nothing.
 /// </summary>
 public sealed class TextLabel : UIGraphic, IHasText
 {
@@ -28,15 +31,31 @@ public sealed class TextLabel : UIGraphic, IHasText
     /// <summary>Distance between line tops as a multiple of the font size.</summary>
     public float LineSpacing = 1f;
 
+    /// <summary>Draw smaller than <see cref="FontSize"/> (down to <see cref="MinFontSize"/>) when the text would not fit its rectangle.</summary>
+    public bool ShrinkToFit;
+
+    /// <summary>The smallest size shrinking goes to, in reference pixels; text that does not fit even then overflows.</summary>
+    public float MinFontSize = 12f;
+
+    // Each try of a smaller size is this much smaller than the last.
+    private const float ShrinkStep = 0.96f;
+
     // Room for one line from the start, so a label first drawn mid-game (scrolled into view) allocates nothing.
     private readonly List<string> _lines = new(1);
     private readonly List<float> _lineWidths = new(1);
     private string? _layoutText;
     private float _layoutPixelHeight = -1, _layoutWidth = -1;
     private bool _layoutWrap;
-    private IDrawBackend? _layoutBackend;
+    private ITextMeasurer? _layoutBackend;
     private bool _wrapped;
     private float _widest;
+
+    // What the fitted height was found for, and the height.
+    private string? _fitText;
+    private float _fitMax = -1, _fitMin, _fitWidth, _fitHeight, _fitSpacing;
+    private bool _fitWrap;
+    private ITextMeasurer? _fitMeasurer;
+    private float _fitResult;
 
     // A "prefix + number" text set by SetText(prefix, number) is only spelled out when read (drawn or
     // reported), so a read-out that changes every frame costs nothing in frames that are not drawn.
@@ -86,6 +105,22 @@ public sealed class TextLabel : UIGraphic, IHasText
     /// <summary>The lines of the last layout (for tests and measuring).</summary>
     public IReadOnlyList<string> Lines => _lines;
 
+    /// <summary>
+    /// The size the text is drawn at in reference pixels: <see cref="FontSize"/>, or less when it shrinks to fit,
+    /// as measured by the runtime's text measurer against the rectangle's reference size.
+    /// </summary>
+    public float FittedFontSize
+    {
+        get
+        {
+            _ = Text;
+            if (!ShrinkToFit) return FontSize;
+            var rect = Rect;
+            var size = rect.LocalMax - rect.LocalMin;
+            return FitPixelHeight(Runtime.TextMeasurer, FontSize, MinFontSize, size.X, size.Y);
+        }
+    }
+
     internal override void Draw(UIDrawer drawer)
     {
         if (Text.Length == 0) return;
@@ -99,6 +134,8 @@ public sealed class TextLabel : UIGraphic, IHasText
         if (pixelHeight <= 0.5f) return;
         var screenRect = rect.ComputeScreenRect();
         var width = (rect.LocalMax.X - rect.LocalMin.X) * scaleX;
+        if (ShrinkToFit)
+            pixelHeight = FitPixelHeight(drawer.Backend, pixelHeight, MinFontSize * scaleY, width, (rect.LocalMax.Y - rect.LocalMin.Y) * scaleY);
         Layout(drawer.Backend, pixelHeight, width);
 
         var lineStep = pixelHeight * LineSpacing;
@@ -127,7 +164,7 @@ public sealed class TextLabel : UIGraphic, IHasText
     /// the width changed and no line was or would be broken. Text without breaks that fits is its own single line,
     /// so a label whose size is animated allocates nothing.
     /// </summary>
-    internal void Layout(IDrawBackend backend, float pixelHeight, float width)
+    internal void Layout(ITextMeasurer backend, float pixelHeight, float width)
     {
         var sameContent = ReferenceEquals(_layoutText, _text) && _layoutPixelHeight == pixelHeight
             && _layoutWrap == Wrap && ReferenceEquals(_layoutBackend, backend);
@@ -156,7 +193,7 @@ public sealed class TextLabel : UIGraphic, IHasText
         }
     }
 
-    private void LayoutParagraph(IDrawBackend backend, string paragraph, float pixelHeight, float width)
+    private void LayoutParagraph(ITextMeasurer backend, string paragraph, float pixelHeight, float width)
     {
         var full = paragraph.Length == 0 ? 0f : backend.MeasureText(paragraph, pixelHeight).X;
         if (!Wrap || full <= width)
@@ -178,6 +215,49 @@ public sealed class TextLabel : UIGraphic, IHasText
         }
         AddLine(current, current.Length == 0 ? 0f : backend.MeasureText(current, pixelHeight).X);
     }
+
+    /// <summary>
+    /// The largest pixel height from <paramref name="min"/> to <paramref name="max"/> at which the text fits a
+    /// width and height; worked out again only when the text, the sizes, the wrapping or the measurer changed.
+    /// </summary>
+    internal float FitPixelHeight(ITextMeasurer measurer, float max, float min, float width, float height)
+    {
+        if (ReferenceEquals(_fitText, _text) && _fitMax == max && _fitMin == min && _fitWidth == width && _fitHeight == height
+            && _fitWrap == Wrap && _fitSpacing == LineSpacing && ReferenceEquals(_fitMeasurer, measurer))
+            return _fitResult;
+        _fitText = _text;
+        _fitMax = max;
+        _fitMin = min;
+        _fitWidth = width;
+        _fitHeight = height;
+        _fitWrap = Wrap;
+        _fitSpacing = LineSpacing;
+        _fitMeasurer = measurer;
+        _fitResult = Fit(measurer, max, min, width, height);
+        return _fitResult;
+    }
+
+    private float Fit(ITextMeasurer measurer, float max, float min, float width, float height)
+    {
+        // A rectangle with no room, or no room to shrink, leaves the size as it is.
+        if (_text.Length == 0 || width <= 0f || height <= 0f || min >= max) return max;
+        if (Fits(measurer, max, width, height)) return max;
+        // Unwrapped text grows in proportion to its size, so the first guess is near the answer; font
+        // rasterisers that do not scale exactly, and wrapped text, step down from there.
+        var h = max * ShrinkStep;
+        if (!Wrap && _widest > 0f) h = MathF.Min(h, max * MathF.Min(width / _widest, height / BlockHeight(max)) * 0.999f);
+        h = MathF.Max(h, min);
+        while (h > min && !Fits(measurer, h, width, height)) h = MathF.Max(min, h * ShrinkStep);
+        return h;
+    }
+
+    private bool Fits(ITextMeasurer measurer, float pixelHeight, float width, float height)
+    {
+        Layout(measurer, pixelHeight, width);
+        return _widest <= width && BlockHeight(pixelHeight) <= height;
+    }
+
+    private float BlockHeight(float pixelHeight) => pixelHeight + pixelHeight * LineSpacing * (_lines.Count - 1);
 
     private void AddLine(string line, float lineWidth)
     {
