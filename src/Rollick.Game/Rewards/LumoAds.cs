@@ -55,6 +55,8 @@ public sealed class LumoAds : Behaviour, IAdvertisingListener
         if (!ReferenceEquals(Instance, this)) return; // a later copy on its way out
         var build = Runtime.Module<BuildConfiguration>().Settings;
         Sdk.AddListener(this);
+        // The stand-in service plays these two as rewarded videos; a real service knows it from its placement settings.
+        if (Sdk is StandInAdvertisingSdk standIn) standIn.SetRewardedPlacements(RewardplacementID, WatchCoinEarnID);
         Sdk.Initialize(build.AdvertisingGameId, TestAds || build.AdvertisingTestMode);
     }
 

@@ -9,8 +9,10 @@ namespace Rollick.Engine.Services.Advertising;
 
 /// <summary>
 /// What the stand-in advertising service shows in a window, built from interface widgets on canvases above the
-/// game's: a full-screen dark panel with the placement name and a countdown, a skip button once skipping is
-/// offered and a close button at the end; and the banner, a strip at its screen position. The panel takes every
+/// game's: a full-screen mock advertisement (a made-up product, one for interstitials and one for rewarded
+/// videos, see <see cref="StandInAdCreatives"/>) with a countdown, a skip button once skipping is offered and a
+/// close button at the end; and the banner, a strip at its screen position. Placement names are the game's
+/// internal words and are not shown; the run report records them. The panel takes every
 /// interface press while it is up, so the game's buttons beneath cannot be pressed through it. The objects are
 /// made on first use and kept across scene loads; they are refreshed only when the service's state changes.
 /// </summary>
@@ -18,17 +20,19 @@ internal sealed class StandInAdOverlay
 {
     private const int OverlaySortOrder = 32000;
     private static readonly Vector2 BannerSize = new(960, 120);
-    // Opaque: a full-screen advertisement hides the game, whose panels would otherwise show through its text.
-    private static readonly Color PanelColor = new(0.05f, 0.06f, 0.10f);
-    private static readonly Color BannerColor = new(0.12f, 0.14f, 0.22f, 0.95f);
+    private static readonly Color BannerColor = new(1f, 0.96f, 0.89f, 0.97f);
     private static readonly Color ButtonColor = new(0.95f, 0.76f, 0.20f);
-    private static readonly Color TextColor = new(0.94f, 0.95f, 0.98f);
+    private static readonly Color TextColor = new(0.29f, 0.27f, 0.35f);
+    private static readonly Color BannerTextColor = new(0.91f, 0.40f, 0.17f);
     private static readonly Color ButtonTextColor = new(0.10f, 0.08f, 0.04f);
 
     private readonly StandInAdvertisingSdk _sdk;
     private readonly string[] _countdownTexts = new string[61];
+    private readonly string[] _rewardTexts = new string[61];
     private SceneObject? _show;
-    private TextLabel? _placement;
+    private Image? _panel;
+    private SceneObject? _interstitial;
+    private SceneObject? _rewarded;
     private TextLabel? _countdown;
     private TextLabel? _mode;
     private SceneObject? _skip;
@@ -62,9 +66,14 @@ internal sealed class StandInAdOverlay
         }
         if (ShowRoot is null) BuildShow();
         _show!.SetActive(true);
-        _placement!.Text = show.PlacementId;
+        var kind = _sdk.KindOf(show.PlacementId);
+        _panel!.Color = StandInAdCreatives.Backdrop(kind);
+        _interstitial!.SetActive(kind == StandInAdKind.Interstitial);
+        _rewarded!.SetActive(kind == StandInAdKind.Rewarded);
         _mode!.Text = _sdk.TestMode ? "Test advertisement" : "Advertisement";
-        _countdown!.Text = show.CanClose ? "Thanks for watching" : CountdownText(show.SecondsLeft);
+        _countdown!.Text = show.CanClose ? (kind == StandInAdKind.Rewarded ? "Reward earned. Thanks for watching!" : "Thanks for watching")
+            : kind == StandInAdKind.Rewarded ? CountdownText(_rewardTexts, "Reward in ", show.SecondsLeft)
+            : CountdownText(_countdownTexts, "Ends in ", show.SecondsLeft);
         _skip!.SetActive(show.CanSkip);
         _close!.SetActive(show.CanClose);
     }
@@ -78,7 +87,7 @@ internal sealed class StandInAdOverlay
         }
         if (BannerRoot is null) BuildBanner();
         _banner!.SetActive(true);
-        _bannerText!.Text = _sdk.TestMode ? placement + " · test banner" : placement;
+        _bannerText!.Text = _sdk.TestMode ? BannerLine + " · test banner" : BannerLine;
         var (x, y) = position switch
         {
             BannerPosition.BottomLeft => (0f, 0f),
@@ -95,11 +104,13 @@ internal sealed class StandInAdOverlay
 
     private bool IsWindowed() => _sdk.Interactive ?? Runtime.Renderer is not (null or NullRenderer);
 
-    private string CountdownText(int seconds)
+    private const string BannerLine = StandInAdCreatives.InterstitialHeadline + " · sparkling lemonade";
+
+    private static string CountdownText(string[] made, string words, int seconds)
     {
-        if (seconds < 0 || seconds >= _countdownTexts.Length)
-            return string.Create(CultureInfo.InvariantCulture, $"Ends in {seconds}");
-        return _countdownTexts[seconds] ??= string.Create(CultureInfo.InvariantCulture, $"Ends in {seconds}");
+        if (seconds < 0 || seconds >= made.Length)
+            return string.Create(CultureInfo.InvariantCulture, $"{words}{seconds}");
+        return made[seconds] ??= string.Create(CultureInfo.InvariantCulture, $"{words}{seconds}");
     }
 
     private void BuildShow()
@@ -107,11 +118,13 @@ internal sealed class StandInAdOverlay
         _show = Root("StandInAdvertisement", OverlaySortOrder);
         var panel = Runtime.CreateObject("Panel", _show);
         UIRect.Of(panel).StretchToParent();
-        panel.AddComponent<Image>().Color = PanelColor;
+        _panel = panel.AddComponent<Image>();
+        _panel.Color = StandInAdCreatives.Backdrop(StandInAdKind.Interstitial);
 
-        _mode = Label(panel, "Mode", new Vector2(0, 260), new Vector2(1200, 60), 40);
-        _placement = Label(panel, "Placement", new Vector2(0, 120), new Vector2(1600, 120), 96);
-        _countdown = Label(panel, "Countdown", new Vector2(0, -60), new Vector2(1200, 80), 56);
+        _interstitial = StandInAdCreatives.BuildInterstitial(Runtime, panel);
+        _rewarded = StandInAdCreatives.BuildRewarded(Runtime, panel);
+        _mode = Label(panel, "Mode", new Vector2(0, 470), new Vector2(800, 50), 36);
+        _countdown = Label(panel, "Countdown", new Vector2(0, -420), new Vector2(1000, 70), 48);
         _skip = PanelButton(panel, "Skip", new Vector2(1, 0), new Vector2(-60, 60), () => _sdk.Skip());
         _close = PanelButton(panel, "Close", new Vector2(1, 1), new Vector2(-60, -60), () => _sdk.Close());
     }
@@ -125,8 +138,8 @@ internal sealed class StandInAdOverlay
         var image = strip.AddComponent<Image>();
         image.Color = BannerColor;
         image.RaycastTarget = false; // the banner covers the game without taking its presses
-        _bannerText = Label(strip, "Text", Vector2.Zero, BannerSize, 40);
-        _bannerText.RaycastTarget = false;
+        _bannerText = Label(strip, "Text", Vector2.Zero, BannerSize - new Vector2(40, 0), 40);
+        _bannerText.Color = BannerTextColor;
     }
 
     private SceneObject Root(string name, int sortOrder)
@@ -137,21 +150,8 @@ internal sealed class StandInAdOverlay
         return root;
     }
 
-    private TextLabel Label(SceneObject parent, string name, Vector2 position, Vector2 size, float fontSize)
-    {
-        var obj = Runtime.CreateObject(name, parent);
-        var rect = UIRect.Of(obj);
-        rect.SizeDelta = size;
-        rect.AnchoredPosition = position;
-        var label = obj.AddComponent<TextLabel>();
-        label.FontSize = fontSize;
-        label.Color = TextColor;
-        label.HorizontalAlignment = HorizontalAlignment.Center;
-        label.VerticalAlignment = VerticalAlignment.Middle;
-        label.Wrap = false;
-        label.RaycastTarget = false;
-        return label;
-    }
+    private TextLabel Label(SceneObject parent, string name, Vector2 position, Vector2 size, float fontSize) =>
+        StandInAdWidgets.Label(Runtime, parent, name, position, size, fontSize, TextColor);
 
     private SceneObject PanelButton(SceneObject parent, string name, Vector2 corner, Vector2 offset, Action pressed)
     {

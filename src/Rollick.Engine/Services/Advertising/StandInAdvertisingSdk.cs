@@ -40,6 +40,23 @@ public sealed class StandInAdvertisingSdk : RuntimeModule, IAdvertisingSdk
     /// <summary>Real seconds into a show after which the skip button is offered.</summary>
     public double SkipAfterSeconds { get; set; } = 2;
 
+    private readonly HashSet<string> _rewarded = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Marks placements as rewarded videos, as a real service is told in its placement settings: the stand-in
+    /// then shows its rewarded mock advertisement for them, and its interstitial for every other placement.
+    /// </summary>
+    public void SetRewardedPlacements(params string[] placementIds)
+    {
+        ArgumentNullException.ThrowIfNull(placementIds);
+        foreach (var id in placementIds)
+            if (!string.IsNullOrEmpty(id)) _rewarded.Add(id);
+    }
+
+    /// <summary>How a placement is presented: rewarded when marked so, an interstitial otherwise.</summary>
+    public StandInAdKind KindOf(string placementId) =>
+        placementId is not null && _rewarded.Contains(placementId) ? StandInAdKind.Rewarded : StandInAdKind.Interstitial;
+
     /// <summary>Placements reported ready once initialisation succeeds.</summary>
     public IReadOnlyList<string> Placements { get; set; } = [];
 

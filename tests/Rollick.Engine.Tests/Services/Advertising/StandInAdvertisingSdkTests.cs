@@ -1,4 +1,6 @@
 using Rollick.Engine.Hosting;
+using Rollick.Engine.Objects;
+using Rollick.Engine.Rendering;
 using Rollick.Engine.Runtime;
 using Rollick.Engine.Services;
 using Rollick.Engine.Services.Advertising;
@@ -152,7 +154,7 @@ public sealed class StandInAdvertisingSdkTests : IDisposable
         var overlay = _sdk.OverlayRoot!;
         Assert.True(overlay.ActiveInHierarchy);
         Assert.True(overlay.KeepsAcrossLoads);
-        Assert.Equal("Video", overlay.FindChild("Panel/Placement")!.GetComponent<TextLabel>()!.Text);
+        Assert.True(overlay.FindChild("Panel/Interstitial")!.ActiveSelf);
         Assert.Equal("Ends in 5", overlay.FindChild("Panel/Countdown")!.GetComponent<TextLabel>()!.Text);
         var hit = _world.Runtime.Module<UIEventSystem>().HitTest(new Vector2(960, 540));
         Assert.Same(overlay.FindChild("Panel"), hit?.Object);
@@ -175,8 +177,49 @@ public sealed class StandInAdvertisingSdkTests : IDisposable
 
         _sdk.ShowBanner("BannerAd");
         var strip = _sdk.BannerRoot!.FindChild("Strip")!;
-        Assert.Equal("BannerAd · test banner", strip.FindChild("Text")!.GetComponent<TextLabel>()!.Text);
+        Assert.Equal("Sunny Fizz · sparkling lemonade · test banner", strip.FindChild("Text")!.GetComponent<TextLabel>()!.Text);
         Assert.Equal(new Vector2(0.5f, 0f), UIRect.Of(strip).AnchorMin);
+    }
+
+    [Fact]
+    public void The_overlay_shows_a_mock_product_for_each_kind_and_never_the_placement_name()
+    {
+        Initialised();
+        _sdk.Interactive = true;
+        _sdk.SetRewardedPlacements("Rewarded_Android");
+
+        IEnumerable<SceneObject> Below(SceneObject o) => o.Children.SelectMany(c => Below(c).Prepend(c));
+        string[] Texts() => [.. Below(_sdk.OverlayRoot!).Where(o => o.ActiveInHierarchy)
+            .Select(o => o.GetComponent<TextLabel>()?.Text).OfType<string>()];
+        Color Backdrop() => _sdk.OverlayRoot!.FindChild("Panel")!.GetComponent<Image>()!.Color;
+
+        _sdk.Show("InterstitialAd");
+        _world.Frame();
+        var interstitial = Texts();
+        Assert.Contains("Sunny Fizz", interstitial);
+        Assert.Contains("Ends in 5", interstitial);
+        Assert.DoesNotContain(interstitial, t => t.Contains("InterstitialAd", StringComparison.Ordinal));
+        var interstitialBackdrop = Backdrop();
+        Seconds(_sdk.ShowSeconds + 0.1);
+        Assert.True(_sdk.Close());
+
+        _sdk.Show("Rewarded_Android");
+        _world.Frame();
+        var rewarded = Texts();
+        Assert.Contains("Pocket Garden", rewarded);
+        Assert.Contains("Reward in 5", rewarded);
+        Assert.DoesNotContain("Sunny Fizz", rewarded);
+        Assert.DoesNotContain(rewarded, t => t.Contains("Rewarded", StringComparison.Ordinal));
+        Assert.NotEqual(interstitialBackdrop, Backdrop());
+        Assert.Equal((1f, 1f), (interstitialBackdrop.A, Backdrop().A)); // opaque: nothing of the game shows through
+        Seconds(_sdk.SkipAfterSeconds);
+        Assert.True(_sdk.OverlayRoot!.FindChild("Panel/Skip")!.ActiveSelf);
+        Assert.True(_sdk.Skip());
+        _world.Frame();
+
+        // The record of the run still names the placements.
+        Assert.Equal(["InterstitialAd", "Rewarded_Android"], _world.Runtime.Module<AdRecorder>().Shows.Select(s => s.Placement));
+        Assert.Equal((StandInAdKind.Rewarded, StandInAdKind.Interstitial), (_sdk.KindOf("Rewarded_Android"), _sdk.KindOf("Video")));
     }
 
     [Fact]
