@@ -11,7 +11,8 @@ namespace Rollick.Engine.Runtime;
 /// <summary>
 /// The game's world and its frame loop. One call of <see cref="RunFrame"/> is one frame, in this order:
 /// <list type="number">
-/// <item>input is sampled (then modules see it: interface clicks);</item>
+/// <item>input is sampled (then modules see it: the interface claims a press on a control, so no behaviour
+///   reads it as play, and clicks);</item>
 /// <item>first-frame handlers of enabled behaviours that have not had theirs;</item>
 /// <item>physics: the scaled frame time joins an accumulator; while it holds a fixed step and fewer than
 ///   <see cref="GameTime.MaxStepsPerFrame"/> steps ran this frame: each enabled behaviour's physics-step

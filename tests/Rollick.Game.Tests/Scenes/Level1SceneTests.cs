@@ -131,22 +131,10 @@ public sealed class Level1SceneTests
         var groundY = s.AvatarPosition.Y;
         Assert.True(s.Avatar.IsGrounded);
 
-        // A player's press lasts a few frames: down on the pause button, held, then up (the click).
-        var pause = s.Find("CanvasUI/Hud/Pause").GetComponent<Rollick.Engine.UI.UIRect>()!;
-        Assert.True(((Rollick.Engine.Hosting.IScreenRect)pause).TryGetScreenRect(out System.Drawing.RectangleF r));
-        s.Input.PointerPosition = new System.Numerics.Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
-        s.Input.PointerHeld = true;
-        var highest = groundY;
-        for (var i = 0; i < 6; i++)
-        {
-            s.Frame();
-            highest = MathF.Max(highest, s.AvatarPosition.Y);
-        }
-        s.Input.PointerHeld = false;
-        s.Frame();
-
+        // A player's press lasts a few frames: down on the pause button, held, then up (the click). A jump taken
+        // from it would show in the height, which the pause then holds still.
+        s.Click("CanvasUI/Hud/Pause", heldFrames: 6);
         Assert.Equal((GameState.Pause, 0f), (s.Controller._menu, s.Runtime.Time.TimeScale));
-        Assert.Equal(groundY, highest, 3);
         Assert.Equal(groundY, s.AvatarPosition.Y, 3);
 
         // Resumed by key: no jump was held back for later either.

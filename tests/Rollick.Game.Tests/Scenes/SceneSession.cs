@@ -75,22 +75,22 @@ internal sealed class SceneSession
 
     public string Text(string path) => Find(path).GetComponent<TextLabel>()?.Text ?? throw new Xunit.Sdk.XunitException($"'{path}' has no text label");
 
-    /// <summary>Taps the centre of an interface element: the pointer goes down there for one frame and up the next.</summary>
-    public void Click(string path)
+    /// <summary>Taps the centre of an interface element: the pointer goes down there, stays for <paramref name="heldFrames"/>, and goes up.</summary>
+    public void Click(string path, int heldFrames = 1)
     {
         var target = Find(path);
         Assert.True(target.ActiveInHierarchy, $"'{path}' is not shown, so it cannot be clicked");
         var rect = target.GetComponent<UIRect>() ?? throw new Xunit.Sdk.XunitException($"'{path}' has no rectangle");
         Assert.True(((IScreenRect)rect).TryGetScreenRect(out RectangleF r), $"'{path}' has no screen rectangle yet");
-        Tap(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2));
+        Tap(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2), heldFrames);
     }
 
-    /// <summary>Pointer down for one frame, then up for one frame.</summary>
-    public void Tap(Vector2 at)
+    /// <summary>Pointer down for one frame (or <paramref name="heldFrames"/>), then up for one frame.</summary>
+    public void Tap(Vector2 at, int heldFrames = 1)
     {
         Input.PointerPosition = at;
         Input.PointerHeld = true;
-        Frame();
+        Frames(heldFrames);
         Input.PointerHeld = false;
         Frame();
     }
