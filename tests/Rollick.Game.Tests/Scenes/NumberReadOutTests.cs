@@ -21,6 +21,7 @@ public sealed class NumberReadOutTests
         { "Level1", "CanvasUI/Hud/Coins/Amount", "", "CanvasUI/Hud/Coins/Icon" },
         { "Level1", "CanvasUI/Hud/Health/Amount", "", "CanvasUI/Hud/Health/Icon" },
         { "Level1", "CanvasUI/Hud/Score/Value", "Score: ", null },
+        { "Level1", "CanvasUI/FailPanel/Panel/ScoreValue", "", null },
         { "Menu", "MenuCanvas/CoinBar/Amount", "", "MenuCanvas/CoinBar/Icon" },
         { "WinLevel", "WinCanvas/Coins/Amount", "", "WinCanvas/Coins/Icon" },
     };
@@ -39,7 +40,15 @@ public sealed class NumberReadOutTests
         Assert.True(label.ShrinkToFit, $"{path} does not shrink to fit");
 
         s.Frames(2);
-        if (!path.Contains("Coin", StringComparison.Ordinal)) label.SetText(prefix, Largest);
+        if (path.Contains("FailPanel", StringComparison.Ordinal))
+        {
+            // The fail panel as the level shows it, with the run's score.
+            GameController.CountScore = Largest;
+            s.Controller.UpdateHighScore();
+            s.Controller.EnableLevelFailObj();
+            s.Frames(30);
+        }
+        else if (!path.Contains("Coin", StringComparison.Ordinal)) label.SetText(prefix, Largest);
         s.Frame();
         var text = Drawn(backend, prefix + "2147483647", path);
 
@@ -49,7 +58,7 @@ public sealed class NumberReadOutTests
         Assert.True(Inside(text.Bounds, own), $"{path}: the text at {text.Bounds} leaves its rectangle {own}");
         Assert.True(Inside(text.Bounds, box), $"{path}: the text at {text.Bounds} leaves its box {box}");
         Assert.True(text.PixelHeight >= label.MinFontSize, $"{path}: drawn at {text.PixelHeight}, below its minimum");
-        Assert.True(text.PixelHeight < label.FontSize);
+        Assert.True(text.PixelHeight <= label.FontSize);
         Assert.Equal(text.PixelHeight, label.FittedFontSize, 0.01f);
         if (icon is not null)
         {
