@@ -2,6 +2,7 @@ using System.Numerics;
 using Rollick.Engine.Objects;
 using Rollick.Engine.Rendering;
 using Rollick.Engine.Runtime;
+using Rollick.Engine.UI;
 using static Rollick.Engine.Services.Advertising.StandInAdWidgets;
 
 namespace Rollick.Engine.Services.Advertising;
@@ -15,6 +16,12 @@ namespace Rollick.Engine.Services.Advertising;
 internal static class StandInAdCreatives
 {
     private static readonly Vector2 ArtAt = new(-430, 10);
+    private static readonly Vector2 WordsAt = new(400, 20);
+
+    // In a tall window the canvas is taller than wide: the picture goes above the words, both larger.
+    private static readonly Vector2 TallArtAt = new(0, 420);
+    private static readonly Vector2 TallWordsAt = new(0, -440);
+    private const float TallScale = 1.4f;
     private static readonly Color White = new(1, 1, 1);
 
     /// <summary>The backdrop behind each kind's creative (opaque: a full-screen advertisement hides the game).</summary>
@@ -72,9 +79,24 @@ internal static class StandInAdCreatives
         return root;
     }
 
+    /// <summary>Side by side in a wide window, picture above words in a tall one.</summary>
+    public static void Arrange(SceneObject creative, bool tall)
+    {
+        Place(creative.FindChild("Art"), tall ? TallArtAt : ArtAt, tall);
+        Place(creative.FindChild("Words"), tall ? TallWordsAt : WordsAt, tall);
+    }
+
+    private static void Place(SceneObject? group, Vector2 position, bool tall)
+    {
+        if (group?.GetComponent<UIRect>() is not { } rect) return;
+        rect.AnchoredPosition = position;
+        var scale = tall ? TallScale : 1f;
+        group.Transform.LocalScale = new Vector3(scale, scale, 1f);
+    }
+
     private static void Words(GameRuntime runtime, SceneObject root, string headline, string line, string action, Color headlineColor, Color actionColor)
     {
-        var words = Group(runtime, root, "Words", new Vector2(400, 20));
+        var words = Group(runtime, root, "Words", WordsAt);
         Label(runtime, words, "Headline", new(0, 130), new(860, 140), 112, headlineColor, headline);
         Label(runtime, words, "Line", new(0, 10), new(860, 70), 46, Color.FromHex("#5A4A3A"), line);
         Shape(runtime, words, "Action", StandInAdShapes.RoundBox, actionColor, new(0, -120), new(480, 100));

@@ -34,6 +34,7 @@ internal sealed class StandInAdOverlay
     private SceneObject? _interstitial;
     private SceneObject? _rewarded;
     private TextLabel? _countdown;
+    private bool? _tall;
     private TextLabel? _mode;
     private SceneObject? _skip;
     private SceneObject? _close;
@@ -66,6 +67,7 @@ internal sealed class StandInAdOverlay
         }
         if (ShowRoot is null) BuildShow();
         _show!.SetActive(true);
+        Arrange();
         var kind = _sdk.KindOf(show.PlacementId);
         _panel!.Color = StandInAdCreatives.Backdrop(kind);
         _interstitial!.SetActive(kind == StandInAdKind.Interstitial);
@@ -103,6 +105,18 @@ internal sealed class StandInAdOverlay
     }
 
     private bool IsWindowed() => _sdk.Interactive ?? Runtime.Renderer is not (null or NullRenderer);
+
+    /// <summary>Lays the show out for the window's shape when it changed since the last refresh.</summary>
+    private void Arrange()
+    {
+        var tall = Runtime.ScreenSize.Y > Runtime.ScreenSize.X;
+        if (tall == _tall) return;
+        _tall = tall;
+        StandInAdCreatives.Arrange(_interstitial!, tall);
+        StandInAdCreatives.Arrange(_rewarded!, tall);
+        _mode!.Rect.AnchoredPosition = tall ? new Vector2(0, 1050) : new Vector2(0, 470);
+        _countdown!.Rect.AnchoredPosition = tall ? new Vector2(0, -1000) : new Vector2(0, -420);
+    }
 
     private const string BannerLine = StandInAdCreatives.InterstitialHeadline + " · sparkling lemonade";
 

@@ -203,9 +203,14 @@ public sealed class StandInAdvertisingSdkTests : IDisposable
         Seconds(_sdk.ShowSeconds + 0.1);
         Assert.True(_sdk.Close());
 
+        // A tall window: the picture stands above the words instead of beside them.
+        _world.Runtime.ScreenSize = new Vector2(720, 1280);
         _sdk.Show("Rewarded_Android");
         _world.Frame();
         var rewarded = Texts();
+        var art = UIRect.Of(_sdk.OverlayRoot!.FindChild("Panel/Rewarded/Art")!).AnchoredPosition;
+        var words = UIRect.Of(_sdk.OverlayRoot!.FindChild("Panel/Rewarded/Words")!).AnchoredPosition;
+        Assert.True(art.X == words.X && art.Y > words.Y, $"picture at {art}, words at {words}");
         Assert.Contains("Pocket Garden", rewarded);
         Assert.Contains("Reward in 5", rewarded);
         Assert.DoesNotContain("Sunny Fizz", rewarded);
