@@ -46,7 +46,7 @@ public sealed class TextLabel : UIGraphic, IHasText
     private string? _layoutText;
     private float _layoutPixelHeight = -1, _layoutWidth = -1;
     private bool _layoutWrap;
-    private ITextMeasurer? _layoutBackend;
+    private ITextMeasurer? _layoutMeasurer;
     private bool _wrapped;
     private float _widest;
 
@@ -167,13 +167,13 @@ public sealed class TextLabel : UIGraphic, IHasText
     internal void Layout(ITextMeasurer backend, float pixelHeight, float width)
     {
         var sameContent = ReferenceEquals(_layoutText, _text) && _layoutPixelHeight == pixelHeight
-            && _layoutWrap == Wrap && ReferenceEquals(_layoutBackend, backend);
+            && _layoutWrap == Wrap && ReferenceEquals(_layoutMeasurer, backend);
         if (sameContent && (_layoutWidth == width || !Wrap || (!_wrapped && width >= _widest))) return;
         _layoutText = _text;
         _layoutPixelHeight = pixelHeight;
         _layoutWidth = width;
         _layoutWrap = Wrap;
-        _layoutBackend = backend;
+        _layoutMeasurer = backend;
         _lines.Clear();
         _lineWidths.Clear();
         _wrapped = false;
@@ -248,6 +248,7 @@ public sealed class TextLabel : UIGraphic, IHasText
         if (!Wrap && _widest > 0f) h = MathF.Min(h, max * MathF.Min(width / _widest, height / BlockHeight(max)) * 0.999f);
         h = MathF.Max(h, min);
         while (h > min && !Fits(measurer, h, width, height)) h = MathF.Max(min, h * ShrinkStep);
+        Layout(measurer, h, width); // the lines at the size found (at the minimum they were not laid out yet)
         return h;
     }
 
