@@ -7,11 +7,16 @@ namespace Rollick.Engine.Input;
 /// The input behaviours read: sampled once at the start of each frame from every source, so a press
 /// is "down" for exactly one frame. The axis "Horizontal" moves toward its raw value at a fixed rate
 /// (smoothed, as a keyboard stick would feel); the button "Jump" is Space or the pad's south button.
-/// A press of the primary pointer that goes down over an interactable interface element belongs to the
-/// interface for its whole span, down to up: the interface claims it right after sampling (frame step 1),
-/// before any behaviour runs, and from then on <see cref="PointerHeld"/>, <see cref="PointerDown"/> and
-/// <see cref="PointerUp"/> report nothing for it, so a tap on a button is never also a jump. The interface
-/// itself, and anything that reacts to every press (a tap sound), reads the Any… properties.
+/// <para>
+/// The play pointer (<see cref="PointerHeld"/>, <see cref="PointerDown"/>, <see cref="PointerUp"/>) is what
+/// play reads to jump or rise: the primary pointer, or any of the play keys (Space, Up, W), as one pointer that
+/// is held while any of them is. A press of the primary pointer that goes down over an interactable interface
+/// element belongs to the interface for its whole span, down to up: the interface claims it right after sampling
+/// (frame step 1), before any behaviour runs, and the play pointer reports nothing for it, so a tap on a button
+/// is never also a jump. Play keys used for something else (starting a level) are claimed the same way with
+/// <see cref="ClaimPlayKeys"/>. The interface itself, and anything that reacts to every press of the primary
+/// pointer (a tap sound), reads the Any… properties, which know nothing of keys or claims.
+/// </para>
 /// </summary>
 public sealed class InputState
 {
@@ -30,12 +35,17 @@ public sealed class InputState
     public void AddSource(IInputSource source) => _sources.Add(source);
     public void RemoveSource(IInputSource source) => _sources.Remove(source);
 
-    private bool _pointerClaimed;
+    // Space, Up and W, as bits of InputFrame.KeysHeld.
+    private const uint PlayKeyBits = (1u << (int)Key.Space) | (1u << (int)Key.Up) | (1u << (int)Key.W);
 
-    /// <summary>The primary pointer is held by a press the interface has not claimed: the reads for play.</summary>
-    public bool PointerHeld => AnyPointerHeld && !_pointerClaimed;
-    public bool PointerDown => AnyPointerDown && !_pointerClaimed;
-    public bool PointerUp => AnyPointerUp && !_pointerClaimed;
+    private bool _pointerClaimed;
+    private bool _playKeysClaimed;
+    private bool _playHeldBefore;
+
+    /// <summary>The play pointer is held: the primary pointer by a press the interface has not claimed, or a play key not claimed.</summary>
+    public bool PointerHeld => PlayHeld;
+    public bool PointerDown => PlayHeld && !_playHeldBefore;
+    public bool PointerUp => !PlayHeld && _playHeldBefore;
 
     /// <summary>The primary pointer is held, whoever the press belongs to.</summary>
     public bool AnyPointerHeld => _now.PointerHeld;
@@ -52,6 +62,15 @@ public sealed class InputState
     internal void ClaimPointer()
     {
         if (AnyPointerDown) _pointerClaimed = true;
+    }
+
+    /// <summary>
+    /// Takes the play keys held now away from the play pointer until every one of them is let go: a key that
+    /// started the level is not also a jump on its first frame of play, as the tap on the start button is not.
+    /// </summary>
+    public void ClaimPlayKeys()
+    {
+        if ((_now.KeysHeld & PlayKeyBits) != 0) _playKeysClaimed = true;
     }
 
     /// <summary>Screen pixels, (0,0) at the top-left of the window.</summary>
@@ -74,8 +93,11 @@ public sealed class InputState
     /// <summary>Frame step 1.</summary>
     internal void Sample(int frame, float unscaledDelta)
     {
+        // Taken before the claims end: a claimed press that ended last frame is no play pointer going up now.
+        _playHeldBefore = PlayHeld;
         // A claim lasts through the frame its press ends in (its up belongs to the interface too).
         if (!_now.PointerHeld) _pointerClaimed = false;
+        if ((_now.KeysHeld & PlayKeyBits) == 0) _playKeysClaimed = false;
         _before = _now;
         var next = default(InputFrame);
         next.PointerPosition = _before.PointerPosition;
@@ -88,6 +110,9 @@ public sealed class InputState
         if (raw != 0f)
             _horizontal = Approach.MoveTowards(_horizontal, raw, AxisSensitivity * unscaledDelta);
     }
+
+    private bool PlayHeld =>
+        (_now.PointerHeld && !_pointerClaimed) || ((_now.KeysHeld & PlayKeyBits) != 0 && !_playKeysClaimed);
 
     private static bool JumpHeld(in InputFrame f) => f.IsKeyHeld(Key.Space) || f.PadSouthHeld;
 

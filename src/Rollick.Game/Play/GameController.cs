@@ -188,6 +188,7 @@ public sealed class GameController : Behaviour
             isPause = !isPause;
             Paused();
         }
+        StartFromKeys();
         if (Time.TargetFrameRate >= 1) Time.TargetFrameRate = 60;
     }
 
@@ -217,6 +218,19 @@ public sealed class GameController : Behaviour
         StartBackgroundScroll();
         taptoPlaybtn?.SetActive(false);
         _menu = GameState.Playing;
+    }
+
+    /// <summary>
+    /// Enter, or a play key (Space, Up, W), on the tap-to-play screen is the tap: it presses the start button,
+    /// so the level starts as the level bound it (ground or flying). The play key that started is not also the
+    /// avatar's first jump, as the tap on the button is not.
+    /// </summary>
+    private void StartFromKeys()
+    {
+        if (TaptoPlay || _menu == GameState.Pause) return;
+        if (!Input.GetKeyDown(Key.Enter) && !Input.GetKeyDown(Key.Space) && !Input.GetKeyDown(Key.Up) && !Input.GetKeyDown(Key.W)) return;
+        if (taptoPlaybtn is { IsLive: true } tap && tap.GetComponent<Button>() is { } button && button.Click())
+            Input.ClaimPlayKeys();
     }
 
     private void StartBackgroundScroll()

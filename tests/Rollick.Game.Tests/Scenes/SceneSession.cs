@@ -95,11 +95,11 @@ internal sealed class SceneSession
         Frame();
     }
 
-    /// <summary>A key down for one frame, then up for one frame.</summary>
-    public void PressKey(Key key)
+    /// <summary>A key down for one frame (or <paramref name="heldFrames"/>), then up for one frame.</summary>
+    public void PressKey(Key key, int heldFrames = 1)
     {
         Input.SetKey(key, true);
-        Frame();
+        Frames(heldFrames);
         Input.SetKey(key, false);
         Frame();
     }
