@@ -27,15 +27,19 @@ public sealed class Camera : Component
         return runtime.Module<RenderingModule>().MainCamera;
     }
 
-    /// <summary>Width over height of the screen.</summary>
+    /// <summary>Width over height of the view: the screen's, unless <see cref="AspectOverride"/> sets one.</summary>
     public float Aspect
     {
         get
         {
+            if (AspectOverride is float set and > 0f) return set;
             var s = Runtime.ScreenSize;
             return s.Y > 0 ? s.X / s.Y : 1f;
         }
     }
+
+    /// <summary>A fixed width over height for the view, or null to follow the screen.</summary>
+    public float? AspectOverride { get; set; }
 
     /// <summary>World x/y at the centre of the view.</summary>
     public Vector2 Center
