@@ -62,7 +62,12 @@ public static class HostChoice
                 throw Unavailable(new InvalidOperationException("no display: DISPLAY is not set"));
             // A window not sized on the command line opens at a size that fits common screens with its frame.
             if (options.WindowWidth is null)
-                hostOptions = hostOptions with { ScreenWidth = WindowHost.DefaultWidth, ScreenHeight = WindowHost.DefaultHeight };
+                hostOptions = hostOptions with
+                {
+                    ScreenWidth = WindowHost.DefaultWidth,
+                    ScreenHeight = WindowHost.DefaultHeight,
+                    RememberWindow = !options.Fullscreen,
+                };
             try
             {
                 return makeWindow(hostOptions);

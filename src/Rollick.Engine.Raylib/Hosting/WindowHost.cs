@@ -16,6 +16,8 @@ namespace Rollick.Engine.Raylib.Hosting;
 /// the frame time), frames held to the runtime's target frame rate (60 when it names none), the screen size
 /// kept current, the window's close button quitting as the game's own quit does, the window's mouse, keyboard
 /// and gamepad as input, and sound where an audio device opens. The window opens when a runtime is attached.
+/// F11 and Alt+Enter switch between the window and fullscreen; the runtime learns when the window loses the
+/// focus; a window the command line did not size opens as the last run left it (<see cref="WindowPlacement"/>).
 /// </summary>
 public sealed class WindowHost : FrameLoopHost
 {
@@ -30,6 +32,8 @@ public sealed class WindowHost : FrameLoopHost
     private SceneRenderer? _renderer;
     private RaylibAudioBackend? _audio;
     private bool _windowOpen;
+    private GameRuntime? _runtime;
+    private int _windowedWidth, _windowedHeight;
 
     // The native library holds one window per process. Hosts that come one after another in a process (tests)
     // may keep it and its audio device open across hosts instead of tearing them down and bringing them up again,
@@ -71,6 +75,7 @@ public sealed class WindowHost : FrameLoopHost
     public override void Attach(GameRuntime runtime)
     {
         base.Attach(runtime);
+        _runtime = runtime;
         if (!_windowOpen) OpenWindow(runtime);
         runtime.Renderer = _renderer;
         if (_backend is not null) runtime.TextMeasurer = _backend;
@@ -93,6 +98,13 @@ public sealed class WindowHost : FrameLoopHost
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         var width = Options.ScreenWidth > 0 ? Options.ScreenWidth : DefaultWidth;
         var height = Options.ScreenHeight > 0 ? Options.ScreenHeight : DefaultHeight;
+        var fullscreen = Options.Fullscreen;
+        if (Options.RememberWindow && WindowPlacement.Load(runtime.Data) is { } last)
+        {
+            (width, height, fullscreen) = (last.Width, last.Height, last.Fullscreen);
+        }
+        _windowedWidth = width;
+        _windowedHeight = height;
         if (_nativeWindowOpen)
         {
             RL.SetWindowSize(width, height);
@@ -109,12 +121,7 @@ public sealed class WindowHost : FrameLoopHost
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetTargetFPS(0);
         RL.SetWindowMinSize(320, 180);
-        if (Options.Fullscreen)
-        {
-            var monitor = RL.GetCurrentMonitor();
-            RL.SetWindowSize(RL.GetMonitorWidth(monitor), RL.GetMonitorHeight(monitor));
-            RL.ToggleFullscreen();
-        }
+        if (fullscreen) EnterFullscreen();
         _backend = new RaylibDrawBackend();
         _renderer = new SceneRenderer(_backend);
         runtime.Log.Info($"Window {RL.GetScreenWidth()}x{RL.GetScreenHeight()}, text in {_backend.FontDescription}");
@@ -127,9 +134,39 @@ public sealed class WindowHost : FrameLoopHost
         _backend.RequestScreenshot(path);
     }
 
+    private void EnterFullscreen()
+    {
+        _windowedWidth = RL.GetScreenWidth();
+        _windowedHeight = RL.GetScreenHeight();
+        var monitor = RL.GetCurrentMonitor();
+        RL.SetWindowSize(RL.GetMonitorWidth(monitor), RL.GetMonitorHeight(monitor));
+        RL.ToggleFullscreen();
+    }
+
+    private void LeaveFullscreen()
+    {
+        RL.ToggleFullscreen();
+        RL.SetWindowSize(_windowedWidth, _windowedHeight);
+    }
+
+    /// <summary>Switches between the window and fullscreen (F11, Alt+Enter).</summary>
+    public void ToggleFullscreen()
+    {
+        if (!_windowOpen) return;
+        if (RL.IsWindowFullscreen()) LeaveFullscreen();
+        else EnterFullscreen();
+    }
+
+    private static bool FullscreenKeyPressed() =>
+        RL.IsKeyPressed(KeyboardKey.F11)
+        || ((RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt))
+            && (RL.IsKeyPressed(KeyboardKey.Enter) || RL.IsKeyPressed(KeyboardKey.KpEnter)));
+
     protected override void BeforeFrame(GameRuntime runtime)
     {
         _steppedClock?.Advance(Options.FrameTime);
+        if (_windowOpen && FullscreenKeyPressed()) ToggleFullscreen();
+        runtime.WindowFocused = !_windowOpen || RL.IsWindowFocused();
         runtime.ScreenSize = new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight());
     }
 
@@ -170,9 +207,21 @@ public sealed class WindowHost : FrameLoopHost
             runtime.Log.Warn($"Screenshot {path} could not be written");
     }
 
+    // What the next run opens with: the windowed size (also when leaving from fullscreen) and the mode.
+    private void RememberPlacement()
+    {
+        if (!Options.RememberWindow || !_windowOpen || _runtime is null) return;
+        var fullscreen = RL.IsWindowFullscreen();
+        var width = fullscreen ? _windowedWidth : RL.GetScreenWidth();
+        var height = fullscreen ? _windowedHeight : RL.GetScreenHeight();
+        if (width >= WindowPlacement.MinWidth && height >= WindowPlacement.MinHeight)
+            new WindowPlacement(width, height, fullscreen).Save(_runtime.Data);
+    }
+
     protected override void Dispose(bool disposing)
     {
         if (!disposing) return;
+        RememberPlacement();
         if (!_keepNativeWindow) _audio?.Dispose();
         _audio = null;
         _backend?.Dispose();

@@ -6,7 +6,7 @@ namespace Rollick.Engine.Raylib.Input;
 
 /// <summary>
 /// The window's devices as an input source: the left mouse button or the first touch is the primary pointer,
-/// the keys of <see cref="Key"/>, the first gamepad's left stick and south face button. A press that began
+/// the keys of <see cref="Key"/>, the mouse wheel, the first gamepad's left stick, face buttons, d-pad and start. A press that began
 /// since the last poll counts as held for this frame even if it was already released, so quick taps are not lost.
 /// </summary>
 public sealed class RaylibInputSource : IInputSource
@@ -25,6 +25,20 @@ public sealed class RaylibInputSource : IInputSource
         (Key.D, KeyboardKey.D),
         (Key.W, KeyboardKey.W),
         (Key.S, KeyboardKey.S),
+        (Key.Alt, KeyboardKey.LeftAlt),
+        (Key.Alt, KeyboardKey.RightAlt),
+        (Key.F11, KeyboardKey.F11),
+        (Key.Enter, KeyboardKey.KpEnter),
+    ];
+
+    private static readonly (PadButton Button, GamepadButton Device)[] PadButtons =
+    [
+        (PadButton.East, GamepadButton.RightFaceRight),
+        (PadButton.Up, GamepadButton.LeftFaceUp),
+        (PadButton.Down, GamepadButton.LeftFaceDown),
+        (PadButton.Left, GamepadButton.LeftFaceLeft),
+        (PadButton.Right, GamepadButton.LeftFaceRight),
+        (PadButton.Start, GamepadButton.MiddleRight),
     ];
 
     public void Sample(int frame, ref InputFrame into)
@@ -42,6 +56,8 @@ public sealed class RaylibInputSource : IInputSource
             into.PointerHeld |= held;
         }
 
+        into.WheelDelta += RL.GetMouseWheelMove();
+
         foreach (var (key, device) in Keys)
             if (RL.IsKeyDown(device) || RL.IsKeyPressed(device)) into.SetKey(key, true);
 
@@ -50,6 +66,11 @@ public sealed class RaylibInputSource : IInputSource
             var x = RL.GetGamepadAxisMovement(0, GamepadAxis.LeftX);
             if (MathF.Abs(x) > MathF.Abs(into.StickX)) into.StickX = x;
             into.PadSouthHeld |= RL.IsGamepadButtonDown(0, GamepadButton.RightFaceDown);
+            // Raylib's y axis points down; ours points up.
+            var y = -RL.GetGamepadAxisMovement(0, GamepadAxis.LeftY);
+            if (MathF.Abs(y) > MathF.Abs(into.StickY)) into.StickY = y;
+            foreach (var (button, device) in PadButtons)
+                if (RL.IsGamepadButtonDown(0, device)) into.SetPad(button, true);
         }
     }
 }

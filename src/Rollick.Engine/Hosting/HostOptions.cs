@@ -23,6 +23,9 @@ public sealed record HostOptions
 
     public bool Fullscreen { get; init; }
 
+    /// <summary>The command line named no window size: a window host opens as the last run left it and remembers it for the next.</summary>
+    public bool RememberWindow { get; init; }
+
     /// <summary>A window host saves the last frame drawn here as PNG when the run ends.</summary>
     public string? ScreenshotAtExit { get; init; }
 }

@@ -21,8 +21,27 @@ public struct InputFrame
     /// <summary>Gamepad left stick x in -1..1 (0 when none).</summary>
     public float StickX;
 
+    /// <summary>Gamepad left stick y in -1..1, up positive (0 when none).</summary>
+    public float StickY;
+
     /// <summary>Gamepad south face button held.</summary>
     public bool PadSouthHeld;
+
+    /// <summary>Bit per <see cref="PadButton"/> other than south (which is <see cref="PadSouthHeld"/>): held down.</summary>
+    public uint PadHeld;
+
+    /// <summary>Mouse wheel turned this frame: notches, up (away from the player) positive.</summary>
+    public float WheelDelta;
+
+    public readonly bool IsPadHeld(PadButton button) =>
+        button == PadButton.South ? PadSouthHeld : (PadHeld & (1u << (int)button)) != 0;
+
+    public void SetPad(PadButton button, bool held)
+    {
+        if (button == PadButton.South) { PadSouthHeld = held; return; }
+        if (held) PadHeld |= 1u << (int)button;
+        else PadHeld &= ~(1u << (int)button);
+    }
 
     public readonly bool IsKeyHeld(Key key) => (KeysHeld & (1u << (int)key)) != 0;
 

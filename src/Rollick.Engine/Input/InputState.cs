@@ -80,6 +80,18 @@ public sealed class InputState
     public bool GetKeyDown(Key key) => _now.IsKeyHeld(key) && !_before.IsKeyHeld(key);
     public bool GetKeyUp(Key key) => !_now.IsKeyHeld(key) && _before.IsKeyHeld(key);
 
+    public bool GetPad(PadButton button) => _now.IsPadHeld(button);
+    public bool GetPadDown(PadButton button) => _now.IsPadHeld(button) && !_before.IsPadHeld(button);
+
+    /// <summary>The gamepad's left stick, x right and y up, each in -1..1.</summary>
+    public Vector2 Stick => new(_now.StickX, _now.StickY);
+
+    /// <summary>The stick as it was last frame (so a push can be told from a hold).</summary>
+    public Vector2 StickBefore => new(_before.StickX, _before.StickY);
+
+    /// <summary>Mouse wheel notches this frame, up positive.</summary>
+    public float WheelDelta => _now.WheelDelta;
+
     /// <summary>A named axis in -1..1; unknown names read 0.</summary>
     public float GetAxis(string name) => name == HorizontalAxis ? _horizontal : 0f;
 

@@ -15,4 +15,7 @@ public enum Key
     D,
     W,
     S,
+    /// <summary>Either Alt key (Alt+Enter toggles fullscreen).</summary>
+    Alt,
+    F11,
 }

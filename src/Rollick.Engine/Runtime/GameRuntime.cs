@@ -100,6 +100,9 @@ public sealed class GameRuntime
     /// </summary>
     public bool Suspended { get; set; }
 
+    /// <summary>Whether the game's window has the focus (a host without a window always has it).</summary>
+    public bool WindowFocused { get; set; } = true;
+
     /// <summary>Set by <see cref="Quit"/>; the host stops after this frame.</summary>
     public bool QuitRequested { get; private set; }
 

@@ -11,6 +11,12 @@ public sealed class Button : Selectable
 {
     public ButtonClickEvent OnClick = new();
 
+    /// <summary>The back or close control of its panel: Escape (or the pad's east button) presses the topmost one shown.</summary>
+    public bool Cancel;
+
+    /// <summary>Where keyboard focus lands first when it enters a screen with this button.</summary>
+    public bool FocusFirst;
+
     /// <summary>Clicks this button as the pointer would (nothing when it is not interactable now). Returns whether it ran.</summary>
     public bool Click()
     {

@@ -27,7 +27,38 @@ internal sealed class InterfaceLayer : IScreenLayer
             DrawTree(canvas.Object, canvas, null);
         }
         backend.SetClip(null);
+        DrawFocusFrame(backend);
     }
+
+    private static readonly Color FocusOuter = new(0.16f, 0.12f, 0.27f, 0.9f);
+    private static readonly Color FocusInner = new(1f, 0.84f, 0.2f, 1f);
+
+    // A two-tone frame round the focused control, so it reads on light and dark buttons alike.
+    private void DrawFocusFrame(IDrawBackend backend)
+    {
+        if (_system.FocusedControl?.Object.GetComponent<UIRect>() is not { } rect) return;
+        var r = rect.ScreenRectSynced();
+        var unit = MathF.Max(2f, _system.Runtime.ScreenSize.Y / 270f);
+        Frame(backend, r, unit * 2.5f, unit * 1.5f, FocusOuter);
+        Frame(backend, r, unit * 1.5f, unit * 1.5f, FocusInner);
+    }
+
+    private static void Frame(IDrawBackend backend, RectF r, float gap, float thickness, Color color)
+    {
+        var x0 = r.X - gap;
+        var y0 = r.Y - gap;
+        var x1 = r.X + r.Width + gap;
+        var y1 = r.Y + r.Height + gap;
+        Bar(backend, x0 - thickness, y0 - thickness, x1 + thickness, y0, color);
+        Bar(backend, x0 - thickness, y1, x1 + thickness, y1 + thickness, color);
+        Bar(backend, x0 - thickness, y0, x0, y1, color);
+        Bar(backend, x1, y0, x1 + thickness, y1, color);
+    }
+
+    // Screen corners: bottom-left, bottom-right, top-right, top-left (y grows downwards).
+    private static void Bar(IDrawBackend backend, float x0, float y0, float x1, float y1, Color color) =>
+        backend.DrawSolidQuad(new System.Numerics.Vector2(x0, y1), new System.Numerics.Vector2(x1, y1),
+            new System.Numerics.Vector2(x1, y0), new System.Numerics.Vector2(x0, y0), color);
 
     private void DrawTree(SceneObject obj, Canvas root, RectF? clip)
     {

@@ -100,6 +100,19 @@ public sealed class ScrollView : Component, IDragTarget
 
     public UIRect ViewRect => Viewport is { IsLive: true } v ? v : UIRect.Of(Object);
 
+    /// <summary>Moves the content by that many reference pixels, held inside its bounds (the mouse wheel).</summary>
+    public void ScrollBy(Vector2 delta)
+    {
+        if (Content is not { IsLive: true } content) return;
+        if (!Horizontal) delta.X = 0;
+        if (!Vertical) delta.Y = 0;
+        _velocity = Vector2.Zero;
+        var position = content.AnchoredPosition + delta;
+        position += CalculateOffset(delta);
+        SetContent(position);
+        UpdateScrollbars();
+    }
+
     /// <summary>Stops inertia and springing at once.</summary>
     public void StopMovement() => _velocity = Vector2.Zero;
 

@@ -17,6 +17,8 @@ namespace Rollick.Engine.UI;
 /// view that can drag) is claimed for the interface on its down frame, so play's pointer reads never see it
 /// (<see cref="InputState.PointerDown"/>). Graphics that only block (labels, icons, panels, a button that is not
 /// interactable) take no press away from play: a tap on the score read-out is still a jump.
+/// Keys and a gamepad drive the same controls through a focus (see <see cref="FocusNavigator"/>), and the mouse
+/// wheel scrolls the scroll view under the pointer.
 /// Before drawing (step 7): scroll views move (inertia, springing back) on unscaled time and grids lay out again.
 /// The interface draws as a screen layer of the scene renderer.
 /// </summary>
@@ -38,7 +40,22 @@ public sealed class UIEventSystem : RuntimeModule
     private Vector2 _pressPosition;
     private SceneObject? _selected;
 
-    public UIEventSystem(GameRuntime runtime) : base(runtime) => _layer = new InterfaceLayer(this);
+    private readonly FocusNavigator _focus;
+
+    /// <summary>Reference pixels a scroll view moves per notch of the mouse wheel.</summary>
+    public const float WheelStep = 120f;
+
+    public UIEventSystem(GameRuntime runtime) : base(runtime)
+    {
+        _layer = new InterfaceLayer(this);
+        _focus = new FocusNavigator(this);
+    }
+
+    /// <summary>Whether keys and the gamepad move the focus and press buttons (the game switches it off while a level is played, where those keys steer and jump).</summary>
+    public bool KeyboardNavigation { get; set; } = true;
+
+    /// <summary>The control the keys would press, while its focus frame shows; null otherwise.</summary>
+    public Selectable? FocusedControl => _focus.Visible ? _focus.Focused : null;
 
     /// <summary>Screen pixels the pointer must move while held before a press becomes a drag.</summary>
     public float DragThreshold { get; set; } = 10f;
@@ -93,7 +110,20 @@ public sealed class UIEventSystem : RuntimeModule
         if (_canvases.Count > 0) EnsureScreenLayer();
         Layout();
         HandlePointer();
+        HandleWheel();
+        _focus.Step(Runtime.Input, KeyboardNavigation);
     }
+
+    private void HandleWheel()
+    {
+        var notches = Runtime.Input.WheelDelta;
+        if (notches == 0f || FindDragTarget(PointerTarget) is not ScrollView view) return;
+        // Wheel up shows what is above (or to the left of) the view: the content moves down (right).
+        view.ScrollBy(view.Vertical ? new Vector2(0, -notches * WheelStep) : new Vector2(notches * WheelStep, 0));
+    }
+
+    /// <summary>The control that would take a press at that point (topmost), or null.</summary>
+    internal Selectable? SelectableAt(Vector2 screenPoint) => FindSelectable(HitTest(screenPoint));
 
     protected internal override void BeforeDraw()
     {
@@ -115,6 +145,8 @@ public sealed class UIEventSystem : RuntimeModule
         _dragging = null;
         _selected = null;
         PointerTarget = null;
+        _focus.Clear();
+        KeyboardNavigation = true;
     }
 
     /// <summary>Fits canvases to the screen, orders the canvas layers and lays out grids.</summary>

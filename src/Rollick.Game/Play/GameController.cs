@@ -188,6 +188,14 @@ public sealed class GameController : Behaviour
             isPause = !isPause;
             Paused();
         }
+        // A player who switches to another window finds the level paused on coming back.
+        else if (!Runtime.WindowFocused && _menu == GameState.Playing && !isPause)
+        {
+            isPause = true;
+            Paused();
+        }
+        // While the level runs, the arrows and Space steer and jump instead of moving the interface's focus.
+        Runtime.Module<UIEventSystem>().KeyboardNavigation = _menu != GameState.Playing;
         StartFromKeys();
         if (Time.TargetFrameRate >= 1) Time.TargetFrameRate = 60;
     }
