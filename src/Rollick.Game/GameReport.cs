@@ -3,6 +3,8 @@ using Rollick.Engine.Runtime;
 using Rollick.Engine.Services;
 using Rollick.Engine.Objects;
 using Rollick.Game.Economy;
+using Rollick.Game.Levels;
+using Rollick.Game.Menus;
 using Rollick.Game.Play;
 using Rollick.Game.Player;
 
@@ -13,7 +15,7 @@ namespace Rollick.Game;
 /// from the live wallet when a scene has one, else from the store, as the wallet would load it.
 /// Shared instances are static, so each is checked to belong to this runtime (tests run several in one process).
 /// In a level, the play state, health, score and lives bought with advertisements of its controller, and the
-/// avatar's world position and play flag join them.
+/// avatar's world position and play flag join them; in the menu, its <c>menu</c> object.
 /// </summary>
 public sealed class GameReport(GameRuntime runtime) : IReportContributor
 {
@@ -30,6 +32,7 @@ public sealed class GameReport(GameRuntime runtime) : IReportContributor
             writer.WriteNumber("score", GameController.CountScore);
             writer.WriteNumber("rewardedLives", level.RewardedLivesTaken);
         }
+        if (Ours(MainMenu.Instance) is MainMenu menu && runtime.Scenes.ActiveName == SceneNames.Menu) WriteMenu(writer, menu);
         IAvatar? avatar = Ours(CubeController._CubeController);
         avatar ??= Ours(CubeFlyController._CubeFlyController);
         if (avatar is not null)
@@ -41,6 +44,23 @@ public sealed class GameReport(GameRuntime runtime) : IReportContributor
             writer.WriteBoolean("isPlay", avatar.IsPlay);
             writer.WriteEndObject();
         }
+    }
+
+    // The menu as the player sees it: the star total, the open maps (indices), the open map level buttons
+    // (level numbers) and the panel on top.
+    private void WriteMenu(Utf8JsonWriter writer, MainMenu menu)
+    {
+        writer.WriteStartObject("menu");
+        var maps = Ours(UIManager.instance);
+        writer.WriteNumber("stars", maps?.stars ?? StarTotals.Sum(runtime.Settings, SceneNames.FirstLevel, SceneNames.LastLevel));
+        writer.WriteStartArray("mapsOpen");
+        if (maps is not null) foreach (var i in maps.OpenMaps()) writer.WriteNumberValue(i);
+        writer.WriteEndArray();
+        writer.WriteStartArray("levelsOpen");
+        if (maps is not null) foreach (var level in maps.OpenLevels()) writer.WriteNumberValue(level);
+        writer.WriteEndArray();
+        writer.WriteString("panel", menu.ShownPanel);
+        writer.WriteEndObject();
     }
 
     private T? Ours<T>(T? shared) where T : Component =>

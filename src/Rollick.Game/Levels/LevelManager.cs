@@ -30,6 +30,9 @@ public sealed class LevelManager : Behaviour
     /// <summary>Back to how a fresh program starts (<see cref="SharedInstances.Reset"/>).</summary>
     internal static void ResetShared() => Instance = null;
 
+    /// <summary>The last one created while it is live.</summary>
+    public static LevelManager? Live => Instance.LiveOrNull();
+
     public List<Level> LevelList = [];
     public SceneObject? Content;
     public SceneObject? LevelButton;

@@ -13,6 +13,9 @@ public sealed class LevelManagerButton : Behaviour
     /// <summary>Back to how a fresh program starts (<see cref="SharedInstances.Reset"/>).</summary>
     internal static void ResetShared() => ins = null;
 
+    /// <summary>The last one created while it is live.</summary>
+    public static LevelManagerButton? Live => ins.LiveOrNull();
+
     public Sprite? LevelImage;
     public int Unlocked;
     public TextLabel? Leveltext;

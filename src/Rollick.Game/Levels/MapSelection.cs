@@ -19,6 +19,9 @@ public sealed class MapSelection : Behaviour
     /// <summary>Back to how a fresh program starts (<see cref="SharedInstances.Reset"/>).</summary>
     internal static void ResetShared() => Instance = null;
 
+    /// <summary>The last one created while it is live.</summary>
+    public static MapSelection? Live => Instance.LiveOrNull();
+
     public bool isUnlock;
     public SceneObject? lockGo;
     public SceneObject? unlockGo;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Rollick.Engine.Objects;
 using Rollick.Engine.UI;
 using Rollick.Game.Menus;
@@ -148,6 +149,16 @@ public sealed class UIManager : Behaviour
         Object.SetActive(false);
         MainMenu.Live?.Back();
     }
+
+    /// <summary>
+    /// The level numbers of the open map level buttons under this screen, in level order: open by the scene or
+    /// by a star on the level before, so also the buttons of a map panel not shown yet (their own test has not run).
+    /// </summary>
+    public IEnumerable<int> OpenLevels() =>
+        Object.GetComponentsInChildren<UnlockLevel>(includeInactive: true)
+            .Select(b => (button: b, level: int.TryParse(b.Object.Name, NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : 0))
+            .Where(x => x.level > 0 && (x.button.Unlocked || Settings.GetInt(SettingsKeys.LevelStars(x.level - 1)) >= 1))
+            .Select(x => x.level).Order();
 
     /// <summary>The indices of the maps open now.</summary>
     public IEnumerable<int> OpenMaps()

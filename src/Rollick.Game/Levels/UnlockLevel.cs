@@ -21,6 +21,9 @@ public sealed class UnlockLevel : Behaviour
     /// <summary>Back to how a fresh program starts (<see cref="SharedInstances.Reset"/>).</summary>
     internal static void ResetShared() => Instance = null;
 
+    /// <summary>The last one created while it is live.</summary>
+    public static UnlockLevel? Live => Instance.LiveOrNull();
+
     /// <summary>Open; scene-set on the first level, set by code otherwise, never cleared.</summary>
     public bool Unlocked;
 
@@ -47,6 +50,9 @@ public sealed class UnlockLevel : Behaviour
     /// <summary>Open and its scene exists: a press starts the level.</summary>
     public bool IsPlayable => Unlocked && _sceneExists;
 
+    /// <summary>Whether the game has a scene for this level yet.</summary>
+    public bool SceneExists => _sceneExists;
+
     protected override void OnCreated()
     {
         Instance ??= this;
@@ -68,16 +74,17 @@ public sealed class UnlockLevel : Behaviour
 
     private void UpdateLevelUnlockSystem()
     {
-        var open = IsPlayable;
-        LockImage.LiveOrNull()?.Object.SetActive(!open && _sceneExists);
-        ComingSoon.LiveOrNull()?.SetActive(!_sceneExists);
+        var open = Unlocked;
+        LockImage.LiveOrNull()?.Object.SetActive(!open);
+        ComingSoon.LiveOrNull()?.SetActive(open && !_sceneExists);
         if (Levelbutton.LiveOrNull() is { } button) button.Interactable = open;
+        var playable = IsPlayable;
         // Stars above the number of star images are more diamonds than stars: fill them all, never past the end.
-        var filled = open ? Math.Clamp(Settings.GetInt(_starKey), 0, UnfillStars.Length) : 0;
+        var filled = playable ? Math.Clamp(Settings.GetInt(_starKey), 0, UnfillStars.Length) : 0;
         for (var i = 0; i < UnfillStars.Length; i++)
         {
             if (UnfillStars[i].LiveOrNull() is not { } star) continue;
-            if (star.ActiveSelf != open) star.SetActive(open);
+            if (star.ActiveSelf != playable) star.SetActive(playable);
             if (i >= filled || star.GetComponent<Image>() is not { } image) continue;
             image.Sprite = FillStarSprite;
             var c = image.Color;
@@ -97,7 +104,7 @@ public sealed class UnlockLevel : Behaviour
         if (!Unlocked) return;
         if (Scenes.IndexOf(_LevelName) < 0)
         {
-            Log.Info($"{_LevelName} is coming soon");
+            Log.Info($"Scene {_LevelName} asked for: it is coming soon");
             return;
         }
         Scenes.Load(_LevelName);

@@ -19,6 +19,9 @@ public sealed class MsgPopup : Behaviour
     /// <summary>Back to how a fresh program starts (<see cref="SharedInstances.Reset"/>).</summary>
     internal static void ResetShared() => Instance = null;
 
+    /// <summary>The last one created while it is live.</summary>
+    public static MsgPopup? Live => Instance.LiveOrNull();
+
     public SceneObject? _MsgPopup;
 
     protected override void OnCreated()

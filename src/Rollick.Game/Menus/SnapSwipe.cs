@@ -20,6 +20,9 @@ public sealed class SnapSwipe : Behaviour
     /// <summary>Back to how a fresh program starts (<see cref="SharedInstances.Reset"/>).</summary>
     internal static void ResetShared() => Instance = null;
 
+    /// <summary>The last one created while it is live.</summary>
+    public static SnapSwipe? Live => Instance.LiveOrNull();
+
     public int panCount = 1;
     public int panOffset;
     public float snapSpeed;

@@ -17,6 +17,9 @@ public sealed class resolution : Behaviour
     /// <summary>Back to how a fresh program starts (<see cref="SharedInstances.Reset"/>).</summary>
     internal static void ResetShared() => instance = null;
 
+    /// <summary>The last one created while it is live.</summary>
+    public static resolution? Live => instance.LiveOrNull();
+
     public Camera? cam;
 
     protected override void OnCreated()
