@@ -9,35 +9,39 @@ namespace Rollick.Game.Tests.Scenes;
 /// <summary>The menu on its real scene file: the character carousel, its confirm, the volume settings, and the chosen ball in the level.</summary>
 public sealed class MenuSceneTests
 {
-    private const string Carousel = "MenuCanvas/Card/CharacterSelection";
+    private const string Carousel = "MenuCanvas/Characters/Card/CharacterSelection";
 
     [Fact]
     public void The_carousel_wraps_both_ways_and_only_the_confirmed_ball_runs_the_level()
     {
         var s = new SceneSession("Menu");
         s.Frames(5);
+        s.Click("MenuCanvas/Main/Shop");
         var names = ContentLibrary.CharacterNames;
         Assert.Equal([names[0]], s.ShownCharacters(Carousel));
-        Assert.Equal([names[0]], s.ShownCharacters("MenuCanvas/YourBall/Roster"));
+        Assert.Equal([names[0]], s.ShownCharacters("MenuCanvas/Characters/YourBall/Roster"));
 
-        s.Click("MenuCanvas/Card/Left");
+        s.Click("MenuCanvas/Characters/Card/Left");
         Assert.Equal([names[15]], s.ShownCharacters(Carousel));
         Assert.Equal(names[15], s.Text($"{Carousel}/{names[15]}/Name"));
-        s.Click("MenuCanvas/Card/Right");
+        s.Click("MenuCanvas/Characters/Card/Right");
         Assert.Equal([names[0]], s.ShownCharacters(Carousel));
-        for (var i = 0; i < 3; i++) s.Click("MenuCanvas/Card/Right");
+        for (var i = 0; i < 3; i++) s.Click("MenuCanvas/Characters/Card/Right");
         Assert.Equal([names[3]], s.ShownCharacters(Carousel));
         // Browsing stores nothing and leaves the confirmed ball as it was.
         Assert.False(s.Runtime.Settings.HasKey(SettingsKeys.CharacterSelected));
-        Assert.Equal([names[0]], s.ShownCharacters("MenuCanvas/YourBall/Roster"));
+        Assert.Equal([names[0]], s.ShownCharacters("MenuCanvas/Characters/YourBall/Roster"));
 
-        s.Click("MenuCanvas/Card/Select");
+        s.Click("MenuCanvas/Characters/Card/Select");
         Assert.Equal(3, s.Runtime.Settings.GetInt(SettingsKeys.CharacterSelected));
-        Assert.Equal([names[3]], s.ShownCharacters("MenuCanvas/YourBall/Roster"));
+        Assert.Equal([names[3]], s.ShownCharacters("MenuCanvas/Characters/YourBall/Roster"));
 
         // A step away after the confirm is not what the level uses.
-        s.Click("MenuCanvas/Card/Right");
-        s.Click("MenuCanvas/PlayButton");
+        s.Click("MenuCanvas/Characters/Card/Right");
+        s.Click("MenuCanvas/Characters/Back");
+        s.Click("MenuCanvas/Main/Play");
+        s.Click("LevelSelect/Maps/Map1");
+        s.Click("LevelSelect/Map1Levels/1");
         s.Frame();
         Assert.Equal("Level1", s.Runtime.Scenes.ActiveName);
         s.StartLevel();
@@ -59,7 +63,7 @@ public sealed class MenuSceneTests
         var s = new SceneSession("Menu");
         s.Frames(5);
         Assert.False(s.Find("MenuCanvas/Settings").ActiveSelf);
-        s.Click("MenuCanvas/SettingsButton");
+        s.Click("MenuCanvas/Main/Settings");
         s.Frames(20);
         Assert.True(s.Find("MenuCanvas/Settings").ActiveSelf);
 
@@ -80,6 +84,6 @@ public sealed class MenuSceneTests
         s.Click("MenuCanvas/Settings/Panel/Close");
         s.Frame();
         Assert.False(s.Find("MenuCanvas/Settings").ActiveSelf);
-        Assert.True(s.Find("MenuCanvas/PlayButton").GetComponent<Button>()!.IsInteractableNow);
+        Assert.True(s.Find("MenuCanvas/Main/Play").GetComponent<Button>()!.IsInteractableNow);
     }
 }

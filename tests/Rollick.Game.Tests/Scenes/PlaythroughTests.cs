@@ -47,9 +47,9 @@ public sealed class PlaythroughTests
         Assert.Equal(["Moss"], watch.ShownCharacters);
         // The menu shows the ball that was confirmed.
         var roster = r.GetProperty("objects").EnumerateArray()
-            .Where(o => o.GetProperty("path").GetString()!.StartsWith("MenuCanvas/YourBall/Roster/", StringComparison.Ordinal) && o.GetProperty("active").GetBoolean())
+            .Where(o => o.GetProperty("path").GetString()!.StartsWith("MenuCanvas/Characters/YourBall/Roster/", StringComparison.Ordinal) && o.GetProperty("active").GetBoolean())
             .Select(o => o.GetProperty("path").GetString());
-        Assert.Equal(["MenuCanvas/YourBall/Roster/Moss"], roster);
+        Assert.Equal(["MenuCanvas/Characters/YourBall/Roster/Moss"], roster);
     }
 
     /// <summary>The committed scripts, found from the test's own folder upwards.</summary>
