@@ -93,12 +93,15 @@ public sealed class UIManager : Behaviour
         }
     }
 
-    // The canvas under this object is part of the menu only.
+    // The canvas under this object is part of the menu only. Leaving the menu for a level also turns the screen
+    // back to the map panel, so that the menu shows the maps after any way out of a level (home, pause, the end).
     private void ShowOnlyInMenu()
     {
         if (_canvas is null) return;
         var inMenu = Scenes.ActiveName == SceneNames.Menu;
-        if (_canvas.Enabled != inMenu) _canvas.Enabled = inMenu;
+        if (_canvas.Enabled == inMenu) return;
+        _canvas.Enabled = inMenu;
+        if (!inMenu) BackMapSelection();
     }
 
     // The maps whose labels all exist; a scene with short label arrays is told once, not every frame.
