@@ -42,6 +42,9 @@ public sealed class MainMenu : Behaviour
 
     public SceneObject?[] Setting = [];
     public SceneObject? ShowWheelObj;
+
+    /// <summary>The rewards panel (its own button opens and closes it); read only to name the panel shown.</summary>
+    public SceneObject? Rewards;
     public Animator?[] ClickAnimator = [];
     public Button?[] Backbutton = [];
     public Button? Wheelbutton;
@@ -152,6 +155,7 @@ public sealed class MainMenu : Behaviour
         get
         {
             if (ShowWheelObj.LiveOrNull() is { ActiveInHierarchy: true }) return "wheel";
+            if (Rewards.LiveOrNull() is { ActiveInHierarchy: true }) return "rewards";
             if (LevelSelectCanvas is { ActiveInHierarchy: true })
             {
                 if (UIManager.Live is { } maps)
