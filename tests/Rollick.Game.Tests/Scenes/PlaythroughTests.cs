@@ -10,7 +10,8 @@ namespace Rollick.Game.Tests.Scenes;
 /// <summary>
 /// The committed first session (Scripts/level1-playthrough.txt) played by the program's headless run on a fresh
 /// data folder: title, menu with a character chosen in the carousel, Level1 cleared without a hit, the win scene,
-/// and back to the menu.
+/// and back to the menu; and the menu session (Scripts/menu-session.txt) on its seeded data folder: the maps, map 2
+/// and level 3's button, and back.
 /// </summary>
 public sealed class PlaythroughTests
 {
@@ -50,6 +51,31 @@ public sealed class PlaythroughTests
             .Where(o => o.GetProperty("path").GetString()!.StartsWith("MenuCanvas/Characters/YourBall/Roster/", StringComparison.Ordinal) && o.GetProperty("active").GetBoolean())
             .Select(o => o.GetProperty("path").GetString());
         Assert.Equal(["MenuCanvas/Characters/YourBall/Roster/Moss"], roster);
+    }
+
+    [Fact]
+    public void The_scripted_menu_session_opens_map_2_and_asks_for_level_3_then_comes_back()
+    {
+        using var run = new ProgramRun();
+        Directory.CreateDirectory(run.DataDir);
+        File.Copy(ScriptPath(Path.Combine("menu-session-data", "settings.json")), Path.Combine(run.DataDir, "settings.json"));
+
+        Assert.Equal(0, run.RunHeadless(160, "--input", ScriptPath("menu-session.txt")));
+        Assert.Equal("", run.Error);
+
+        using var report = run.Report();
+        var r = report.RootElement;
+        var log = r.GetProperty("log").EnumerateArray().Select(l => l.GetString()!).ToList();
+        Assert.Equal(["Scene loaded: Title (0)", "Scene loaded: Menu (1)"], log.Where(l => l.StartsWith("Scene loaded: ", StringComparison.Ordinal)));
+        Assert.Contains("Scene Level3 asked for: it is coming soon", log);
+        Assert.DoesNotContain(Rollick.Game.Levels.UIManager.LockedMapMessage, log);
+        Assert.Equal(0, r.GetProperty("errors").GetInt32());
+
+        var menu = r.GetProperty("game").GetProperty("menu");
+        Assert.Equal(5, menu.GetProperty("stars").GetInt32());
+        Assert.Equal([0, 1], menu.GetProperty("mapsOpen").EnumerateArray().Select(e => e.GetInt32()));
+        Assert.Equal([1, 2, 3], menu.GetProperty("levelsOpen").EnumerateArray().Select(e => e.GetInt32()));
+        Assert.Equal("main", menu.GetProperty("panel").GetString());
     }
 
     /// <summary>The committed scripts, found from the test's own folder upwards.</summary>
