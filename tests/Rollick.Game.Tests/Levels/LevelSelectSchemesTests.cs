@@ -168,4 +168,29 @@ public sealed class LevelSelectSchemesTests : IDisposable
         Assert.True(button.Unlocked);
         Assert.Single(Runtime.Log.Lines, l => l.Contains("'05x': the name is not a level number", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void A_map_screen_with_short_label_arrays_says_so_once_and_labels_the_maps_it_can()
+    {
+        var screen = Runtime.CreateObject("LevelSelect").AddComponent<UIManager>();
+        MapSelection Map(string name, int quest)
+        {
+            var map = Runtime.CreateObject(name, screen.Object).AddComponent<MapSelection>();
+            (map.questNum, map.startLevel, map.endLevel) = (quest, 1, 2);
+            return map;
+        }
+        TextLabel Label(string name) => Runtime.CreateObject(name, screen.Object).AddComponent<TextLabel>();
+        screen.mapSelections = [Map("Map1", 0), Map("Map2", 4)];
+        screen.questStarsTexts = [Label("Need1"), Label("Need2")];
+        screen.lockedStarsTexts = [Label("Locked1")];
+        screen.unlockStarsTexts = [Label("Open1"), Label("Open2")];
+        Settings.SetInt(SettingsKeys.LevelStars(1), 2);
+        _driver.Frames(10);
+
+        Assert.Single(Runtime.Log.Lines, l => l.Contains("2 maps but only 1 of each label", StringComparison.Ordinal));
+        Assert.Equal("2/6", screen.unlockStarsTexts[0]!.Text);
+        Assert.Equal("", screen.questStarsTexts[1]!.Text);
+        screen.PressMapButton(7);
+        Assert.Contains("Map screen: there is no map 7", Runtime.Log.Lines);
+    }
 }
