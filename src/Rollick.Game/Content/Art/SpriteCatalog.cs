@@ -54,6 +54,7 @@ internal static class SpriteCatalog
         const float ppu = WorldPixelsPerUnit;
         defs.Add(new SpriteDef(N.TileGrass, 128, 128, ppu, TileArt.GrassTile) { Tiles = true });
         defs.Add(new SpriteDef(N.TileDirt, 128, 128, ppu, TileArt.DirtTile) { Tiles = true });
+        defs.Add(new SpriteDef(N.TilePit, 128, 4 * 128, ppu, TileArt.PitTile) { Tiles = true });
         defs.Add(new SpriteDef(N.PlatformLeft, 128, 128, ppu, TileArt.PlatformLeft));
         defs.Add(new SpriteDef(N.PlatformMiddle, 128, 128, ppu, TileArt.PlatformMiddle) { Tiles = true });
         defs.Add(new SpriteDef(N.PlatformRight, 128, 128, ppu, TileArt.PlatformRight));

@@ -19,6 +19,8 @@ public static class SpriteNames
     // Ground (1 x 1 unit; the floating platform is 3 x 1).
     public const string TileGrass = "tile_grass";
     public const string TileDirt = "tile_dirt";
+    // The inside of a pit (1 x 4 units): dark earth, darkest below the rim.
+    public const string TilePit = "tile_pit";
     public const string PlatformLeft = "platform_left";
     public const string PlatformMiddle = "platform_mid";
     public const string PlatformRight = "platform_right";

@@ -26,6 +26,22 @@ internal static class TileArt
 
     public static void FloatingPlatform(Canvas c) => Slab(c, Shape.Rect(5, GrassTop, c.Width - 10, 108, 34), grass: true);
 
+    /// <summary>
+    /// The inside of a pit, seen between two runs of ground: the earth of the far wall falls away into the dark
+    /// within a unit and a half, so a gap reads as a hole and not as more of the hills behind it.
+    /// </summary>
+    public static void PitTile(Canvas c)
+    {
+        var all = Shape.Rect(-40, -40, c.Width + 80, c.Height + 80);
+        c.Fill(all, Paint.Vertical(0f, 1.5f * Size, PitRim, PitDeep, PitDark).WithNoise(16f, 0.06f, 5, Size, c.Height));
+        // A soft shadow under the rim, where the grass of the far edge would overhang.
+        c.Fill(Shape.Rect(-40, -40, c.Width + 80, 56), Paint.Vertical(0f, 16f, PitDark.WithAlpha(0.6f), PitDark.WithAlpha(0f)));
+    }
+
+    private static readonly Color PitRim = Color.FromHex("#5A3A26");
+    private static readonly Color PitDeep = Color.FromHex("#2E1E16");
+    private static readonly Color PitDark = Color.FromHex("#150D0A");
+
     private static Paint DirtPaint() => Paint.Solid(Palette.Dirt).WithNoise(16f, 0.09f, 3, Size, Size);
 
     private static void Slab(Canvas c, Shape body, bool grass)
