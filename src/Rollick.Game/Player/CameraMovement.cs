@@ -39,24 +39,29 @@ public sealed class CameraMovement : Behaviour
             _designedSize = _camera.Size;
             _designedBottom = Transform.Position.Y - _designedSize;
         }
-        Frame();
+        FitView();
+        Follow();
     }
 
-    protected override void OnAfterFrame() => Frame();
+    // The size is set in the frame step, so that what fits itself to the view after the frame sees this frame's.
+    protected override void OnFrame() => FitView();
 
-    private void Frame()
+    protected override void OnAfterFrame() => Follow();
+
+    private void FitView()
     {
+        if (_camera is null || Framing.IsOff) return;
+        var size = Framing.SizeFor(_designedSize, _camera.Aspect);
+        _camera.Size = size;
         var own = Transform.Position;
-        var ahead = offset;
-        if (_camera is not null && !Framing.IsOff)
-        {
-            var aspect = _camera.Aspect;
-            var size = Framing.SizeFor(_designedSize, aspect);
-            _camera.Size = size;
-            own.Y = _designedBottom + size;
-            ahead = Framing.OffsetFor(offset, size, aspect);
-        }
-        if (Player is { IsLive: true } target) own.X = target.Transform.Position.X + ahead;
-        Transform.Position = own;
+        Transform.Position = new Vector3(own.X, _designedBottom + size, own.Z);
+    }
+
+    private void Follow()
+    {
+        if (Player is not { IsLive: true } target) return;
+        var ahead = _camera is null ? offset : Framing.OffsetFor(offset, _camera.Size, _camera.Aspect);
+        var own = Transform.Position;
+        Transform.Position = new Vector3(target.Transform.Position.X + ahead, own.Y, own.Z);
     }
 }
