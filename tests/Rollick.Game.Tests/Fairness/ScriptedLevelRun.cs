@@ -16,7 +16,7 @@ public enum LevelEnd
 
 /// <summary>How one scripted run of a level ended.</summary>
 /// <param name="FirstHitX">Where the avatar was when it first lost health (NaN: it never did).</param>
-internal readonly record struct LevelOutcome(bool Won, int Frame, int LowestHealth, float FirstHitX, string Why);
+internal readonly record struct LevelOutcome(bool Won, float FirstHitX, string Why);
 
 /// <summary>
 /// Plays a whole scripted session headless from the title, as the program does, and watches one level: the run
@@ -33,24 +33,21 @@ internal static class ScriptedLevelRun
         InputScriptPlayer.Install(driver.Runtime, InputScript.Parse(script, level + " (noisy)"));
 
         var runtime = driver.Runtime;
-        var seenLevel = false;
-        var lowest = int.MaxValue;
+        int? startHealth = null;
         var firstHitX = float.NaN;
         for (var frame = 0; frame < maxFrames; frame++)
         {
             driver.Frame();
-            var scene = runtime.Scenes.ActiveName;
-            if (scene == level && GameController.Live is { } gc)
+            if (runtime.Scenes.ActiveName == level && GameController.Live is { } gc)
             {
-                seenLevel = true;
-                if (GameController.CurrentHealth < lowest && lowest != int.MaxValue && float.IsNaN(firstHitX))
+                startHealth ??= GameController.CurrentHealth;
+                if (float.IsNaN(firstHitX) && GameController.CurrentHealth < startHealth)
                     firstHitX = LevelAvatar.Live(gc.playercount)?.Object.Transform.Position.X ?? float.NaN;
-                lowest = Math.Min(lowest, GameController.CurrentHealth);
-                if (gc._menu == GameState.Fail) return new(false, frame, 0, firstHitX, "health ran out");
+                if (gc._menu == GameState.Fail) return new(false, firstHitX, "health ran out");
             }
-            if (seenLevel && Won(runtime, end)) return new(true, frame, lowest, firstHitX, "won");
+            if (startHealth is not null && Won(runtime, end)) return new(true, firstHitX, "won");
         }
-        return new(false, maxFrames, lowest, firstHitX, seenLevel ? "not won within the frames" : $"{level} never loaded");
+        return new(false, firstHitX, startHealth is not null ? $"not won within {maxFrames} frames" : $"{level} never loaded");
     }
 
     private static bool Won(GameRuntime runtime, LevelEnd end) => end switch
