@@ -21,6 +21,7 @@ public static class GameBootstrap
         ContentLibrary.RegisterAll(runtime.Assets);
         runtime.Scenes.UseLoader(SceneLoader());
         runtime.Module<ReportContributors>().Add(new GameReport(runtime));
+        runtime.Module<ReportContributors>().Add(new Rewards.RewardsReport(runtime));
     }
 
     /// <summary>The game's scene files (embedded in this assembly) in build order, only those that exist.</summary>
