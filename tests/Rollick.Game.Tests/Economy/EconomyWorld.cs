@@ -13,10 +13,10 @@ internal sealed class EconomyWorld : IDisposable
 {
     public const double Dt = FrameDriver.Dt;
 
-    public EconomyWorld(SettingsStore? settings = null)
+    public EconomyWorld(SettingsStore? settings = null, int seed = 1)
     {
         SharedInstances.Reset();
-        Driver = new FrameDriver(new RuntimeOptions { Settings = settings });
+        Driver = new FrameDriver(new RuntimeOptions { Settings = settings, Seed = seed });
     }
 
     public FrameDriver Driver { get; }
