@@ -14,6 +14,13 @@ namespace Rollick.Game.Rewards;
 /// </summary>
 public sealed class TimeManager : Behaviour
 {
+    /// <summary>
+    /// How far ahead of the device's own clock an answer may be (time zones and a slow device clock fit well inside).
+    /// The service exists so that a clock set forward cannot earn rewards early; an answer further ahead than this
+    /// is not believed either.
+    /// </summary>
+    public static readonly TimeSpan FutureSlack = TimeSpan.FromDays(2);
+
     /// <summary>The single live time source.</summary>
     public static TimeManager? sharedInstance;
 
@@ -78,6 +85,13 @@ public sealed class TimeManager : Behaviour
         if (!TimeServiceAnswer.TryParse(_timeData, out var answer))
         {
             Log.Warn($"Error: the time service's answer is not yyyy-MM-dd/HH:mm:ss ({Shorten(_timeData)})");
+            LastCheckSucceeded = false;
+            yield break;
+        }
+        if (answer.Moment > Runtime.Clock.LocalNow + FutureSlack)
+        {
+            // Stored after a claim, a far-future day would lock the reward until the calendar reached it.
+            Log.Warn($"Error: the time service's answer {answer.Date}/{answer.Time} is days ahead of this device's clock");
             LastCheckSucceeded = false;
             yield break;
         }

@@ -7,6 +7,9 @@ namespace Rollick.Game.Rewards;
 /// </summary>
 public readonly record struct TimeServiceAnswer(string Date, string Time, int DateNumber, int SecondOfDay)
 {
+    /// <summary>The answer as a local date-time.</summary>
+    public DateTime Moment => new DateTime(DateNumber / 10000, DateNumber / 100 % 100, DateNumber % 100, 0, 0, 0, DateTimeKind.Local).AddSeconds(SecondOfDay);
+
     public static bool TryParse(string? body, out TimeServiceAnswer answer)
     {
         answer = default;
