@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using Rollick.Engine.Objects;
 using Rollick.Engine.Runtime;
 using Rollick.Engine.UI;
@@ -38,6 +39,9 @@ public sealed class DailyReward : Behaviour
     public int minutes;
     public int seconds;
 
+    /// <summary>Shows the time left while the reward waits, "" otherwise (optional).</summary>
+    public TextLabel? CountdownText;
+
     /// <summary>Coins a claim pays.</summary>
     public int RewardToEarn;
 
@@ -47,6 +51,9 @@ public sealed class DailyReward : Behaviour
     [NotSceneValue] public TimeSpan _endTime;
     [NotSceneValue] public TimeSpan _remainingTime;
     [NotSceneValue] public float _value = 1f;
+
+    // The whole seconds the countdown text shows, so it is rebuilt once a second, not every frame.
+    private long _shownSeconds = -1;
 
     /// <summary>What the button shows now.</summary>
     public DailyRewardState State { get; private set; } = DailyRewardState.Checking;
@@ -73,6 +80,7 @@ public sealed class DailyReward : Behaviour
 
     protected override void OnFrame()
     {
+        ShowCountdown();
         if (!_timerIsReady || _timerComplete || Timer.Length == 0) return;
         var length = WaitSeconds;
         _value = length > 0 ? _value - Time.DeltaTime / length : 0f;
@@ -222,6 +230,15 @@ public sealed class DailyReward : Behaviour
     private void SetLabel(string text)
     {
         if (timeLabel is { IsLive: true } label) label.Text = text;
+    }
+
+    private void ShowCountdown()
+    {
+        if (CountdownText is not { IsLive: true } label) return;
+        var left = State == DailyRewardState.Waiting ? (long)Math.Ceiling(SecondsLeft) : -1;
+        if (left == _shownSeconds) return;
+        _shownSeconds = left;
+        label.Text = left < 0 ? "" : string.Create(CultureInfo.InvariantCulture, $"NEXT IN {left / 3600:00}:{left % 3600 / 60:00}:{left % 60:00}");
     }
 
     private void ShowFill()

@@ -82,6 +82,9 @@ public sealed class FortuneWheelManager : Behaviour
     [NotSceneValue] public int currentcount;
     public int maxCount = 3;
 
+    /// <summary>Shows the spins left in this period (optional).</summary>
+    public TextLabel? SpinsLeftText;
+
     /// <summary>Kicked and ticking once for every sector the pointer passes (optional).</summary>
     public WheelPointer? Pointer;
 
@@ -122,6 +125,7 @@ public sealed class FortuneWheelManager : Behaviour
 
     protected override void OnFrame()
     {
+        if (SpinsLeftText is { IsLive: true } left) left.SetText("SPINS LEFT: ", SpinsLeft);
         var balance = SaveCoin.Live?.CoinScore ?? 0;
         if (_isStarted || balance < TurnCost) SetButton(TurnButton, false, Dimmed);
         else if (currentcount < maxCount)

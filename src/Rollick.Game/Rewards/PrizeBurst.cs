@@ -34,6 +34,12 @@ public sealed class PrizeBurst : Behaviour
     /// <summary>Shows "+amount" and pops in during the burst (optional).</summary>
     public TextLabel? AmountLabel;
 
+    /// <summary>Throw one burst (without an amount) as soon as the object is live: a copied effect.</summary>
+    public bool PlayOnStart;
+
+    /// <summary>Remove the object when its burst is over: a copied effect.</summary>
+    public bool DestroyWhenDone;
+
     /// <summary>Bursts played so far.</summary>
     [NotSceneValue] public int Played;
 
@@ -76,6 +82,15 @@ public sealed class PrizeBurst : Behaviour
 
     public bool IsPlaying => _age >= 0f;
 
+    protected override void OnFirstFrame()
+    {
+        if (!PlayOnStart) return;
+        var label = AmountLabel;
+        AmountLabel = null;
+        Play(0);
+        AmountLabel = label;
+    }
+
     protected override void OnFrame()
     {
         if (_age < 0f) return;
@@ -107,6 +122,7 @@ public sealed class PrizeBurst : Behaviour
         for (var i = 0; i < _pieces.Length; i++)
             if (_pieces[i].Image.IsLive) _pieces[i].Image.Object.SetActive(false);
         if (AmountLabel is { IsLive: true } done) done.Object.SetActive(false);
+        if (DestroyWhenDone) Destroy(Object);
     }
 
     private void EnsurePieces()

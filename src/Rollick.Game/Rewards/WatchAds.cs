@@ -42,6 +42,9 @@ public sealed class WatchAds : Behaviour
     /// <summary>Copied and shown on each counted request.</summary>
     public SceneObject? CoinFx;
 
+    /// <summary>Shows the advertisements left in this period (optional).</summary>
+    public TextLabel? RemainingText;
+
     /// <summary>Coin advertisements left in this period.</summary>
     public static int AdsLeft => TotalRewardIndex - CurrentRewardIndex;
 
@@ -61,6 +64,11 @@ public sealed class WatchAds : Behaviour
             Settings.SetString(SettingsKeys.RewardComplete, StoredDateTime.Format(Runtime.Clock.LocalNow));
     }
 
+    protected override void OnFrame()
+    {
+        if (RemainingText is { IsLive: true } left) left.SetText("LEFT: ", AdsLeft);
+    }
+
     protected override void OnDestroyed()
     {
         if (ReferenceEquals(watchAds, this)) watchAds = null;
@@ -72,7 +80,8 @@ public sealed class WatchAds : Behaviour
         if (CurrentRewardIndex < TotalRewardIndex)
         {
             CurrentRewardIndex++;
-            if (CoinFx is { IsLive: true } fx) Copy(fx).SetActive(true);
+            // Beside the template, so an interface effect lands on its canvas.
+            if (CoinFx is { IsLive: true } fx) Copy(fx, fx.Transform.Position, fx.Transform.Rotation, fx.Parent).SetActive(true);
             Settings.SetInt(SettingsKeys.CurrentRewardIndex, CurrentRewardIndex);
             LumoAds.Live?.ShowWatchAdsCoinEarn();
         }
