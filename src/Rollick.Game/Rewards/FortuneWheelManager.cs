@@ -95,6 +95,7 @@ public sealed class FortuneWheelManager : Behaviour
     private int _prize;
     private bool _prizeDue;
     private float _shownAngle;
+    private int _shownCooldown = -1;
 
     /// <summary>The stop angles every spin picks from, and the prize paid for a disc left at each final angle.</summary>
     public static readonly IReadOnlyList<float> StopAngles = [45, 90, 135, 180, 225, 270, 315];
@@ -270,8 +271,13 @@ public sealed class FortuneWheelManager : Behaviour
             if (rewardText is { IsLive: true } label) label.Text = "Spin";
             return true;
         }
+        // Assigned, not appended; rebuilt only when the whole seconds change.
         var s = (int)remaining;
-        r = string.Create(CultureInfo.InvariantCulture, $"{s / 3600}h {s % 3600 / 60:00}m {s % 60:00}s");
+        if (s != _shownCooldown)
+        {
+            _shownCooldown = s;
+            r = string.Create(CultureInfo.InvariantCulture, $"{s / 3600}h {s % 3600 / 60:00}m {s % 60:00}s");
+        }
         return false;
     }
 
