@@ -97,7 +97,7 @@ public sealed class FortuneWheelManager : Behaviour
     private float _shownAngle;
     private int _shownCooldown = -1;
 
-    /// <summary>The stop angles every spin picks from, and the prize paid for a disc left at each final angle.</summary>
+    /// <summary>The stop angles a spin picks from, in degrees (0 is not among them, so no spin pays 1000).</summary>
     public static readonly IReadOnlyList<float> StopAngles = [45, 90, 135, 180, 225, 270, 315];
 
     /// <summary>Spins left in this period.</summary>
