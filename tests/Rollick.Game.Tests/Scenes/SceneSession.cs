@@ -4,6 +4,7 @@ using Rollick.Engine.Hosting;
 using Rollick.Engine.Input;
 using Rollick.Engine.Objects;
 using Rollick.Engine.Runtime;
+using Rollick.Engine.Services;
 using Rollick.Engine.Storage;
 using Rollick.Engine.UI;
 using Rollick.Game.Economy;
@@ -33,6 +34,9 @@ internal sealed class SceneSession
         Driver = new FrameDriver(new RuntimeOptions { Settings = settings });
         Runtime.Input.AddSource(Input);
         GameBootstrap.Configure(Runtime, BuildSettings.Default);
+        // No network unless a test says so: the rating popup (shown only with one) then never covers the menu,
+        // whatever the machine running the tests has.
+        Runtime.Module<ApplicationServices>().NetworkCheck = static () => false;
         Driver.Load(scene);
     }
 
