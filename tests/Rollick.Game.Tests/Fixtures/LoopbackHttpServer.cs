@@ -29,11 +29,13 @@ internal sealed class LoopbackHttpServer : IDisposable
     public int Requests;
 
     /// <summary>A plain response with a length header.</summary>
-    public static Func<Stream, CancellationToken, Task> Respond(int status, string body) => async (stream, token) =>
+    public static Func<Stream, CancellationToken, Task> Respond(int status, string body) => Respond(status, Encoding.UTF8.GetBytes(body));
+
+    /// <summary>A plain response with a length header and exactly these body bytes.</summary>
+    public static Func<Stream, CancellationToken, Task> Respond(int status, byte[] body) => async (stream, token) =>
     {
-        var bytes = Encoding.UTF8.GetBytes(body);
-        await Head(stream, status, $"Content-Length: {bytes.Length}\r\n", token);
-        await stream.WriteAsync(bytes, token);
+        await Head(stream, status, $"Content-Length: {body.Length}\r\n", token);
+        await stream.WriteAsync(body, token);
     };
 
     /// <summary>A 200 whose body is <paramref name="size"/> bytes, announced or only ended by closing the connection.</summary>
