@@ -57,8 +57,9 @@ public sealed class SceneObject
     /// <summary>Marked for destruction at the end of this frame.</summary>
     public bool IsDestroyPending { get; internal set; }
 
-    /// <summary>This object or an ancestor is marked for destruction at the end of this frame.</summary>
-    internal bool IsLeaving
+    /// <summary>This object or an ancestor is marked for destruction at the end of this frame, or is being destroyed
+    /// or unloaded right now (its disable handlers run on the way out).</summary>
+    public bool IsLeaving
     {
         get
         {

@@ -204,6 +204,8 @@ internal sealed class Lifecycle
     public void DestroyNow(SceneObject obj)
     {
         if (obj.IsDestroyed) return;
+        // Disable handlers run below can tell a removal from an ordinary switch-off.
+        obj.IsDestroyPending = true;
         if (obj.ActiveInHierarchy) WalkDeactivate(obj);
         DestroySubtree(obj);
         if (obj.Parent is { } parent) parent.ChildList.Remove(obj);

@@ -1,16 +1,69 @@
+using Rollick.Engine.Objects;
+using Rollick.Engine.Physics;
+
 namespace Rollick.Game.Hazards;
 
 /// <summary>
-/// Spike obstacles whose colliders follow one program-wide switch.
-/// So far only the shared switch <see cref="IsTrue"/> exists (the ground and flying avatars turn it off while
-/// they flash after a hit); the spike behaviour that applies it to its colliders comes with the obstacles.
+/// Spikes whose colliders of one shape follow one program-wide switch, <see cref="IsTrue"/>: the avatars clear it
+/// while they flash after a hit, so a flashing avatar passes through every spike. Colliders of the other shapes on
+/// the same object are left alone. The colliders are gathered into the array of the chosen shape each frame.
 /// </summary>
-public sealed class ColliderSpike
+public sealed class ColliderSpike : Behaviour
 {
     private const bool OnAtStart = true;
 
     /// <summary>True: spike colliders are on; false: off. Program-wide, initially true.</summary>
     public static bool IsTrue = OnAtStart;
+
+    /// <summary>The colliders of each shape on the spike's own object; only the chosen shape's is filled.</summary>
+    public BoxCollider[] Boxcolliders = [];
+    public PolygonCollider[] _Polygoncollider = [];
+    public CircleCollider[] _circleCollider = [];
+    public EdgeCollider[] _EdgeColliders2D = [];
+
+    /// <summary>Which collider shape is switched.</summary>
+    public ColliderType _currentCollider;
+
+    private readonly List<Collider> _found = [];
+
+    protected override void OnFirstFrame() => IsTrue = OnAtStart;
+
+    protected override void OnFrame() => ManageColliderType();
+
+    private void ManageColliderType()
+    {
+        switch (_currentCollider)
+        {
+            case ColliderType.BoxCollider2d: Boxcolliders = Gather(Boxcolliders); Apply(Boxcolliders); break;
+            case ColliderType.PolygonColliders2D: _Polygoncollider = Gather(_Polygoncollider); Apply(_Polygoncollider); break;
+            case ColliderType.CircleColliders2D: _circleCollider = Gather(_circleCollider); Apply(_circleCollider); break;
+            case ColliderType.EdgeColliders2D: _EdgeColliders2D = Gather(_EdgeColliders2D); Apply(_EdgeColliders2D); break;
+        }
+    }
+
+    // The colliders of that shape now on the object; the array is kept while it still holds exactly them,
+    // so a spike whose colliders do not change allocates nothing.
+    private T[] Gather<T>(T[] current) where T : Collider
+    {
+        _found.Clear();
+        var components = Object.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is T c && c.IsLive) _found.Add(c);
+        if (current.Length == _found.Count)
+        {
+            var same = true;
+            for (var i = 0; i < current.Length && same; i++) same = ReferenceEquals(current[i], _found[i]);
+            if (same) return current;
+        }
+        var fresh = new T[_found.Count];
+        for (var i = 0; i < fresh.Length; i++) fresh[i] = (T)_found[i];
+        return fresh;
+    }
+
+    private static void Apply<T>(T[] colliders) where T : Collider
+    {
+        foreach (var c in colliders) c.Enabled = IsTrue;
+    }
 
     /// <summary>Back to how a fresh program starts (<see cref="SharedInstances.Reset"/>).</summary>
     internal static void ResetShared() => IsTrue = OnAtStart;

@@ -1,0 +1,188 @@
+using System.Numerics;
+using Rollick.Engine.Objects;
+using Rollick.Game.Play;
+using Rollick.Game.Player;
+
+namespace Rollick.Game.Hazards;
+
+/// <summary>
+/// Drives every moving enemy: the kind <see cref="_currentEnemycount"/> picks one motion program, which takes its
+/// values from the matching record. Blades spin (about z) or turn and bob (about y); sliders and patrols move near
+/// the ground avatar and turn round at "Turn" markers; the missile flies near the flying avatar; the weaving flyer
+/// moves near the ground avatar, on every frame and in real time, so it keeps moving while the game is paused.
+/// Distances are from this object to the avatar and every limit is strict. Enemies hurt nobody themselves: the
+/// avatar decides a hit from the tag of what it touches. Objects other code may destroy (an obstacle goes with
+/// the hit it deals) are tested for liveness, not for being set.
+/// </summary>
+public sealed class EnemyAI : Behaviour
+{
+    /// <summary>The sliding blade and the missile move only while their avatar is nearer than this.</summary>
+    public const float NearDistance = 30f;
+
+    /// <summary>The weaving flyer moves only while the ground avatar is nearer than this.</summary>
+    public const float FlyerDistance = 80f;
+
+    /// <summary>The line logged at each contact with the avatar.</summary>
+    public const string PlayerContactLine = "Col Player";
+
+    /// <summary>Seconds a hit effect copy lives.</summary>
+    public const float HitEffectSeconds = 2f;
+
+    public BladeEnemy _currentBladeEnemy = new();
+    public Enemy _currentEnemy = new();
+    public BladeMove _currentBladeMove = new();
+    public EnemyFly _currentEnemyFly = new();
+    public MissileObstacle _currentMissile = new();
+
+    /// <summary>The kind: which program runs each frame.</summary>
+    public _Enemy _currentEnemycount;
+
+    /// <summary>The flying avatar the missile kind measures to; looked up by name while unset.</summary>
+    public CubeFlyController? _playerfly;
+
+    /// <summary>Written each frame by the missile kind: its distance to the flying avatar.</summary>
+    public float Distance;
+
+    /// <summary>The scale given to the sliding blade (x negated while it slides left).</summary>
+    public Vector2 Position;
+
+    private readonly PendingRises _rises = new();
+
+    /// <summary>Lifts of the bobbing kind still waiting to be lowered.</summary>
+    internal int PendingLifts => _rises.Count;
+
+    protected override void OnFirstFrame()
+    {
+        // A scene-set flying avatar gives way to the one on the object of that name, when there is one.
+        if (_playerfly is not null && AvatarLookup.Flying(Runtime) is { } fly) _playerfly = fly;
+    }
+
+    protected override void OnFrame() => SwitchEnemy();
+
+    // Lifts still pending would stay raised while switched off: lower them now, so reuse does not drift.
+    protected override void OnDisabled() => _rises.Undo(LiveTransform(_currentBladeEnemy.BladeRot));
+
+    private void SwitchEnemy()
+    {
+        switch (_currentEnemycount)
+        {
+            case _Enemy.BladeRotation: BladeRotation(); break;
+            case _Enemy.BladeRotUpDown: BladeRotationUpandDown(); break;
+            case _Enemy.BladeMove: BladeMovePortal(); break;
+            case _Enemy.Enemy: EnemyPatrol(); break;
+            case _Enemy.Missile: MissileObstacleSpawn(); break;
+            case _Enemy._EnemyFly: EnemyFlyPatrol(); break;
+        }
+    }
+
+    private void BladeRotation()
+    {
+        if (Live(_currentBladeEnemy.Bladeobj) is { } blade)
+            blade.Transform.RotateLocal(new Vector3(0f, 0f, _currentBladeEnemy.SpeedZ * Time.DeltaTime));
+    }
+
+    private void BladeRotationUpandDown()
+    {
+        var dt = Time.DeltaTime;
+        var part = LiveTransform(_currentBladeEnemy.BladeRot);
+        if (part is not null) _rises.Elapse(part, dt);
+        if (Live(_currentBladeEnemy.Bladeobj) is not { } blade) return;
+        blade.Transform.RotateLocal(new Vector3(0f, _currentBladeEnemy.SpeedY * dt, 0f));
+        WaitUpDown(part, dt);
+    }
+
+    // One more lift of 30 × dt, lowered by the same amount 0.2 s later (none while the frame time is 0).
+    private void WaitUpDown(Transform? part, float dt)
+    {
+        if (part is not null) _rises.Start(part, dt);
+    }
+
+    private void BladeMovePortal()
+    {
+        var slider = _currentBladeMove;
+        if (slider._player is not { IsLive: true }) slider._player = AvatarLookup.Ground(Runtime);
+        if (slider._player is not { } player) return;
+        slider.Distance = Vector3.Distance(Transform.Position, player.Transform.Position);
+        if (!(slider.Distance < NearDistance)) return;
+        BladeEnemyRot();
+        if (Live(slider.Bladeobj) is not { } part) return;
+        var step = slider.SpeedZ * Time.DeltaTime;
+        part.Transform.TranslateLocal(new Vector3(slider.MoveRight ? step : -step, 0f, 0f));
+        part.Transform.LocalScale = new Vector3(slider.MoveRight ? Position.X : -Position.X, Position.Y, 0f);
+    }
+
+    private void BladeEnemyRot()
+    {
+        if (LiveTransform(_currentBladeMove.BladeRot) is { } blade)
+            blade.RotateLocal(new Vector3(0f, 0f, _currentBladeMove.Rotation * Time.DeltaTime));
+    }
+
+    private void EnemyPatrol()
+    {
+        var patrol = _currentEnemy;
+        if (patrol._player is not { IsLive: true }) patrol._player = AvatarLookup.Ground(Runtime);
+        if (patrol._player is not { } player) return;
+        patrol.Distance = Vector3.Distance(Transform.Position, player.Transform.Position);
+        if (!(patrol.Distance < patrol.Range) || Live(patrol.Enemyobj) is not { } body) return;
+        var step = patrol.SpeedZ * Time.DeltaTime;
+        body.Transform.TranslateLocal(new Vector3(patrol.MoveRight ? step : -step, 0f, 0f));
+        // The body faces the way it walks.
+        body.Transform.LocalScale = new Vector3(patrol.MoveRight ? 1f : -1f, 1f, 0f);
+    }
+
+    private void MissileObstacleSpawn()
+    {
+        if (_playerfly is not { IsLive: true }) _playerfly = AvatarLookup.Flying(Runtime);
+        if (_playerfly is not { } fly) return;
+        Distance = Vector3.Distance(Transform.Position, fly.Transform.Position);
+        if (!(Distance < NearDistance) || Live(_currentMissile.Missileobj) is not { } missile) return;
+        missile.Transform.TranslateLocal(new Vector3(0f, _currentMissile.SpeedX * Time.DeltaTime, 0f));
+    }
+
+    private void EnemyFlyPatrol()
+    {
+        var flyer = _currentEnemyFly;
+        if (flyer._player is not { IsLive: true }) flyer._player = AvatarLookup.Ground(Runtime);
+        flyer.TempPosition = Transform.Position;
+        if (flyer._player is not { } player) return;
+        flyer.Distance = Vector3.Distance(Transform.Position, player.Transform.Position);
+        if (!(flyer.Distance < FlyerDistance) || Live(flyer.Enemyobj) is null) return;
+        // A fixed step per frame and a wave in real time: neither waits for a pause to end.
+        flyer.TempPosition.X += flyer.HorizontalSpeed;
+        flyer.TempPosition.Y = flyer.amplitude * MathF.Sin(flyer.VerticalSpeed * (float)Time.RealTimeSinceStart);
+        Transform.Position = flyer.TempPosition;
+    }
+
+    // ---- contacts --------------------------------------------------------------------------
+
+    protected override void OnTriggerBegin(Contact contact)
+    {
+        if (contact.OtherTag == GameTags.Turn)
+        {
+            _currentEnemy.MoveRight = !_currentEnemy.MoveRight;
+            _currentBladeMove.MoveRight = !_currentBladeMove.MoveRight;
+        }
+        else if (contact.OtherTag == GameTags.Player)
+        {
+            MetPlayer();
+        }
+    }
+
+    protected override void OnCollisionBegin(Contact contact)
+    {
+        if (contact.OtherTag == GameTags.Player) MetPlayer();
+    }
+
+    // The missile is gone at the avatar; every meeting leaves a hit effect, also once the missile is gone.
+    private void MetPlayer()
+    {
+        Log.Info(PlayerContactLine);
+        if (Live(_currentMissile.Missileobj) is { } missile) Destroy(missile);
+        if (Live(_currentMissile.hitParticle) is { } effect)
+            Destroy(Copy(effect, Transform.Position, Quaternion.Identity), HitEffectSeconds);
+    }
+
+    private static SceneObject? Live(SceneObject? obj) => obj is { IsLive: true } ? obj : null;
+
+    private static Transform? LiveTransform(Transform? t) => t is not null && t.Object.IsLive ? t : null;
+}

@@ -1,0 +1,87 @@
+using System.Numerics;
+using Rollick.Engine.Objects;
+
+namespace Rollick.Game.Hazards;
+
+/// <summary>
+/// The lifts of a bobbing blade: each frame one more lift raises the part along its own y axis and is lowered
+/// again by the same amount once 0.2 s of scaled time have passed, so at a steady frame rate the part rises
+/// about 6 units in the first 0.2 s and then holds. Kept as a ring of numbers rather than one timed routine per
+/// frame, so a bobbing blade allocates nothing; lifts still pending can be undone at once when the blade is
+/// switched off (pooling must not lift it a little more on every reuse).
+/// </summary>
+internal sealed class PendingRises
+{
+    /// <summary>Seconds of scaled time a lift lasts before it is lowered.</summary>
+    public const float HoldSeconds = 0.2f;
+
+    /// <summary>Units per second of the frame's length a lift raises the part.</summary>
+    public const float RiseSpeed = 30f;
+
+    private float[] _left = new float[16];
+    private float[] _rise = new float[16];
+    private int _head, _count;
+
+    /// <summary>Lifts raised and not yet lowered.</summary>
+    public int Count => _count;
+
+    /// <summary>The sum of the lifts still pending, in units.</summary>
+    public float Raised
+    {
+        get
+        {
+            var sum = 0f;
+            for (var i = 0; i < _count; i++) sum += _rise[(_head + i) % _left.Length];
+            return sum;
+        }
+    }
+
+    /// <summary>Lets <paramref name="dt"/> seconds pass: lifts whose wait is over lower the part by what they raised.</summary>
+    public void Elapse(Transform part, float dt)
+    {
+        for (var i = 0; i < _count; i++) _left[(_head + i) % _left.Length] -= dt;
+        while (_count > 0 && _left[_head] <= 0f)
+        {
+            Move(part, -_rise[_head]);
+            _head = (_head + 1) % _left.Length;
+            _count--;
+        }
+    }
+
+    /// <summary>Raises the part by 30 × <paramref name="dt"/> now, to be lowered 0.2 s later. A frame of length 0 (a pause) starts nothing.</summary>
+    public void Start(Transform part, float dt)
+    {
+        if (dt <= 0f) return;
+        if (_count == _left.Length) Grow();
+        var rise = RiseSpeed * dt;
+        var slot = (_head + _count) % _left.Length;
+        _left[slot] = HoldSeconds;
+        _rise[slot] = rise;
+        _count++;
+        Move(part, rise);
+    }
+
+    /// <summary>Lowers the part by every lift still pending and forgets them.</summary>
+    public void Undo(Transform? part)
+    {
+        var raised = Raised;
+        _head = _count = 0;
+        if (part is not null && raised != 0f) Move(part, -raised);
+    }
+
+    private static void Move(Transform part, float dy) => part.TranslateLocal(new Vector3(0f, dy, 0f));
+
+    private void Grow()
+    {
+        var left = new float[_left.Length * 2];
+        var rise = new float[_left.Length * 2];
+        for (var i = 0; i < _count; i++)
+        {
+            left[i] = _left[(_head + i) % _left.Length];
+            rise[i] = _rise[(_head + i) % _left.Length];
+        }
+        _left = left;
+        _rise = rise;
+        _head = 0;
+    }
+}
