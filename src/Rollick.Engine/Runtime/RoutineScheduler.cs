@@ -76,6 +76,9 @@ public sealed class RoutineScheduler
             if (!r.IsDone && r.Owner.Object == obj) Stop(r);
     }
 
+    /// <summary>Delayed calls waiting to run.</summary>
+    public int PendingCallCount => _calls.Count;
+
     public void CallLater(Behaviour owner, string methodName, float delaySeconds)
     {
         var method = RoutineMethods.Find(owner.GetType(), methodName);

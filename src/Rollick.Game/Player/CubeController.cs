@@ -121,6 +121,8 @@ public sealed class CubeController : Behaviour, IHitSteps
     protected override void OnCreated()
     {
         rb = GetComponent<PhysicsBody>();
+        // Crumbling platforms notice the avatar through the 3D triggers, not the 2D physics: one unit, the ball's size.
+        if (GetComponent<TriggerVolume3D>() is null) Object.AddComponent<TriggerVolume3D>();
         if (Live is null)
         {
             _CubeController = this;
