@@ -1,3 +1,4 @@
+using System.Numerics;
 using Rollick.Engine.Rendering;
 using Rollick.Game.Content.Art.Raster;
 
@@ -76,4 +77,24 @@ internal static class EffectArt
 
     public static void Shadow(Canvas c) =>
         c.Fill(Shape.Ellipse(c.CenterX, c.CenterY, c.Width * 0.4f, c.Height * 0.3f), Palette.Shadow, soft: c.Height * 0.3f, opacity: 0.45f);
+
+    /// <summary>A flame tongue for exhaust trails, pointing up; white at the core so a system can tint it orange.</summary>
+    public static void Flame(Canvas c)
+    {
+        var cx = c.CenterX;
+        var h = c.Height;
+        var tongue = Shape.Union(Shape.Circle(cx, h * 0.64f, c.Width * 0.3f),
+            Shape.Polygon(new Vector2(cx - c.Width * 0.28f, h * 0.6f), new Vector2(cx, h * 0.06f), new Vector2(cx + c.Width * 0.28f, h * 0.6f)));
+        c.Fill(tongue, Paint.Vertical(h * 0.06f, h * 0.95f, Palette.White.WithAlpha(0.2f), Palette.White), soft: c.Width * 0.12f);
+        c.Fill(Shape.Circle(cx, h * 0.66f, c.Width * 0.14f), Palette.White, soft: c.Width * 0.08f);
+    }
+
+    /// <summary>A jagged electric zap, the mark of an enemy's hit.</summary>
+    public static void Zap(Canvas c)
+    {
+        var s = c.Width / 64f;
+        var bolt = Shape.Stroke(4f * s, new Vector2(12 * s, 8 * s), new Vector2(30 * s, 26 * s), new Vector2(22 * s, 34 * s), new Vector2(44 * s, 56 * s));
+        c.Fill(bolt.Grow(3f * s), Palette.Danger, soft: 4f * s, opacity: 0.6f);
+        c.Fill(bolt, Palette.White, soft: 1.2f);
+    }
 }

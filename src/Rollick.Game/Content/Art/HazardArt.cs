@@ -4,11 +4,12 @@ using Rollick.Game.Content.Art.Raster;
 
 namespace Rollick.Game.Content.Art;
 
-/// <summary>Spikes, the saw blade, the laser parts and the spring, at 128 pixels per unit.</summary>
+/// <summary>Spikes, the saw blade, the laser parts, the spring and the crumbling slab, at 128 pixels per unit.</summary>
 internal static class HazardArt
 {
     private static readonly Color LaserRed = Color.FromHex("#FF3B5C");
     private static readonly Color SpringRed = Color.FromHex("#FF5A4E");
+    private static readonly Color CrumbleStone = Color.FromHex("#C9A27A");
 
     /// <summary>Three steel spikes on a plate; 1 unit wide, half a unit tall.</summary>
     public static void Spikes(Canvas c)
@@ -106,5 +107,24 @@ internal static class HazardArt
         c.Fill(foot, Palette.MetalDark);
         c.Fill(cap, Paint.Vertical(6, 22, Palette.Shade(SpringRed, 0.35f), SpringRed, Palette.Shade(SpringRed, -0.25f)));
         c.Fill(Shape.Rect(22, 9, w - 60, 4, 2), Palette.White, opacity: 0.6f);
+    }
+
+    /// <summary>A cracked stone slab, three units wide and half a unit tall: it looks ready to give way.</summary>
+    public static void CrumblingSlab(Canvas c)
+    {
+        var w = c.Width;
+        var h = c.Height;
+        var slab = Shape.Rect(6, 6, w - 12, h - 14, 12);
+        c.Fill(slab.Grow(4f), Palette.Ink);
+        c.Fill(slab, Paint.Vertical(6, h - 8, Palette.Shade(CrumbleStone, 0.3f), CrumbleStone, Palette.Shade(CrumbleStone, -0.3f)));
+        c.Fill(Shape.Rect(16, 10, w - 32, 5, 2.5f), Palette.White, opacity: 0.45f);
+        // Jagged cracks from the top edge, and a few chips fallen off the underside.
+        foreach (var x in new[] { w * 0.22f, w * 0.5f, w * 0.77f })
+        {
+            var crack = Shape.Stroke(3.5f, new Vector2(x, 6), new Vector2(x + 8, h * 0.35f), new Vector2(x - 5, h * 0.6f), new Vector2(x + 4, h - 10));
+            c.Fill(crack, Palette.Ink, opacity: 0.85f);
+        }
+        foreach (var (x, r) in new[] { (w * 0.12f, 5f), (w * 0.36f, 4f), (w * 0.63f, 6f), (w * 0.9f, 4f) })
+            c.Fill(Shape.Circle(x, h - 8, r), Palette.Shade(CrumbleStone, -0.45f));
     }
 }

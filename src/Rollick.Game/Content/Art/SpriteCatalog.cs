@@ -70,6 +70,7 @@ internal static class SpriteCatalog
         defs.Add(new SpriteDef(N.Shark, 256, 128, ppu, EnemyArt.Shark));
         defs.Add(new SpriteDef(N.LaserEmitter, 64, 64, ppu, HazardArt.LaserEmitter));
         defs.Add(new SpriteDef(N.LaserBeam, 16, 24, ppu, HazardArt.LaserBeam) { Tiles = true });
+        defs.Add(new SpriteDef(N.CrumblingSlab, 384, 64, ppu, HazardArt.CrumblingSlab));
         defs.Add(new SpriteDef(N.Spring, 128, 64, ppu, HazardArt.Spring));
         string[] coins = [N.Coin, N.Coin1, N.Coin2, N.Coin3];
         float[] facing = [1f, 0.66f, 0.33f, 0f];
@@ -166,6 +167,8 @@ internal static class SpriteCatalog
         defs.Add(new SpriteDef(N.FxSpark, 64, 64, ppu, EffectArt.Spark));
         defs.Add(new SpriteDef(N.FxSparkle, 48, 48, ppu, EffectArt.Sparkle));
         defs.Add(new SpriteDef(N.FxRing, 128, 128, ppu, EffectArt.Ring));
+        defs.Add(new SpriteDef(N.FxFlame, 48, 64, ppu, EffectArt.Flame));
+        defs.Add(new SpriteDef(N.FxZap, 64, 64, ppu, EffectArt.Zap));
         string[] bursts = [N.FxBurst0, N.FxBurst1, N.FxBurst2, N.FxBurst3];
         for (var i = 0; i < bursts.Length; i++)
         {

@@ -39,6 +39,7 @@ public static class SpriteNames
     public const string LaserEmitter = "laser_emitter";    // 0.5 x 0.5, lens on the right
     public const string LaserBeam = "laser_beam";          // thin strip, uniform along x: stretch it
     public const string Spring = "spring";                 // 1 x 0.5 jump pad
+    public const string CrumblingSlab = "crumbling_slab";  // 3 x 0.5 cracked slab that breaks after a touch
 
     // Pickups.
     public const string Coin = "coin";                     // 0.5 unit; turning frames coin, coin_1, coin_2, coin_3 (edge on)
@@ -128,6 +129,8 @@ public static class SpriteNames
     public const string FxSpark = "fx_spark";
     public const string FxSparkle = "fx_sparkle";
     public const string FxRing = "fx_ring";
+    public const string FxFlame = "fx_flame";              // exhaust tongue pointing up, white to be tinted
+    public const string FxZap = "fx_zap";                  // electric bolt of an enemy's hit
     public const string FxBurst0 = "fx_burst_0";           // burst pieces 0..3: chip, shard, star, square; white to be tinted
     public const string FxBurst1 = "fx_burst_1";
     public const string FxBurst2 = "fx_burst_2";

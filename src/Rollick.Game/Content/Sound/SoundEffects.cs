@@ -167,4 +167,32 @@ internal static class SoundEffects
         for (var i = 0; i < 6; i++) b.AddNote(0.3f + i * 0.08f, 0.07f, SampleBuffer.NoteHz(88 + i * 2), Chime, 0.12f);
         return b.Finish(0.8f);
     }
+
+    public static float[] Zap()
+    {
+        var b = SampleBuffer.OneShot();
+        var buzz = new Voice(Wave.Square, 0.001f, 0.12f, 0.2f, 0.05f) { GlideTo = 0.35f, Cutoff = 3000f, VibratoRate = 38f, VibratoDepth = 0.08f };
+        b.AddNote(0f, 0.18f, 880f, buzz, 0.45f);
+        b.AddNote(0f, 0.12f, 1f, Hiss with { Decay = 0.1f, Sustain = 0f, Cutoff = 7000f }, 0.5f, 17);
+        b.AddNote(0.05f, 0.1f, 440f, buzz with { Wave = Wave.Saw }, 0.25f);
+        return b.Finish(0.75f);
+    }
+
+    public static float[] Rocket()
+    {
+        var b = SampleBuffer.OneShot();
+        b.AddNote(0f, 0.7f, 1f, Hiss with { Attack = 0.06f, Decay = 0.4f, Sustain = 0.35f, Release = 0.2f, Cutoff = 1200f }, 0.9f, 23);
+        b.AddNote(0f, 0.65f, 55f, new Voice(Wave.Saw, 0.05f, 0.4f, 0.5f, 0.2f) { GlideTo = 1.4f, Cutoff = 400f, DetuneCents = 12f }, 0.5f);
+        return b.Finish(0.7f);
+    }
+
+    public static float[] Crumble()
+    {
+        var b = SampleBuffer.OneShot();
+        var crack = Hiss with { Decay = 0.03f, Sustain = 0f, Release = 0.02f, Cutoff = 5000f };
+        for (var i = 0; i < 5; i++) b.AddNote(i * 0.055f, 0.04f, 1f, crack, 0.7f - i * 0.08f, 31 + i);
+        b.AddNote(0.05f, 0.4f, 1f, Hiss with { Attack = 0.02f, Decay = 0.3f, Sustain = 0.1f, Cutoff = 900f }, 0.5f, 41);
+        b.AddNote(0f, 0.2f, 110f, new Voice(Wave.Triangle, 0.002f, 0.15f, 0f, 0.05f) { GlideTo = 0.5f }, 0.35f);
+        return b.Finish(0.7f);
+    }
 }
