@@ -7,47 +7,44 @@ namespace Rollick.Game.Hazards;
 /// The avatars as the hazards find them: the ground avatar's controller on the object named
 /// <see cref="GroundName"/>, the flying avatar's on <see cref="FlyingName"/>. Hazards retry the lookup every frame
 /// while the avatar is absent (a missile enemy in a ground level never finds one), so one search per frame is
-/// shared by all of them instead of a scan of the scene per hazard.
+/// shared by all of them instead of a scan of the scene per hazard. One per runtime, so nothing outlives it.
 /// </summary>
-internal static class AvatarLookup
+internal sealed class AvatarLookup(GameRuntime runtime) : RuntimeModule(runtime)
 {
     public const string GroundName = "CharacterSelection";
     public const string FlyingName = "PlayerFly";
 
-    private static GameRuntime? _groundRuntime, _flyRuntime;
-    private static int _groundFrame = -2, _flyFrame = -2;
-    private static CubeController? _ground;
-    private static CubeFlyController? _fly;
+    private const int NotSearched = int.MinValue;
+    private int _groundFrame = NotSearched, _flyFrame = NotSearched;
+    private CubeController? _ground;
+    private CubeFlyController? _fly;
 
     /// <summary>The live ground avatar controller on the object of that name, or null.</summary>
-    public static CubeController? Ground(GameRuntime runtime)
+    public CubeController? Ground()
     {
-        if (!ReferenceEquals(runtime, _groundRuntime) || runtime.Time.FrameCount != _groundFrame || _ground is { IsLive: false })
+        if (Runtime.Time.FrameCount != _groundFrame || _ground is { IsLive: false })
         {
-            _groundRuntime = runtime;
-            _groundFrame = runtime.Time.FrameCount;
-            _ground = runtime.FindByName(GroundName)?.GetComponent<CubeController>();
+            _groundFrame = Runtime.Time.FrameCount;
+            _ground = Runtime.FindByName(GroundName)?.GetComponent<CubeController>();
         }
         return _ground is { IsLive: true } g ? g : null;
     }
 
     /// <summary>The live flying avatar controller on the object of that name, or null.</summary>
-    public static CubeFlyController? Flying(GameRuntime runtime)
+    public CubeFlyController? Flying()
     {
-        if (!ReferenceEquals(runtime, _flyRuntime) || runtime.Time.FrameCount != _flyFrame || _fly is { IsLive: false })
+        if (Runtime.Time.FrameCount != _flyFrame || _fly is { IsLive: false })
         {
-            _flyRuntime = runtime;
-            _flyFrame = runtime.Time.FrameCount;
-            _fly = runtime.FindByName(FlyingName)?.GetComponent<CubeFlyController>();
+            _flyFrame = Runtime.Time.FrameCount;
+            _fly = Runtime.FindByName(FlyingName)?.GetComponent<CubeFlyController>();
         }
         return _fly is { IsLive: true } f ? f : null;
     }
 
-    /// <summary>Forgets what was found, as on a fresh start.</summary>
-    internal static void ResetShared()
+    /// <summary>A new scene is searched afresh, even within the frame the old one went.</summary>
+    protected override void SceneUnloaded()
     {
-        _groundRuntime = _flyRuntime = null;
-        _groundFrame = _flyFrame = -2;
+        _groundFrame = _flyFrame = NotSearched;
         _ground = null;
         _fly = null;
     }

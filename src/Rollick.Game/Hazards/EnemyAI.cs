@@ -54,7 +54,7 @@ public sealed class EnemyAI : Behaviour
     protected override void OnFirstFrame()
     {
         // A scene-set flying avatar gives way to the one on the object of that name, when there is one.
-        if (_playerfly is not null && AvatarLookup.Flying(Runtime) is { } fly) _playerfly = fly;
+        if (_playerfly is not null && Runtime.Module<AvatarLookup>().Flying() is { } fly) _playerfly = fly;
     }
 
     protected override void OnFrame() => SwitchEnemy();
@@ -100,7 +100,7 @@ public sealed class EnemyAI : Behaviour
     private void BladeMovePortal()
     {
         var slider = _currentBladeMove;
-        if (slider._player is not { IsLive: true }) slider._player = AvatarLookup.Ground(Runtime);
+        if (slider._player is not { IsLive: true }) slider._player = Runtime.Module<AvatarLookup>().Ground();
         if (slider._player is not { } player) return;
         slider.Distance = Vector3.Distance(Transform.Position, player.Transform.Position);
         if (!(slider.Distance < NearDistance)) return;
@@ -120,7 +120,7 @@ public sealed class EnemyAI : Behaviour
     private void EnemyPatrol()
     {
         var patrol = _currentEnemy;
-        if (patrol._player is not { IsLive: true }) patrol._player = AvatarLookup.Ground(Runtime);
+        if (patrol._player is not { IsLive: true }) patrol._player = Runtime.Module<AvatarLookup>().Ground();
         if (patrol._player is not { } player) return;
         patrol.Distance = Vector3.Distance(Transform.Position, player.Transform.Position);
         if (!(patrol.Distance < patrol.Range) || Live(patrol.Enemyobj) is not { } body) return;
@@ -132,7 +132,7 @@ public sealed class EnemyAI : Behaviour
 
     private void MissileObstacleSpawn()
     {
-        if (_playerfly is not { IsLive: true }) _playerfly = AvatarLookup.Flying(Runtime);
+        if (_playerfly is not { IsLive: true }) _playerfly = Runtime.Module<AvatarLookup>().Flying();
         if (_playerfly is not { } fly) return;
         Distance = Vector3.Distance(Transform.Position, fly.Transform.Position);
         if (!(Distance < NearDistance) || Live(_currentMissile.Missileobj) is not { } missile) return;
@@ -142,7 +142,7 @@ public sealed class EnemyAI : Behaviour
     private void EnemyFlyPatrol()
     {
         var flyer = _currentEnemyFly;
-        if (flyer._player is not { IsLive: true }) flyer._player = AvatarLookup.Ground(Runtime);
+        if (flyer._player is not { IsLive: true }) flyer._player = Runtime.Module<AvatarLookup>().Ground();
         flyer.TempPosition = Transform.Position;
         if (flyer._player is not { } player) return;
         flyer.Distance = Vector3.Distance(Transform.Position, player.Transform.Position);

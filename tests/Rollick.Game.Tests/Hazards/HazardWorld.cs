@@ -6,24 +6,25 @@ using Rollick.Engine.Services;
 using Rollick.Game.Hazards;
 using Rollick.Game.Play;
 using Rollick.Game.Player;
-using Rollick.Game.Tests.Fixtures;
+using Rollick.Testing;
 
 namespace Rollick.Game.Tests.Hazards;
 
 /// <summary>
 /// A small test scene for hazards on a manual clock, with no gravity: optionally a ground avatar (its controller
 /// switched off, on the object the hazards look for by name) and a flying one, standing wherever a test puts
-/// them. Objects are made by <see cref="Build"/> before the first frame; nothing has run until <see cref="Frame"/>.
+/// them. Objects are made by the build action before the first frame; nothing has run until <see cref="Frame"/>.
+/// Stepped through a <see cref="FrameDriver"/>, so an error no test declared fails the frame that logged it.
 /// </summary>
 internal sealed class HazardWorld
 {
-    public const double Dt = 1.0 / 60.0;
+    public const double Dt = FrameDriver.Dt;
     public const string SceneName = "Hazards";
 
     public HazardWorld(Action<HazardWorld>? build = null, bool ground = true, bool flying = false)
     {
         SharedInstances.Reset();
-        Runtime = new GameRuntime(new RuntimeOptions { Clock = Clock });
+        Driver = new FrameDriver();
         var loader = new CodeSceneLoader(SceneName);
         loader.Set(SceneName, _ =>
         {
@@ -31,29 +32,22 @@ internal sealed class HazardWorld
             if (flying) Flying = AddAvatar<CubeFlyController>(AvatarLookup.FlyingName);
             build?.Invoke(this);
         });
-        Runtime.Scenes.UseLoader(loader);
-        Runtime.Scenes.LoadImmediately(SceneName);
+        Driver.UseScenes(loader).Load(SceneName);
         Runtime.Module<PhysicsWorld>().Gravity = Vector2.Zero;
     }
 
-    public ManualClock Clock { get; } = new();
-    public GameRuntime Runtime { get; }
+    public FrameDriver Driver { get; }
+    public ManualClock Clock => Driver.Clock;
+    public GameRuntime Runtime => Driver.Runtime;
     public CubeController? Ground { get; private set; }
     public CubeFlyController? Flying { get; private set; }
 
     public SceneObject GroundObject => Ground!.Object;
     public SceneObject FlyingObject => Flying!.Object;
 
-    public void Frame(double dt = Dt)
-    {
-        Clock.Advance(dt);
-        Runtime.RunFrame();
-    }
+    public void Frame(double dt = Dt) => Driver.Frame(dt);
 
-    public void Frames(int n, double dt = Dt)
-    {
-        for (var i = 0; i < n; i++) Frame(dt);
-    }
+    public void Frames(int n, double dt = Dt) => Driver.Frames(n, dt);
 
     public void Pause() => Runtime.Time.TimeScale = 0f;
 
@@ -89,6 +83,7 @@ internal sealed class HazardWorld
         box.IsTrigger = true;
     }
 
+    /// <summary>No warning or error line so far (the driver fails on errors alone).</summary>
     public void AssertNoErrors()
     {
         var log = Runtime.Log;
