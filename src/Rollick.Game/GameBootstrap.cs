@@ -24,12 +24,17 @@ public static class GameBootstrap
         runtime.Module<ReportContributors>().Add(new Rewards.RewardsReport(runtime));
     }
 
-    /// <summary>The game's scene files (embedded in this assembly) in build order, only those that exist.</summary>
+    /// <summary>
+    /// The game's scene files (embedded in this assembly) in build order, only those that exist, and those outside
+    /// the build list that exist (a run starts in one with --scene).
+    /// </summary>
     public static JsonSceneLoader SceneLoader()
     {
         var source = new EmbeddedContentSource(typeof(GameBootstrap).Assembly);
         var present = source.Names(ContentKind.Scene);
         var list = SceneNames.BuildOrder.Where(present.Contains).ToArray();
-        return new JsonSceneLoader(source, list).AddComponentAssembly(typeof(GameBootstrap).Assembly);
+        return new JsonSceneLoader(source, list)
+            .WithOutsideBuild(SceneNames.OutsideBuild.Where(present.Contains))
+            .AddComponentAssembly(typeof(GameBootstrap).Assembly);
     }
 }

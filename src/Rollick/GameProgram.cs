@@ -172,7 +172,7 @@ public static class GameProgram
         if (list.Count == 0) throw new InvalidOperationException("the game registered no scenes");
         if (options.SceneName is { } name)
         {
-            if (scenes.IndexOf(name) < 0)
+            if (scenes.IndexOf(name) < 0 && !scenes.IsOutsideBuild(name))
                 throw new CommandLineException($"--scene: no scene '{name}' in the build list ({string.Join(", ", list)})");
             return name;
         }

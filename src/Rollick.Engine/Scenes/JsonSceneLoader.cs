@@ -47,6 +47,16 @@ public sealed class JsonSceneLoader : ISceneLoader
 
     public IReadOnlyList<string> BuildList { get; }
 
+    public IReadOnlyList<string> OutsideBuild { get; private set; } = [];
+
+    /// <summary>Scenes of these names are built too, outside the build list (see <see cref="ISceneLoader.OutsideBuild"/>).</summary>
+    public JsonSceneLoader WithOutsideBuild(IEnumerable<string> scenes)
+    {
+        ArgumentNullException.ThrowIfNull(scenes);
+        OutsideBuild = [.. scenes];
+        return this;
+    }
+
     public IContentSource Source => _content.Source;
 
     /// <summary>Component types of this assembly may be named in files (by simple or full class name).</summary>

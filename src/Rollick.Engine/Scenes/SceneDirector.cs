@@ -20,7 +20,7 @@ public sealed class SceneDirector
     /// <summary>The running scene's name ("" before the first load).</summary>
     public string ActiveName { get; private set; } = "";
 
-    /// <summary>The running scene's build index (-1 before the first load).</summary>
+    /// <summary>The running scene's build index (-1 before the first load, and in a scene outside the build list).</summary>
     public int ActiveIndex { get; private set; } = -1;
 
     public bool IsLoadPending => _pending is not null;
@@ -38,7 +38,16 @@ public sealed class SceneDirector
         return -1;
     }
 
-    /// <summary>Asks for the named scene at the end of this frame; an unknown name is logged and ignored.</summary>
+    /// <summary>Whether the loader builds a scene of that name outside the build list (a run may start there).</summary>
+    public bool IsOutsideBuild(string name)
+    {
+        var others = _loader?.OutsideBuild ?? [];
+        for (var i = 0; i < others.Count; i++)
+            if (others[i] == name) return true;
+        return false;
+    }
+
+    /// <summary>Asks for the named scene at the end of this frame; a name not in the build list is logged and ignored.</summary>
     public void Load(string name)
     {
         if (IndexOf(name) < 0)
@@ -61,10 +70,14 @@ public sealed class SceneDirector
         _pending = list[index];
     }
 
-    /// <summary>Loads now, outside a frame (start-up). Throws <see cref="ContentException"/> on bad content.</summary>
+    /// <summary>
+    /// Loads now, outside a frame (start-up): a scene of the build list, or one the loader builds outside it.
+    /// Throws <see cref="ContentException"/> on bad content.
+    /// </summary>
     public void LoadImmediately(string name)
     {
-        if (IndexOf(name) < 0) throw new ArgumentException($"scene '{name}' is not in the build list", nameof(name));
+        if (IndexOf(name) < 0 && !IsOutsideBuild(name))
+            throw new ArgumentException($"scene '{name}' is not in the build list", nameof(name));
         _pending = null;
         Swap(name);
     }

@@ -25,6 +25,10 @@ public static class SceneNames
     /// level tagged "CompleteLevel", and by index after the last level.</summary>
     public const string WinLevel = "WinLevel";
 
+    /// <summary>Every hazard in motion side by side, to look at them. Outside the build list: nothing in play loads
+    /// it; a run starts there with --scene HazardGallery.</summary>
+    public const string HazardGallery = "HazardGallery";
+
     public const int TitleIndex = 0;
     public const int MenuIndex = 1;
 
@@ -35,6 +39,9 @@ public static class SceneNames
 
     /// <summary>Every scene in build order, the planned ones included.</summary>
     public static IReadOnlyList<string> BuildOrder { get; } = [Title, Menu, .. LevelNames[FirstLevel..], WinLevel];
+
+    /// <summary>Scenes kept outside the build list: no build index, and a run reaches them only by starting there.</summary>
+    public static IReadOnlyList<string> OutsideBuild { get; } = [HazardGallery];
 
     /// <summary>"Level" + n: the scene of level n (kept for 1 to 12, so polling it does not allocate).</summary>
     public static string Level(int n) =>

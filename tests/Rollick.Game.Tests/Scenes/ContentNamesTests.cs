@@ -74,14 +74,17 @@ public sealed class ContentNamesTests
     }
 
     [Fact]
-    public void Every_scene_file_is_in_the_build_order_and_the_build_list_keeps_the_catalogue_indices()
+    public void Every_scene_file_is_in_the_build_order_or_kept_outside_it_and_the_build_list_keeps_the_catalogue_indices()
     {
         var files = GameContent.Names(ContentKind.Scene);
-        var list = GameBootstrap.SceneLoader().BuildList;
+        var loader = GameBootstrap.SceneLoader();
+        var list = loader.BuildList;
 
-        // A scene file the build order does not name would be left out of the build without a word.
-        Assert.All(files, name => Assert.Contains(name, SceneNames.BuildOrder));
-        Assert.Equal(files.Count, list.Count);
+        // A scene file the catalogue does not name would be left out of the build without a word.
+        Assert.All(files, name => Assert.True(SceneNames.BuildOrder.Contains(name) || SceneNames.OutsideBuild.Contains(name), name));
+        Assert.Empty(SceneNames.OutsideBuild.Intersect(SceneNames.BuildOrder));
+        Assert.Equal(SceneNames.OutsideBuild.Where(files.Contains), loader.OutsideBuild);
+        Assert.Equal(files.Count, list.Count + loader.OutsideBuild.Count);
         Assert.Equal(SceneNames.Title, list[SceneNames.TitleIndex]);
         Assert.Equal(SceneNames.Menu, list[SceneNames.MenuIndex]);
         Assert.Equal(SceneNames.WinLevel, list[^1]);
