@@ -54,6 +54,8 @@ internal static class ObjectCopier
             case null: return null;
             case string or IAsset: return value;
             case SceneObject or Component: return map.RemapObject(value);
+            // A transform belongs to its object: the copy's when the object is part of the template.
+            case Transform t: return map.Remap(t.Object).Transform;
             case Delegate: return null;
         }
         var type = value.GetType();

@@ -56,6 +56,8 @@ public sealed class SceneErrorTests
         { Link("\"target\": \"@Nope\""), null, Main, Holder, "LinkHolder.target", "there is no root object 'Nope'" },
         { Link("\"target\": \"Holder\""), null, Main, Holder, "LinkHolder.target", "expected '@Path/To/Object' or 'prefab:Name'" },
         { Link("\"target\": \"@Holder#LinkHolder\""), null, Main, Holder, "LinkHolder.target", "without '#Type'" },
+        { Link("\"place\": \"@Holder#LinkHolder\""), null, Main, Holder, "LinkHolder.place", "a field of type Transform takes an object path without '#Type'" },
+        { Link("\"place\": \"@Nope\""), null, Main, Holder, "LinkHolder.place", "there is no root object 'Nope'" },
         { Link("\"holder\": \"@Holder\""), null, Main, Holder, "LinkHolder.holder", "has no ValueHolder component (it has: LinkHolder)" },
         { Link("\"holder\": \"@Holder#LinkHolder\""), null, Main, Holder, "LinkHolder.holder", "LinkHolder is not a ValueHolder" },
         { Link("\"many\": [\"@Holder\", \"@../..\"]"), null, Main, Holder, "LinkHolder.many[1]", "climbs above the root object" },

@@ -74,6 +74,7 @@ public sealed class MarkerComponent : Component, IMarker;
 public sealed class LinkHolder : Behaviour
 {
     public SceneObject? target;
+    public Transform? place;
     public ValueHolder? holder;
     public Component? any;
     public IMarker? marker;

@@ -9,7 +9,7 @@ public sealed class SceneTemplateTests
         { "name": "Coin", "tag": "Coin", "position": [0, 5],
           "components": [
             { "type": "ValueHolder", "i": 1, "s": "prefab", "names": ["p"] },
-            { "type": "LinkHolder", "target": "@./Shine", "template": "prefab:Coin" },
+            { "type": "LinkHolder", "target": "@./Shine", "place": "@./Shine", "template": "prefab:Coin" },
             { "type": "LifeProbe", "label": "coin" } ],
           "children": [ { "name": "Shine", "components": [ { "type": "ValueHolder", "i": 10 } ] } ] }
         """;
@@ -28,6 +28,7 @@ public sealed class SceneTemplateTests
         Assert.Equal(("Coin", new Vector3(0, 5, 0)), (plain.Tag, plain.Transform.LocalPosition));
         Assert.Equal((1, "prefab"), (plain.GetComponent<ValueHolder>()!.i, plain.GetComponent<ValueHolder>()!.s));
         Assert.Same(kit.Find("Coin/Shine"), plain.GetComponent<LinkHolder>()!.target);
+        Assert.Same(kit.Find("Coin/Shine").Transform, plain.GetComponent<LinkHolder>()!.place);
 
         var big = kit.Find("BigCoin");
         Assert.Equal(("Coin", new Vector3(3, 0, 0), new Vector3(2)), (big.Tag, big.Transform.LocalPosition, big.Transform.LocalScale));
@@ -68,6 +69,7 @@ public sealed class SceneTemplateTests
         kit.World.Frame();
         Assert.True(copy.ActiveInHierarchy);
         Assert.Same(copy.FindChild("Shine"), copy.GetComponent<LinkHolder>()!.target);
+        Assert.Same(copy.FindChild("Shine")!.Transform, copy.GetComponent<LinkHolder>()!.place);
         // The prefab names itself; the copier remaps references inside a template, so the copy names itself.
         Assert.Same(copy, copy.GetComponent<LinkHolder>()!.template);
         // The scene instance and the copy ran; the template never did.

@@ -45,6 +45,7 @@ internal sealed class ValueCompiler(ContentCache content, bool inPrefab)
         if (type == typeof(Quaternion)) return new ConstantValue(Rotation(e, site));
         if (type == typeof(Color)) return new ConstantValue(ColorValue(e, site));
         if (type == typeof(SceneObject) || typeof(Component).IsAssignableFrom(type)) return Reference(type, e, site, ownerDepth);
+        if (type == typeof(Transform)) return new TransformValue(Reference(type, e, site, ownerDepth));
         if (typeof(IAsset).IsAssignableFrom(type))
         {
             // An asset type that is a plain record (a physics material) may also be written inline.
@@ -195,7 +196,8 @@ internal sealed class ValueCompiler(ContentCache content, bool inPrefab)
 
     private ValueNode Reference(Type type, JsonElement e, ContentSite site, int ownerDepth)
     {
-        var wantsObject = type == typeof(SceneObject);
+        // A transform is named by its object's path, as an object is.
+        var wantsObject = type == typeof(SceneObject) || type == typeof(Transform);
         var shape = wantsObject ? "'@Path/To/Object' or 'prefab:Name'" : "'@Path/To/Object', '@Path#Type' or 'prefab:Name'";
         if (e.ValueKind != JsonValueKind.String) throw JsonShape.Expected(site, shape, e);
         var text = e.GetString()!;
@@ -206,7 +208,7 @@ internal sealed class ValueCompiler(ContentCache content, bool inPrefab)
         {
             var typeName = body[(hash + 1)..];
             body = body[..hash];
-            if (wantsObject) throw site.Error($"'{text}': a field of type SceneObject takes an object path without '#Type'");
+            if (wantsObject) throw site.Error($"'{text}': a field of type {TypeNames.Of(type)} takes an object path without '#Type'");
             component = content.Types.Resolve(typeName, site);
             if (!type.IsAssignableFrom(component)) throw site.Error($"'{text}': {component.Name} is not a {TypeNames.Of(type)}");
         }
