@@ -4,6 +4,7 @@ using Rollick.Engine.Objects;
 using Rollick.Engine.Runtime;
 using Rollick.Engine.Scenes;
 using Rollick.Engine.Services;
+using Rollick.Game.Play;
 
 namespace Rollick.Game.Tests.CommandLine;
 
@@ -30,6 +31,18 @@ public sealed class ProgramTests
         Assert.Contains(r.GetProperty("log").EnumerateArray(), l => l.GetString() == "Scene loaded: Title (0)");
         // The run's log is also in the data folder.
         Assert.Contains("Scene loaded: Title (0)", File.ReadAllText(Path.Combine(run.DataDir, GameLog.FileName)), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_run_may_start_in_a_scene_outside_the_build_list()
+    {
+        using var run = new ProgramRun();
+        Assert.Equal(0, run.RunHeadless(30, "--scene", SceneNames.HazardGallery));
+        Assert.Equal("", run.Error);
+        using var report = run.Report();
+        Assert.Equal((SceneNames.HazardGallery, -1, 0),
+            (report.RootElement.GetProperty("scene").GetString(), report.RootElement.GetProperty("sceneIndex").GetInt32(),
+             report.RootElement.GetProperty("errors").GetInt32()));
     }
 
     [Fact]

@@ -185,14 +185,4 @@ internal static class SoundEffects
         b.AddNote(0f, 0.65f, 55f, new Voice(Wave.Saw, 0.05f, 0.4f, 0.5f, 0.2f) { GlideTo = 1.4f, Cutoff = 400f, DetuneCents = 12f }, 0.5f);
         return b.Finish(0.7f);
     }
-
-    public static float[] Crumble()
-    {
-        var b = SampleBuffer.OneShot();
-        var crack = Hiss with { Decay = 0.03f, Sustain = 0f, Release = 0.02f, Cutoff = 5000f };
-        for (var i = 0; i < 5; i++) b.AddNote(i * 0.055f, 0.04f, 1f, crack, 0.7f - i * 0.08f, 31 + i);
-        b.AddNote(0.05f, 0.4f, 1f, Hiss with { Attack = 0.02f, Decay = 0.3f, Sustain = 0.1f, Cutoff = 900f }, 0.5f, 41);
-        b.AddNote(0f, 0.2f, 110f, new Voice(Wave.Triangle, 0.002f, 0.15f, 0f, 0.05f) { GlideTo = 0.5f }, 0.35f);
-        return b.Finish(0.7f);
-    }
 }

@@ -29,7 +29,6 @@ internal static class SoundLibrary
             (SoundNames.Portal, SoundEffects.Portal),
             (SoundNames.Zap, SoundEffects.Zap),
             (SoundNames.Rocket, SoundEffects.Rocket),
-            (SoundNames.Crumble, SoundEffects.Crumble),
         };
         var samples = new float[makers.Length][];
         Parallel.For(0, makers.Length, i => samples[i] = makers[i].Make());

@@ -21,14 +21,13 @@ public static class SoundNames
     public const string Portal = "portal";         // swirl
     public const string Zap = "zap";               // an enemy's hit at the avatar: electric crackle, falling
     public const string Rocket = "rocket";         // a rocket's launch: low roar under a hiss
-    public const string Crumble = "crumble";       // a platform breaking: dry cracks, then rubble
     public const string MusicMenu = "music_menu";  // 16 s seamless loop
     public const string MusicLevel = "music_level"; // 13.7 s seamless loop
 
     public static readonly IReadOnlyList<string> All =
     [
         Coin, Jump, Death, Hit, Click, Pickup, Win, Fail, Jingle, Checkpoint, PowerUp, Missile, Tick, Buy, Denied, Portal,
-        Zap, Rocket, Crumble, MusicMenu, MusicLevel,
+        Zap, Rocket, MusicMenu, MusicLevel,
     ];
 
     /// <summary>The clips meant to be played on a loop.</summary>
