@@ -254,16 +254,19 @@ public sealed class GameRuntime
     /// <summary>The first active object of that name, or null.</summary>
     public SceneObject? FindByName(string name)
     {
-        foreach (var o in AllObjects)
-            if (o.Name == name && IsFindable(o)) return o;
+        // By index: a foreach over the read-only list would box its enumerator, and behaviours search every frame.
+        var objects = AllObjects;
+        for (var i = 0; i < objects.Count; i++)
+            if (objects[i].Name == name && IsFindable(objects[i])) return objects[i];
         return null;
     }
 
     /// <summary>The first active object with that tag, or null.</summary>
     public SceneObject? FindByTag(string tag)
     {
-        foreach (var o in AllObjects)
-            if (o.Tag == tag && IsFindable(o)) return o;
+        var objects = AllObjects;
+        for (var i = 0; i < objects.Count; i++)
+            if (objects[i].Tag == tag && IsFindable(objects[i])) return objects[i];
         return null;
     }
 

@@ -42,9 +42,14 @@ public sealed class PendingDestroyFindTests
         world.Frame();
         Assert.False(first.IsLive);
         Assert.Equal(1, rt.CountByTag("Diamond"));
-        // Counting is cheap enough for every frame: no list, no allocation.
+        // Counting and single finds are cheap enough for every frame: no list, no allocation (a miss included).
         var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 100; i++) rt.CountByTag("Diamond");
+        for (var i = 0; i < 100; i++)
+        {
+            rt.CountByTag("Diamond");
+            rt.FindByTag("Diamond");
+            rt.FindByName("Nowhere");
+        }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
