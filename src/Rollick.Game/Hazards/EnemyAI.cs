@@ -60,7 +60,7 @@ public sealed class EnemyAI : Behaviour
     protected override void OnFrame() => SwitchEnemy();
 
     // Lifts still pending would stay raised while switched off: lower them now, so reuse does not drift.
-    protected override void OnDisabled() => _rises.Undo(LiveTransform(_currentBladeEnemy.BladeRot));
+    protected override void OnDisabled() => PendingRises.Move(LiveTransform(_currentBladeEnemy.BladeRot), _rises.Undo());
 
     private void SwitchEnemy()
     {
@@ -85,17 +85,18 @@ public sealed class EnemyAI : Behaviour
     {
         var dt = Time.DeltaTime;
         var part = LiveTransform(_currentBladeEnemy.BladeRot);
-        if (part is not null) _rises.Elapse(part, dt);
-        if (Live(_currentBladeEnemy.Bladeobj) is not { } blade) return;
-        blade.Transform.RotateLocal(new Vector3(0f, _currentBladeEnemy.SpeedY * dt, 0f));
-        WaitUpDown(part, dt);
+        // This frame's lowering and its lift are one move of the part.
+        var dy = part is not null ? _rises.Elapse(dt) : 0f;
+        if (Live(_currentBladeEnemy.Bladeobj) is { } blade)
+        {
+            blade.Transform.RotateLocal(new Vector3(0f, _currentBladeEnemy.SpeedY * dt, 0f));
+            dy += WaitUpDown(part, dt);
+        }
+        PendingRises.Move(part, dy);
     }
 
     // One more lift of 30 × dt, lowered by the same amount 0.2 s later (none while the frame time is 0).
-    private void WaitUpDown(Transform? part, float dt)
-    {
-        if (part is not null) _rises.Start(part, dt);
-    }
+    private float WaitUpDown(Transform? part, float dt) => part is not null ? _rises.Start(dt) : 0f;
 
     private void BladeMovePortal()
     {

@@ -90,8 +90,12 @@ public sealed class LeaserObstacle : Behaviour
 
     private void Reverse() => nextPos = nextPos != PosA ? PosA : PosB;
 
-    private void Step(Transform part) =>
-        part.LocalPosition = Approach.MoveTowards(part.LocalPosition, nextPos, Speed * Time.DeltaTime);
+    // A part standing at its end is left untouched, so the physics world has no collider to move.
+    private void Step(Transform part)
+    {
+        var next = Approach.MoveTowards(part.LocalPosition, nextPos, Speed * Time.DeltaTime);
+        if (next != part.LocalPosition) part.LocalPosition = next;
+    }
 
     private Transform? LivePart() => ChildTransform is not null && ChildTransform.Object.IsLive ? ChildTransform : null;
 }

@@ -8,7 +8,8 @@ namespace Rollick.Game.Hazards;
 /// again by the same amount once 0.2 s of scaled time have passed, so at a steady frame rate the part rises
 /// about 6 units in the first 0.2 s and then holds. Kept as a ring of numbers rather than one timed routine per
 /// frame, so a bobbing blade allocates nothing; lifts still pending can be undone at once when the blade is
-/// switched off (pooling must not lift it a little more on every reuse).
+/// switched off (pooling must not lift it a little more on every reuse). Each call returns how far to move the
+/// part, so a frame's lowering and lifting are one move, and none at all once they cancel out at a steady rate.
 /// </summary>
 internal sealed class PendingRises
 {
@@ -36,40 +37,46 @@ internal sealed class PendingRises
         }
     }
 
-    /// <summary>Lets <paramref name="dt"/> seconds pass: lifts whose wait is over lower the part by what they raised.</summary>
-    public void Elapse(Transform part, float dt)
+    /// <summary>Lets <paramref name="dt"/> seconds pass: returns the (negative) move of the lifts whose wait is over, each lowering what it raised.</summary>
+    public float Elapse(float dt)
     {
         for (var i = 0; i < _count; i++) _left[(_head + i) % _left.Length] -= dt;
+        var dy = 0f;
         while (_count > 0 && _left[_head] <= 0f)
         {
-            Move(part, -_rise[_head]);
+            dy -= _rise[_head];
             _head = (_head + 1) % _left.Length;
             _count--;
         }
+        return dy;
     }
 
-    /// <summary>Raises the part by 30 × <paramref name="dt"/> now, to be lowered 0.2 s later. A frame of length 0 (a pause) starts nothing.</summary>
-    public void Start(Transform part, float dt)
+    /// <summary>Starts one lift of 30 × <paramref name="dt"/>, to be lowered 0.2 s later, and returns that move. A frame of length 0 (a pause) starts nothing.</summary>
+    public float Start(float dt)
     {
-        if (dt <= 0f) return;
+        if (dt <= 0f) return 0f;
         if (_count == _left.Length) Grow();
         var rise = RiseSpeed * dt;
         var slot = (_head + _count) % _left.Length;
         _left[slot] = HoldSeconds;
         _rise[slot] = rise;
         _count++;
-        Move(part, rise);
+        return rise;
     }
 
-    /// <summary>Lowers the part by every lift still pending and forgets them.</summary>
-    public void Undo(Transform? part)
+    /// <summary>Forgets every lift still pending and returns the move that lowers them all.</summary>
+    public float Undo()
     {
         var raised = Raised;
         _head = _count = 0;
-        if (part is not null && raised != 0f) Move(part, -raised);
+        return -raised;
     }
 
-    private static void Move(Transform part, float dy) => part.TranslateLocal(new Vector3(0f, dy, 0f));
+    /// <summary>Moves the part along its own y axis (nothing for a move of 0).</summary>
+    public static void Move(Transform? part, float dy)
+    {
+        if (part is not null && dy != 0f) part.TranslateLocal(new Vector3(0f, dy, 0f));
+    }
 
     private void Grow()
     {

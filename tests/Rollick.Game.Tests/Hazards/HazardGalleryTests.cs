@@ -38,7 +38,7 @@ public sealed class HazardGalleryTests
     {
         var s = Gallery();
         s.Seconds(0.5);
-        Assert.Equal(180f, s.Find("Enemies/SpinningSaw").Transform.LocalEulerAngles.Z, 1);
+        Assert.Equal(180f, s.Find("Enemies/SpinningSaw/Picture").Transform.LocalEulerAngles.Z, 1);
         s.Seconds(0.5);
         // Lifted from six units below to the prefab's origin, and turned about y so it is drawn squashed.
         Assert.InRange(s.Find("Enemies/FlippingSaw/Blade").Transform.Position.Y, 5.0f, 6.1f);
