@@ -29,6 +29,21 @@ public sealed class BoxCollider : Collider
         ShapeBuilder.AddPolygon(into, corners, toHost);
     }
 
+    // The same four corners, in whatever order: a mirror only renumbers them.
+    internal override bool SameShapeUnder(in Matrix3x2 built, in Matrix3x2 now)
+    {
+        Span<Vector2> corners = stackalloc Vector2[4];
+        FillCorners(corners);
+        foreach (var corner in corners)
+        {
+            var moved = Vector2.Transform(corner, now);
+            var found = false;
+            foreach (var other in corners) found |= PlaneMath.NearlyEqual(moved, Vector2.Transform(other, built));
+            if (!found) return false;
+        }
+        return true;
+    }
+
     internal override Bounds2D ComputeBounds(in Matrix3x2 toWorld)
     {
         Span<Vector2> corners = stackalloc Vector2[4];

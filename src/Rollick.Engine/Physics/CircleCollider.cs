@@ -24,6 +24,10 @@ public sealed class CircleCollider : Collider
     internal override void BuildShapes(List<Shape> into, in Matrix3x2 toHost) =>
         ShapeBuilder.AddCircle(into, Vector2.Transform(Offset, toHost), MathF.Abs(_radius) * PlaneMath.MaxStretch(toHost));
 
+    internal override bool SameShapeUnder(in Matrix3x2 built, in Matrix3x2 now) =>
+        PlaneMath.NearlyEqual(Vector2.Transform(Offset, built), Vector2.Transform(Offset, now)) &&
+        MathF.Abs(PlaneMath.MaxStretch(built) - PlaneMath.MaxStretch(now)) <= PlaneMath.Tolerance;
+
     internal override Bounds2D ComputeBounds(in Matrix3x2 toWorld)
     {
         var r = MathF.Abs(_radius) * PlaneMath.MaxStretch(toWorld);

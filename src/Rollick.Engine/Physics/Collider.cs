@@ -119,6 +119,12 @@ public abstract class Collider : Component
     /// <summary>The bounds after mapping our own space by <paramref name="toWorld"/>.</summary>
     internal abstract Bounds2D ComputeBounds(in Matrix3x2 toWorld);
 
+    /// <summary>
+    /// Whether the shapes built under <paramref name="built"/> are exactly those <paramref name="now"/> would give,
+    /// so they can stay (a centred box or circle turned round by a mirrored scale). False unless a shape knows.
+    /// </summary>
+    internal virtual bool SameShapeUnder(in Matrix3x2 built, in Matrix3x2 now) => false;
+
     /// <summary>Bounciness and friction onto the solver's fixtures, also for contacts already touching.</summary>
     internal void ApplySurface()
     {

@@ -394,7 +394,12 @@ public sealed class PhysicsWorld : RuntimeModule
         }
         var hostTransform = c.HostBody?.Transform ?? c.Transform;
         var m = PlaneMath.ColliderToHost(c.Transform, hostTransform);
-        if (!PlaneMath.NearlyEqual(m, c.ShapeMatrix)) BuildFixtures(c, m);
+        if (!PlaneMath.NearlyEqual(m, c.ShapeMatrix))
+        {
+            // A patrol turning round mirrors its box: the same shape, so nothing is rebuilt (or allocated).
+            if (c.Fixtures.Count > 0 && c.SameShapeUnder(c.ShapeMatrix, m)) c.ShapeMatrix = m;
+            else BuildFixtures(c, m);
+        }
         c.SyncedVersion = c.Transform.Version;
     }
 

@@ -38,7 +38,13 @@ internal static class PlaneMath
         return MathF.Max(sx, sy);
     }
 
-    public static bool NearlyEqual(in Matrix3x2 a, in Matrix3x2 b, float tolerance = 1e-5f) =>
+    /// <summary>How far apart two numbers of a collider's placement may be and still count as the same.</summary>
+    public const float Tolerance = 1e-5f;
+
+    public static bool NearlyEqual(Vector2 a, Vector2 b) =>
+        MathF.Abs(a.X - b.X) <= Tolerance && MathF.Abs(a.Y - b.Y) <= Tolerance;
+
+    public static bool NearlyEqual(in Matrix3x2 a, in Matrix3x2 b, float tolerance = Tolerance) =>
         MathF.Abs(a.M11 - b.M11) <= tolerance && MathF.Abs(a.M12 - b.M12) <= tolerance &&
         MathF.Abs(a.M21 - b.M21) <= tolerance && MathF.Abs(a.M22 - b.M22) <= tolerance &&
         MathF.Abs(a.M31 - b.M31) <= tolerance && MathF.Abs(a.M32 - b.M32) <= tolerance;

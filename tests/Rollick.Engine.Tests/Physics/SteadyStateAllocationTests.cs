@@ -23,8 +23,14 @@ public class SteadyStateAllocationTests
         protected internal override void OnTriggerBegin(Contact contact)
         {
             Calls++;
-            // A patrol turning at markers keeps contact pairs coming and going: the pool must serve them.
-            if (contact.OtherTag == "Turn" && Object.GetComponent<PhysicsBody>() is { } body) body.Velocity = -body.Velocity;
+            // A patrol turning at markers keeps contact pairs coming and going: the pool must serve them. It faces
+            // its way by a mirrored scale, which leaves its centred box the same shape.
+            if (contact.OtherTag == "Turn" && Object.GetComponent<PhysicsBody>() is { } body)
+            {
+                body.Velocity = -body.Velocity;
+                var s = Transform.LocalScale;
+                Transform.LocalScale = new Vector3(-s.X, s.Y, s.Z);
+            }
         }
         protected internal override void OnTriggerStay(Contact contact) => Calls++;
         protected internal override void OnTriggerEnd(Contact contact) => Calls++;
