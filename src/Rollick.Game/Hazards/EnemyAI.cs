@@ -109,7 +109,7 @@ public sealed class EnemyAI : Behaviour
         if (Live(slider.Bladeobj) is not { } part) return;
         var step = slider.SpeedZ * Time.DeltaTime;
         part.Transform.TranslateLocal(new Vector3(slider.MoveRight ? step : -step, 0f, 0f));
-        part.Transform.LocalScale = new Vector3(slider.MoveRight ? Position.X : -Position.X, Position.Y, 0f);
+        SetScale(part.Transform, new Vector3(slider.MoveRight ? Position.X : -Position.X, Position.Y, 0f));
     }
 
     private void BladeEnemyRot()
@@ -128,7 +128,7 @@ public sealed class EnemyAI : Behaviour
         var step = patrol.SpeedZ * Time.DeltaTime;
         body.Transform.TranslateLocal(new Vector3(patrol.MoveRight ? step : -step, 0f, 0f));
         // The body faces the way it walks.
-        body.Transform.LocalScale = new Vector3(patrol.MoveRight ? 1f : -1f, 1f, 0f);
+        SetScale(body.Transform, new Vector3(patrol.MoveRight ? 1f : -1f, 1f, 0f));
     }
 
     private void MissileObstacleSpawn()
@@ -181,6 +181,12 @@ public sealed class EnemyAI : Behaviour
         if (Live(_currentMissile.Missileobj) is { } missile) Destroy(missile);
         if (Live(_currentMissile.hitParticle) is { } effect)
             Destroy(Copy(effect, Transform.Position, Quaternion.Identity), HitEffectSeconds);
+    }
+
+    // Written only when it changes (at a turn), so the physics world is not asked to rebuild the shape each frame.
+    private static void SetScale(Transform t, Vector3 scale)
+    {
+        if (t.LocalScale != scale) t.LocalScale = scale;
     }
 
     private static SceneObject? Live(SceneObject? obj) => obj is { IsLive: true } ? obj : null;
