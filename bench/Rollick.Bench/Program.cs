@@ -15,6 +15,7 @@ public static class Program
         ["interface"] = Interface.InterfaceBenchmark.Run,
         ["startup"] = Startup.StartupBenchmark.Run,
         ["level1"] = Levels.Level1Benchmark.Run,
+        ["hazards"] = Levels.HazardsBenchmark.Run,
     };
 
     public static int Main(string[] args)

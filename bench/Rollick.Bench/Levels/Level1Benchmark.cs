@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Rollick;
 using Rollick.Engine.Input;
+using Rollick.Engine.Physics;
 using Rollick.Engine.Runtime;
 using Rollick.Game;
 
@@ -33,16 +34,24 @@ public static class Level1Benchmark
         var s = last!;
         Console.WriteLine($"session: {SessionFrames} frames (title, menu, Level1, win scene, menu), best of {Runs - 1} after a warm-up");
         Console.WriteLine($"simulated frames per second, whole session: {s.SessionFramesPerSecond:F0} ({s.SessionFramesPerSecond / 60:F0} x real time)");
-        Console.WriteLine($"Level1 steady state: frames {s.From}..{s.To}: {s.LevelFramesPerSecond:F0} frames per second ({s.LevelFramesPerSecond / 60:F0} x real time; goal 50 x)");
-        Console.WriteLine($"bytes allocated per frame in Level1: {s.BytesPerFrame:F2} (goal 0); frames that allocated: {s.AllocatingFrames.Count}");
+        Console.WriteLine($"Level1 steady state: frames {s.From}..{s.To}: {s.LevelFramesPerSecond:F0} frames per second ({s.LevelFramesPerSecond / 60:F0} x real time; goal 50 x); median frame {s.MedianFrameMicros:F1} us");
+        Console.WriteLine($"bytes allocated per frame in Level1: {s.BytesPerFrame:F2} (goal 0; {s.SolverBytesPerFrame:F2} of them the physics solver's); frames that allocated: {s.AllocatingFrames.Count}");
         foreach (var group in s.AllocatingFrames.GroupBy(f => f.Bytes).OrderByDescending(g => g.Count()).Take(10))
             Console.WriteLine($"  {group.Count(),5} frames of {group.Key} bytes (first at frame {group.First().Frame})");
     }
 
-    private sealed record Session(double SessionFramesPerSecond, double LevelFramesPerSecond, double BytesPerFrame, int From, int To,
-        List<(int Frame, long Bytes)> AllocatingFrames);
+    internal sealed record Session(double SessionFramesPerSecond, double LevelFramesPerSecond, double BytesPerFrame,
+        double SolverBytesPerFrame, int From, int To, List<(int Frame, long Bytes)> AllocatingFrames, double MedianFrameMicros)
+    {
+        /// <summary>Bytes per frame in the steady state other than the physics solver's own.</summary>
+        public double OtherBytesPerFrame => BytesPerFrame - SolverBytesPerFrame;
+    }
 
-    private static Session Play(string script)
+    /// <summary>The committed session's script, found above the bench's folder.</summary>
+    internal static string SessionScript() => FindScript();
+
+    /// <param name="levelLoaded">Called when Level1 has loaded, before its first frame (to add to it).</param>
+    internal static Session Play(string script, Action<GameRuntime>? levelLoaded = null)
     {
         SharedInstances.Reset();
         var probe = new FrameProbe(SessionFrames + 2);
@@ -59,6 +68,8 @@ public static class Level1Benchmark
                     GameBootstrap.Configure(runtime, settings);
                     probe.Runtime = runtime;
                     runtime.Input.AddSource(probe);
+                    if (levelLoaded is not null)
+                        runtime.Scenes.Loaded += name => { if (name == "Level1") levelLoaded(runtime); };
                 },
             });
             watch.Stop();
@@ -69,10 +80,16 @@ public static class Level1Benchmark
             var to = probe.WinLoaded - 2;
             var seconds = Stopwatch.GetElapsedTime(probe.Stamps[from], probe.Stamps[to]).TotalSeconds;
             var bytes = probe.Allocated[to] - probe.Allocated[from];
+            var solverBytes = probe.Solver[to] - probe.Solver[from];
             var allocating = new List<(int, long)>();
             for (var f = from; f < to; f++)
                 if (probe.Allocated[f + 1] - probe.Allocated[f] is > 0 and var b) allocating.Add((f, b));
-            return new Session(SessionFrames / watch.Elapsed.TotalSeconds, (to - from) / seconds, bytes / (double)(to - from), from, to, allocating);
+            // The middle frame time: a frame the machine took away from the run does not move it.
+            var times = new double[to - from];
+            for (var f = from; f < to; f++) times[f - from] = Stopwatch.GetElapsedTime(probe.Stamps[f], probe.Stamps[f + 1]).TotalMicroseconds;
+            Array.Sort(times);
+            return new Session(SessionFrames / watch.Elapsed.TotalSeconds, (to - from) / seconds, bytes / (double)(to - from),
+                solverBytes / (double)(to - from), from, to, allocating, times[times.Length / 2]);
         }
         finally
         {
@@ -86,12 +103,14 @@ public static class Level1Benchmark
         public GameRuntime Runtime = null!;
         public readonly long[] Stamps = new long[capacity];
         public readonly long[] Allocated = new long[capacity];
+        public readonly long[] Solver = new long[capacity];
         public int LevelLoaded = -1;
         public int WinLoaded = -1;
 
         public void Sample(int frame, ref InputFrame into)
         {
             if (frame < 0 || frame >= Stamps.Length) return;
+            Solver[frame] = Runtime.ModuleIfPresent<PhysicsWorld>()?.SolverAllocatedBytes ?? 0;
             Allocated[frame] = GC.GetAllocatedBytesForCurrentThread();
             Stamps[frame] = Stopwatch.GetTimestamp();
             var index = Runtime.Scenes.ActiveIndex;
