@@ -43,6 +43,7 @@ public abstract class Collider : Component
             if (_isTrigger == value) return;
             _isTrigger = value;
             for (var i = 0; i < Fixtures.Count; i++) Fixtures[i].IsSensor = value;
+            if (Fixtures.Count > 0) _world?.TriggerChanged();
         }
     }
 

@@ -1,3 +1,4 @@
+using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
 using AetherTransform = nkast.Aether.Physics2D.Common.Transform;
 
@@ -6,7 +7,10 @@ namespace Rollick.Engine.Physics;
 /// <summary>
 /// The solver pairs only shapes where at least one body is dynamic. A kinematic body (a patrolling enemy)
 /// must still notice static and kinematic triggers (markers, pickups), and a kinematic trigger must notice
-/// static shapes; this pass finds those overlaps itself, once per step, for the few kinematic bodies.
+/// static shapes; this pass finds those overlaps itself, once per step. A kinematic body that has not moved,
+/// with nothing static or kinematic moving near it and nothing changed in the world since the last pass (a
+/// collider added, removed, reshaped, refiltered or switched between trigger and solid), has the overlaps it
+/// had: they are marked again without a search, so a level of waiting enemies costs next to nothing here.
 /// </summary>
 internal sealed class KinematicSensorPass
 {
@@ -15,6 +19,10 @@ internal sealed class KinematicSensorPass
     private readonly LayerCollisionMatrix _layers;
     private readonly ShapeOverlap _overlap;
     private readonly QueryReportFixtureDelegate _report;
+    /// <summary>Where static or kinematic shapes were, and went, since the last pass.</summary>
+    private readonly List<AABB> _moved = new(64);
+    private int _epoch;
+    private PhysicsBody? _currentBody;
     private Fixture? _current;
     private int _currentChild;
     private AetherTransform _currentTransform;
@@ -28,29 +36,82 @@ internal sealed class KinematicSensorPass
         _report = Report;
     }
 
+    /// <summary>Something changed that can change any overlap: every kinematic body searches again.</summary>
+    public void Invalidate() => _epoch++;
+
+    /// <summary>Past this many moved places in one step, every kinematic body simply searches again.</summary>
+    private const int MovedLimit = 64;
+
+    /// <summary>A static shape moved: kinematic bodies near either place search again.</summary>
+    public void Moved(in AABB before, in AABB after)
+    {
+        if (_moved.Count >= MovedLimit) return;
+        _moved.Add(before);
+        _moved.Add(after);
+        if (_moved.Count >= MovedLimit) Invalidate();
+    }
+
+    /// <summary>A step without this pass: nothing found now can be reused later.</summary>
+    public void Skip()
+    {
+        _moved.Clear();
+        Invalidate();
+    }
+
     public void Run(List<PhysicsBody> bodies)
     {
         _tracker.BeginManualPass();
+        // First where every kinematic body is, so that none reuses its overlaps while another moved into it.
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i];
+            if (b.Kind != BodyKind.Kinematic || b.Body is null)
+            {
+                // Not kinematic now: whatever it found before may be stale when it is again.
+                b.SensorEpoch = -1;
+                continue;
+            }
+            b.Body.GetTransform(out var xf);
+            var box = BoundsOf(b.Body, ref xf);
+            b.SensorStill = b.SensorEpoch == _epoch && SamePose(xf, b.SensorTransform);
+            if (!b.SensorStill) Moved(b.SensorEpoch >= 0 ? b.SensorBox : box, box);
+            b.SensorTransform = xf;
+            b.SensorBox = box;
+        }
         for (var i = 0; i < bodies.Count; i++)
         {
             var b = bodies[i];
             if (b.Kind != BodyKind.Kinematic || b.Body is null) continue;
-            b.Body.GetTransform(out _currentTransform);
-            var fixtures = b.Body.FixtureList;
-            for (var f = 0; f < fixtures.Count; f++)
+            if (b.SensorStill && !NearMoved(b.SensorBox))
             {
-                _current = fixtures[f];
-                for (var child = 0; child < _current.Shape.ChildCount; child++)
-                {
-                    _currentChild = child;
-                    // The fixture's stored box can lag behind a moving body; compute it from the pose.
-                    _current.Shape.ComputeAABB(out var box, ref _currentTransform, child);
-                    _world.QueryAABB(_report, ref box);
-                }
+                foreach (var (mine, theirs) in b.SensorPairs) _tracker.MarkManual(mine, theirs);
             }
+            else Search(b);
+            b.SensorEpoch = _epoch;
         }
         _current = null;
+        _currentBody = null;
+        _moved.Clear();
         _tracker.EndManualPass();
+    }
+
+    private void Search(PhysicsBody b)
+    {
+        b.SensorPairs.Clear();
+        _currentBody = b;
+        _currentTransform = b.SensorTransform;
+        var fixtures = b.Body!.FixtureList;
+        for (var f = 0; f < fixtures.Count; f++)
+        {
+            _current = fixtures[f];
+            for (var child = 0; child < _current.Shape.ChildCount; child++)
+            {
+                _currentChild = child;
+                // The fixture's stored box can lag behind a moving body; compute it from the pose.
+                _current.Shape.ComputeAABB(out var box, ref _currentTransform, child);
+                _world.QueryAABB(_report, ref box);
+            }
+        }
     }
 
     private bool Report(Fixture other)
@@ -69,8 +130,42 @@ internal sealed class KinematicSensorPass
         {
             if (!_overlap.Test(me.Shape, _currentChild, ref _currentTransform, other.Shape, child, ref otherTransform)) continue;
             _tracker.MarkManual(mine, theirs);
+            _currentBody!.SensorPairs.Add((mine, theirs));
             break;
         }
         return true;
+    }
+
+    private bool NearMoved(AABB box)
+    {
+        for (var i = 0; i < _moved.Count; i++)
+        {
+            var moved = _moved[i];
+            if (AABB.TestOverlap(ref box, ref moved)) return true;
+        }
+        return false;
+    }
+
+    private static bool SamePose(in AetherTransform a, in AetherTransform b) =>
+        a.p == b.p && a.q.R == b.q.R && a.q.i == b.q.i;
+
+    /// <summary>The box around every shape of a body at that pose.</summary>
+    internal static AABB BoundsOf(Body body, ref AetherTransform xf)
+    {
+        var fixtures = body.FixtureList;
+        var first = true;
+        var all = new AABB(xf.p, xf.p);
+        for (var f = 0; f < fixtures.Count; f++)
+        {
+            var shape = fixtures[f].Shape;
+            for (var child = 0; child < shape.ChildCount; child++)
+            {
+                shape.ComputeAABB(out var box, ref xf, child);
+                if (first) all = box;
+                else all.Combine(ref box);
+                first = false;
+            }
+        }
+        return all;
     }
 }

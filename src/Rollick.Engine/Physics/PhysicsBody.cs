@@ -39,6 +39,13 @@ public sealed class PhysicsBody : Component
     internal nkast.Aether.Physics2D.Common.Vector2 FreezeAnchor;
     internal Vector2 PendingForce;
 
+    // What the kinematic sensor pass found for this body last time, to reuse while nothing near it changes.
+    internal int SensorEpoch = -1;
+    internal bool SensorStill;
+    internal nkast.Aether.Physics2D.Common.Transform SensorTransform;
+    internal nkast.Aether.Physics2D.Collision.AABB SensorBox;
+    internal readonly List<(Collider Mine, Collider Theirs)> SensorPairs = [];
+
     /// <summary>Dynamic (falls and is pushed), kinematic (moves by its velocity only) or static. Can change at any time.</summary>
     [SceneValue]
     public BodyKind Kind

@@ -208,6 +208,7 @@ public sealed class PhysicsWorld : RuntimeModule
         StepCount++;
         SyncAfterStep();
         if (_kinematicCount > 0 || _contacts.ManualCount > 0) _kinematicPass.Run(_bodies);
+        else _kinematicPass.Skip();
         Volumes.Step();
         _contacts.Dispatch();
         Volumes.Dispatch();
@@ -357,7 +358,8 @@ public sealed class PhysicsWorld : RuntimeModule
         if (Vector2.DistanceSquared(pos, current) > 1e-10f || MathF.Abs(turn) > 1e-5f)
         {
             var target = AetherConvert.ToAether(pos);
-            body.SetTransform(ref target, body.Rotation + turn);
+            if (b.Kind == BodyKind.Static) MoveTo(body, ref target, body.Rotation + turn);
+            else body.SetTransform(ref target, body.Rotation + turn);
             if (b.Kind != BodyKind.Static) body.Awake = true;
             b.WrittenPosition = body.Position;
             b.WrittenAngle = body.Rotation;
@@ -365,6 +367,16 @@ public sealed class PhysicsWorld : RuntimeModule
         b.SyncedVersion = t.Version;
         var colliders = b.Colliders;
         for (var k = 0; k < colliders.Count; k++) CheckPlacement(colliders[k]);
+    }
+
+    // A static body placed elsewhere: the kinematic sensors near where it was and where it goes look again.
+    private void MoveTo(Body body, ref AVector2 target, float angle)
+    {
+        body.GetTransform(out var before);
+        var from = KinematicSensorPass.BoundsOf(body, ref before);
+        body.SetTransform(ref target, angle);
+        body.GetTransform(out var after);
+        _kinematicPass.Moved(from, KinematicSensorPass.BoundsOf(body, ref after));
     }
 
     private void MoveStatic(Collider c)
@@ -376,7 +388,7 @@ public sealed class PhysicsWorld : RuntimeModule
         if (Vector2.DistanceSquared(pos, current) > 1e-10f || MathF.Abs(turn) > 1e-5f)
         {
             var target = AetherConvert.ToAether(pos);
-            body.SetTransform(ref target, body.Rotation + turn);
+            MoveTo(body, ref target, body.Rotation + turn);
             WakeAround(c);
         }
         CheckPlacement(c);
@@ -547,6 +559,7 @@ public sealed class PhysicsWorld : RuntimeModule
     /// <summary>(Re)makes the collider's solver fixtures on its host from its shape, mapped by <paramref name="toHost"/>.</summary>
     private void BuildFixtures(Collider c, Matrix3x2 toHost)
     {
+        _kinematicPass.Invalidate();
         var host = c.Host!;
         RemoveFixtures(c);
         _shapes.Clear();
@@ -593,6 +606,7 @@ public sealed class PhysicsWorld : RuntimeModule
     private void Detach(Collider c)
     {
         if (c.Host is null) return;
+        _kinematicPass.Invalidate();
         RemoveFixtures(c);
         if (c.HostBody is { } b)
         {
@@ -626,6 +640,7 @@ public sealed class PhysicsWorld : RuntimeModule
 
     private void ApplyFilter(Collider c)
     {
+        _kinematicPass.Invalidate();
         c.Layer = c.Object.Layer;
         var category = LayerCollisionMatrix.CategoryOf(c.Layer);
         var mask = _layers.MaskOf(c.Layer);
@@ -639,6 +654,9 @@ public sealed class PhysicsWorld : RuntimeModule
         // The solver leaves pairs of sleeping bodies alone: wake them so restored pairs begin again.
         WakeAround(c);
     }
+
+    /// <summary>A collider became a trigger or stopped being one: overlaps found so far may no longer count.</summary>
+    internal void TriggerChanged() => _kinematicPass.Invalidate();
 
     /// <summary>Wakes the collider's body, or for a static collider every body near it.</summary>
     private void WakeAround(Collider c)
