@@ -11,25 +11,39 @@ public sealed class SceneObject
 {
     private readonly List<Component> _components = [];
     private string _tag = Tags.Untagged;
+    private string _name;
     private int _layer;
     private SceneObject? _parent;
 
     internal SceneObject(GameRuntime runtime, string name)
     {
         Runtime = runtime;
-        Name = name;
+        _name = name;
         Transform = new Transform(this);
         ActiveSelf = true;
     }
 
     public GameRuntime Runtime { get; }
-    public string Name { get; set; }
+    public string Name
+    {
+        get => _name;
+        set
+        {
+            _name = value;
+            Runtime.FindablesChanged();
+        }
+    }
+
     public Transform Transform { get; }
 
     public string Tag
     {
         get => _tag;
-        set => _tag = string.IsNullOrEmpty(value) ? Tags.Untagged : value;
+        set
+        {
+            _tag = string.IsNullOrEmpty(value) ? Tags.Untagged : value;
+            Runtime.FindablesChanged();
+        }
     }
 
     /// <summary>Physics and drawing layer, 0 to 31.</summary>

@@ -192,9 +192,18 @@ public sealed class GameRuntime
         }
     }
 
+    /// <summary>
+    /// Changes whenever an object may have become findable by name or tag: one is made, renamed, retagged or
+    /// switched on or off. A search that found nothing finds nothing again while it stays the same.
+    /// </summary>
+    public int FindableVersion { get; private set; }
+
+    internal void FindablesChanged() => FindableVersion++;
+
     /// <summary>A new empty object, active, at the parent's origin (or the world origin).</summary>
     public SceneObject CreateObject(string name, SceneObject? parent = null)
     {
+        FindablesChanged();
         var obj = new SceneObject(this, name);
         _objects.Add(obj);
         if (parent is null) _roots.Add(obj);

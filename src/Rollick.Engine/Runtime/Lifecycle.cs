@@ -52,6 +52,7 @@ internal sealed class Lifecycle
     /// <summary>The object's active-in-hierarchy changed: walk it and its subtree.</summary>
     public void ApplyActivation(SceneObject obj, bool active)
     {
+        _runtime.FindablesChanged();
         if (_deferDepth > 0)
         {
             SetFlags(obj, active);

@@ -264,6 +264,29 @@ public sealed class EnemyAITests
     }
 
     [Fact]
+    public void A_missile_waiting_without_a_flying_avatar_flies_once_one_is_switched_on()
+    {
+        EnemyAI? ai = null;
+        SceneObject? missile = null, fly = null;
+        var w = new HazardWorld(w =>
+        {
+            ai = AddEnemy(w, _Enemy.Missile, 10f, 0f);
+            missile = Part(w, ai, "Missile");
+            ai._currentMissile.Missileobj = missile;
+            ai._currentMissile.SpeedX = 6f;
+            fly = w.Add(AvatarLookup.FlyingName, 0f, 0f);
+            fly.Tag = GameTags.Player;
+            fly.AddComponent<Rollick.Game.Player.CubeFlyController>().Enabled = false;
+            fly.SetActive(false);
+        }, ground: false);
+        w.Frames(30);
+        Assert.Equal(Vector3.Zero, missile!.Transform.LocalPosition);
+        fly!.SetActive(true);
+        w.Frames(10);
+        Assert.Equal(1f, missile.Transform.LocalPosition.Y, 3);
+    }
+
+    [Fact]
     public void The_weaving_flyer_steps_per_frame_and_waves_about_height_zero_in_real_time_also_while_paused()
     {
         EnemyAI? ai = null;
