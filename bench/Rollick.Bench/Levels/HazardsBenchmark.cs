@@ -15,7 +15,8 @@ namespace Rollick.Bench.Levels;
 /// says when the avatar comes near (the saws spin and the rockets fly all the time; the missiles, which wait for a
 /// flying avatar, never do). The hazards are on a layer the avatar does not meet, so both sessions play the same
 /// run. Prints the cost per simulated frame of each, their ratio (goal at most 1.5), and the bytes per frame of the
-/// steady state apart from those the physics solver allocates itself (goal 0).
+/// steady state apart from those the physics solver allocates itself (goal 0); then the same for 200 hazards of only
+/// the kinds whose colliders stay still in a ground level, which shows how much of the cost the moving ones bring.
 /// </summary>
 public static class HazardsBenchmark
 {
@@ -29,36 +30,43 @@ public static class HazardsBenchmark
     private static readonly string[] Kinds =
         ["SpinningSaw", "FlippingSaw", "SlidingSaw", "Patrol", "WeavingFlyer", "HomingMissile", "Laser", "LaserOnce", "Spike", "Shark", "Rocket"];
 
+    /// <summary>Kinds that keep their colliders still in a ground level: where the cost of the others comes from.</summary>
+    private static readonly string[] StillKinds = ["SpinningSaw", "HomingMissile", "LaserOnce", "Spike"];
+
     public static void Run()
     {
         var script = Level1Benchmark.SessionScript();
-        Level1Benchmark.Session? plain = null, hazards = null;
+        Level1Benchmark.Session? plain = null, hazards = null, still = null;
+        static Level1Benchmark.Session Best(Level1Benchmark.Session? best, Level1Benchmark.Session s) =>
+            best is null || s.MedianFrameMicros < best.MedianFrameMicros ? s : best;
         for (var i = 0; i < Runs; i++)
         {
-            // Interleaved, so a slower stretch of the machine falls on both.
+            // Interleaved, so a slower stretch of the machine falls on all three.
             var p = Level1Benchmark.Play(script);
-            var h = Level1Benchmark.Play(script, AddHazards);
+            var h = Level1Benchmark.Play(script, rt => AddHazards(rt, Kinds));
+            var q = Level1Benchmark.Play(script, rt => AddHazards(rt, StillKinds));
             if (i == 0) continue;
-            if (plain is null || p.MedianFrameMicros < plain.MedianFrameMicros) plain = p;
-            if (hazards is null || h.MedianFrameMicros < hazards.MedianFrameMicros) hazards = h;
+            (plain, hazards, still) = (Best(plain, p), Best(hazards, h), Best(still, q));
         }
-        var (a, b) = (plain!, hazards!);
+        var (a, b, c) = (plain!, hazards!, still!);
         // The median frame: on a busy machine the mean carries every frame the run was kept waiting.
         static double Micros(Level1Benchmark.Session s) => s.MedianFrameMicros;
         Console.WriteLine($"Level1 steady state, median frame, best of {Runs - 1} after a warm-up, frames {a.From}..{a.To}");
         Console.WriteLine($"  as it is:          {Micros(a),8:F1} us per frame; {a.OtherBytesPerFrame:F2} B/frame besides the solver's {a.SolverBytesPerFrame:F2}");
         Console.WriteLine($"  with {HazardCount} hazards: {Micros(b),8:F1} us per frame; {b.OtherBytesPerFrame:F2} B/frame besides the solver's {b.SolverBytesPerFrame:F2}");
         Console.WriteLine($"  cost ratio: {Micros(b) / Micros(a):F2} (goal at most 1.5); frames that allocated with hazards: {b.AllocatingFrames.Count}");
+        Console.WriteLine($"  with {HazardCount} of the kinds whose colliders stay still ({string.Join(", ", StillKinds)}): " +
+                          $"{Micros(c):F1} us per frame, ratio {Micros(c) / Micros(a):F2}; {c.OtherBytesPerFrame:F2} B/frame besides the solver's");
     }
 
     /// <summary>Copies of the hazard prefabs along Level1's track, above the ground, kinds in turn.</summary>
-    private static void AddHazards(GameRuntime runtime)
+    private static void AddHazards(GameRuntime runtime, string[] kinds)
     {
         var loader = GameBootstrap.SceneLoader();
-        var templates = Kinds.Select(k => loader.Template(runtime, k)).ToArray();
+        var templates = kinds.Select(k => loader.Template(runtime, k)).ToArray();
         for (var i = 0; i < HazardCount; i++)
         {
-            var kind = i % Kinds.Length;
+            var kind = i % kinds.Length;
             var place = new Vector3(10f + i * 3.3f, 6f + i % 3 * 2.5f, 0f);
             var copy = runtime.Copy(templates[kind], place, Quaternion.Identity);
             KeepFlying(copy);
