@@ -1,0 +1,81 @@
+using Rollick.Engine.Runtime;
+using Rollick.Engine.Storage;
+using Rollick.Engine.Storage.Nrbf;
+
+namespace Rollick.Game.Economy.ShopSave;
+
+/// <summary>
+/// "shop.octo" in the data folder, replaced whole and crash-safely (<see cref="ReplacingFile"/>). A write that fails
+/// keeps its content pending: the file is the runtime's open save until a write lands, so the next save or the quit
+/// tries again, and nothing bought is dropped because the disk refused once.
+/// </summary>
+public sealed class ShopSaveFile : IPendingSave
+{
+    private readonly ReplacingFile _file;
+    private readonly GameRuntime _runtime;
+    private byte[]? _pending;
+
+    public ShopSaveFile(GameRuntime runtime, DataFolder folder, string fileName)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        _runtime = runtime;
+        _file = new ReplacingFile(folder, fileName);
+    }
+
+    public string Path => _file.Path;
+
+    public bool Exists => _file.Exists;
+
+    public bool HasBackup => File.Exists(_file.BackupPath);
+
+    /// <summary>Reads and checks the file (or its backup).</summary>
+    /// <exception cref="SaveFormatException">The content is refused, or it cannot be read.</exception>
+    public ShopSaveContents Read(bool backup = false)
+    {
+        byte[] bytes;
+        try
+        {
+            bytes = backup ? _file.ReadBackup(ShopSaveReader.MaxFileBytes) : _file.Read(ShopSaveReader.MaxFileBytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new SaveFormatException($"it cannot be read ({e.Message})", e);
+        }
+        return ShopSaveReader.Decode(bytes);
+    }
+
+    /// <summary>Replaces the file with the content; on failure logs and keeps the content pending.</summary>
+    /// <returns>True once the new file is in place.</returns>
+    public bool Write(byte[] content)
+    {
+        ArgumentNullException.ThrowIfNull(content);
+        try
+        {
+            _file.Write(content);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _runtime.Log.Error($"the shop could not be saved to {_file.Path} ({e.Message}); the previous file is kept");
+            _pending = content;
+            _runtime.RegisterOpenSave(this);
+            return false;
+        }
+        _pending = null;
+        return true;
+    }
+
+    /// <summary>Deletes the file and its backup.</summary>
+    /// <exception cref="IOException">A file could not be deleted.</exception>
+    public void Delete()
+    {
+        _pending = null;
+        _file.Delete();
+        File.Delete(_file.BackupPath);
+    }
+
+    /// <summary>At quit: the write that failed earlier, once more.</summary>
+    void IPendingSave.Flush()
+    {
+        if (_pending is { } content && Write(content)) _runtime.Log.Info("Saved!");
+    }
+}
