@@ -37,6 +37,10 @@ public sealed class ShopSaveFile : IPendingSave
         {
             bytes = backup ? _file.ReadBackup(ShopSaveReader.MaxFileBytes) : _file.Read(ShopSaveReader.MaxFileBytes);
         }
+        catch (InvalidDataException e)
+        {
+            throw new SaveFormatException(e.Message, e);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new SaveFormatException($"it cannot be read ({e.Message})", e);
