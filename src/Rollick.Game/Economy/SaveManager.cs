@@ -39,6 +39,11 @@ public sealed class SaveManager : Behaviour
 
     private ShopSaveFile? _file;
 
+    // The shop this manager loaded into: at an unload or the quit it may be torn down before this manager is,
+    // and its characters are still what must be written.
+    private CharacterShop? _shop;
+    private GamePlayUI? _money;
+
     // What the file holds as far as this scene knows (loaded or last written); an unload writes only a change.
     private byte[]? _known;
 
@@ -56,8 +61,12 @@ public sealed class SaveManager : Behaviour
     // A scene unload and the quit both come through here.
     protected override void OnDestroyed()
     {
-        if (_file is not null && CharacterShop.Live is not null && _known is not null && !Encode().AsSpan().SequenceEqual(_known))
-            Saving();
+        if (_file is null || _shop is null || _known is null) return;
+        var content = Encode();
+        if (content.AsSpan().SequenceEqual(_known)) return;
+        if (!_file.Write(content)) return;
+        _known = content;
+        Log.Info("Saved!");
     }
 
     /// <summary>Restores the shop from the file; a file that is refused changes nothing.</summary>
@@ -101,7 +110,8 @@ public sealed class SaveManager : Behaviour
             Log.Warn("there is no data folder; the shop is not saved");
             return;
         }
-        if (CharacterShop.Live is null)
+        _shop = CharacterShop.Live ?? _shop.LiveOrNull();
+        if (_shop is null)
         {
             // Saving an empty list would throw away every character owned.
             Log.Warn("there is no character shop in this scene; the shop is not saved");
@@ -136,14 +146,19 @@ public sealed class SaveManager : Behaviour
     /// <summary>The save data as <see cref="Saving"/> writes it.</summary>
     internal SaveData Snapshot()
     {
-        var data = new SaveData { currentCharacterID = GamePlayUI.Live?.CurrentCharacterID ?? Settings.GetInt(SettingsKeys.CharacterSelected) };
-        if (CharacterShop.Live is { } shop) data.ShopList.AddRange(shop.CharacterList);
+        _money = GamePlayUI.Live ?? _money;
+        var data = new SaveData { currentCharacterID = _money?.CurrentCharacterID ?? Settings.GetInt(SettingsKeys.CharacterSelected) };
+        if (_shop is { } shop) data.ShopList.AddRange(shop.CharacterList);
         return data;
     }
 
     private byte[] Encode() => ShopSaveWriter.Encode(Snapshot());
 
-    private void RememberCurrent() => _known = CharacterShop.Live is null ? null : Encode();
+    private void RememberCurrent()
+    {
+        _shop = CharacterShop.Live;
+        _known = _shop is null ? null : Encode();
+    }
 
     private bool TryBackup(string reason, out ShopSaveContents contents)
     {

@@ -155,4 +155,59 @@ public sealed class SaveManagerTests : IDisposable
         Assert.Contains(Log, l => l.Contains("current character 3 is not in the roster", StringComparison.Ordinal));
         Assert.Equal("Loading!", Log[^1]);
     }
+
+    [Fact]
+    public void Leaving_writes_a_change_made_since_the_last_save_and_nothing_else()
+    {
+        var shop = Launch();
+        shop.Runtime.Shutdown();
+        Assert.False(File.Exists(ShopFile)); // nothing changed: no file appears
+
+        shop = Launch();
+        shop.Shop.CharacterList[3].Bought = true; // owned without a save of its own
+        shop.Runtime.Shutdown();
+        Assert.Equal("0,3", Launch().Owned);
+    }
+
+    [Fact]
+    public void A_save_the_disk_refuses_keeps_the_old_file_and_lands_at_quit()
+    {
+        var shop = Launch(coins: 1000);
+        shop.Button(1).BuyCharacter();
+        var first = File.ReadAllBytes(ShopFile);
+        Directory.CreateDirectory(ShopFile + ".tmp"); // the temporary cannot be made
+        shop.Driver.ExpectErrors("the shop could not be saved");
+
+        shop.Button(3).BuyCharacter();
+        Assert.Equal(first, File.ReadAllBytes(ShopFile));
+        Assert.Single(Log, "Saved!");
+
+        Directory.Delete(ShopFile + ".tmp");
+        shop.Runtime.Shutdown();
+        Assert.Equal("0,1,3", Launch().Owned);
+        Assert.Equal(first, File.ReadAllBytes(ShopFile + ".bak"));
+    }
+
+    [Theory]
+    [InlineData("no file")]
+    [InlineData("a file")]
+    [InlineData("a file that cannot be deleted")]
+    public void Delete_clears_every_setting_whatever_happens_to_the_file(string file)
+    {
+        var shop = Launch(coins: 500);
+        if (file == "a file") shop.Button(1).BuyCharacter();
+        if (file == "a file that cannot be deleted")
+        {
+            Directory.CreateDirectory(Path.Combine(ShopFile, "inside"));
+            shop.Driver.ExpectErrors("could not be deleted");
+        }
+        _settings.SetInt(SettingsKeys.LevelReached, 4);
+
+        shop.Save.Delete();
+        Assert.Equal(0, _settings.Count);
+        Assert.Equal(file == "a file that cannot be deleted", Path.Exists(ShopFile));
+
+        shop.Runtime.Shutdown(); // leaving does not write back what was deleted
+        Assert.Equal(file == "a file that cannot be deleted", Path.Exists(ShopFile));
+    }
 }
