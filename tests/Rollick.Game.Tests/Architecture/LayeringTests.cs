@@ -11,8 +11,8 @@ namespace Rollick.Game.Tests.Architecture;
 public sealed class LayeringTests
 {
     [Theory]
-    [InlineData(typeof(GameRuntime), new[] { "Rollick.Game", "Rollick", "Rollick.Engine.Raylib", "Raylib-cs" })]
-    [InlineData(typeof(GameBootstrap), new[] { "Rollick", "Rollick.Engine.Raylib", "Raylib-cs", "Aether.Physics2D" })]
+    [InlineData(typeof(GameRuntime), new[] { "Rollick.Game", "Rollick", "Rollick.Engine.Raylib", "Raylib-cs", "System.Runtime.Serialization.Formatters" })]
+    [InlineData(typeof(GameBootstrap), new[] { "Rollick", "Rollick.Engine.Raylib", "Raylib-cs", "Aether.Physics2D", "System.Runtime.Serialization.Formatters" })]
     public void An_assembly_references_only_the_layers_below_it(Type probe, string[] forbidden)
     {
         var references = probe.Assembly.GetReferencedAssemblies().Select(a => a.Name).ToHashSet();
