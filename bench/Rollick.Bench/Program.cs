@@ -16,6 +16,7 @@ public static class Program
         ["startup"] = Startup.StartupBenchmark.Run,
         ["level1"] = Levels.Level1Benchmark.Run,
         ["hazards"] = Levels.HazardsBenchmark.Run,
+        ["shopfuzz"] = ShopSave.ShopSaveFuzz.Run,
     };
 
     public static int Main(string[] args)

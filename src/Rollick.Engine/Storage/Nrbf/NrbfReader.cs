@@ -30,9 +30,12 @@ public static class NrbfReader
         }
     }
 
-    /// <summary>The failures the decoder reports bad input with (as opposed to faults of our own).</summary>
+    /// <summary>
+    /// The failures the decoder reports bad input with (as opposed to faults of our own). The payload is in memory,
+    /// so an I/O exception is the decoder's too: a string length prefix that decodes negative is one.
+    /// </summary>
     private static bool IsDecodeFailure(Exception e) =>
-        e is SerializationException or NotSupportedException or EndOfStreamException or DecoderFallbackException
+        e is SerializationException or NotSupportedException or IOException or DecoderFallbackException
             or FormatException or OverflowException or InvalidCastException or ArgumentException;
 
     /// <summary>Requires the record to have exactly these members, in any order.</summary>

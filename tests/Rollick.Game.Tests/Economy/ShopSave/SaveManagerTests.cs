@@ -88,6 +88,7 @@ public sealed class SaveManagerTests : IDisposable
             { "cut at every offset", cuts },
             { "our own file cut at every offset", Enumerable.Range(0, standard.Build().Length).Select(n => standard.Build()[..n]).ToArray() },
             { "not the format", [[], "{\"ShopList\": []}"u8.ToArray(), new byte[100]] },
+            { "a string length that decodes below zero", [[.. StandardFile()[..0x16], 0xFF, 0xFF, 0xFF, 0xFF, 0x0F, .. StandardFile()[0x17..]]] },
             { "far too big", [[.. standard.Build(), .. new byte[ShopSaveReader.MaxFileBytes]]] },
             { "no current character", [Shape(standard with { RootMembers = SaveShape.Replace(SaveShape.StandardRoot, CurrentCharacterID, null), RootValues = w => { w.Reference(3); w.Single(0); } })] },
             { "an extra member", [Shape(standard with { RootMembers = [.. SaveShape.StandardRoot, new("extra", NrbfMemberType.Int32)], RootValues = w => { w.Reference(3); w.Single(0); w.Int32(0); w.Int32(9); } })] },
