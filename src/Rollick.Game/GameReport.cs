@@ -44,6 +44,7 @@ public sealed class GameReport(GameRuntime runtime) : IReportContributor
             writer.WriteBoolean("isPlay", avatar.IsPlay);
             writer.WriteEndObject();
         }
+        ShopReport.Write(writer, runtime);
     }
 
     // The menu as the player sees it: the star total, the open maps (indices), the open map level buttons

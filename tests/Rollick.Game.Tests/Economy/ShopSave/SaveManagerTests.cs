@@ -211,4 +211,25 @@ public sealed class SaveManagerTests : IDisposable
         shop.Runtime.Shutdown(); // leaving does not write back what was deleted
         Assert.Equal(file == "a file that cannot be deleted", Path.Exists(ShopFile));
     }
+
+    [Fact]
+    public void The_report_shows_the_shop_owned_current_items_and_the_load()
+    {
+        File.WriteAllBytes(ShopFile, StandardFile());
+        _settings.SetString(SettingsKeys.Item(5), SettingsKeys.ItemSold);
+        var shop = Launch();
+
+        using var buffer = new MemoryStream();
+        using (var writer = new System.Text.Json.Utf8JsonWriter(buffer))
+        {
+            writer.WriteStartObject();
+            new GameReport(shop.Runtime).Write(writer);
+            writer.WriteEndObject();
+        }
+        var report = System.Text.Json.JsonDocument.Parse(buffer.ToArray()).RootElement.GetProperty("shop");
+        Assert.Equal([0, 2, 4], report.GetProperty("charactersOwned").EnumerateArray().Select(e => e.GetInt32()));
+        Assert.Equal(2, report.GetProperty("currentCharacter").GetInt32());
+        Assert.Equal([5], report.GetProperty("itemsOwned").EnumerateArray().Select(e => e.GetInt32()));
+        Assert.Equal("loaded", report.GetProperty("lastLoad").GetString());
+    }
 }
