@@ -34,7 +34,7 @@ public sealed class CharacterShop : Behaviour
     public List<Character> CharacterList = [];
 
     /// <summary>Tile i shows character i; at least as many tiles as characters.</summary>
-    public ItemHolder[]? itemHolders;
+    public ItemHolder[]? itemHolders = [];
 
     /// <summary>The tiles whose pictures and labels are refreshed after a purchase or a load.</summary>
     public List<SceneObject> ItemHolderList = [];

@@ -159,6 +159,7 @@ public sealed class CharacterShopTests : IDisposable
         screen.SetActive(false);
         var shop = screen.AddComponent<CharacterShop>();
         shop.CharacterList = [Ball(0)];
+        shop.itemHolders = null; // a scene that sets none
         screen.SetActive(true);
         world.Frame();
         Assert.Empty(shop.BuyButtonList);
