@@ -85,6 +85,14 @@ public sealed class CharacterShop : Behaviour
         }
     }
 
+    // The tiles of characters owned from the start read as owned before any purchase or load refreshes them.
+    protected override void OnFirstFrame()
+    {
+        UpdateBuyButton();
+        foreach (var character in CharacterList)
+            if (character is { Bought: true }) UpdateSprite(character.CharacterID);
+    }
+
     // The warning routine dies with a closed panel: take the warning down with it, or it would stay up for good.
     protected override void OnDisabled() => HideWarning();
 
