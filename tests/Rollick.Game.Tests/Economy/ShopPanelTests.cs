@@ -35,6 +35,9 @@ public sealed class ShopPanelTests : IDisposable
         var runtime = _driver.Runtime;
         GameBootstrap.Configure(runtime, BuildSettings.Default);
         _wallet = runtime.CreateObject("Wallet").AddComponent<SaveCoin>();
+        // The menu's coin bar: the wallet's label, counted down by a read-out beside it.
+        _wallet.Cointext = runtime.CreateObject("CoinText", _wallet.Object).AddComponent<TextLabel>();
+        _wallet.Object.AddComponent<CoinReadout>().Label = _wallet.Cointext;
         var canvas = runtime.CreateObject("Canvas");
         canvas.AddComponent<Canvas>();
         canvas.AddComponent<UIRect>();
@@ -46,7 +49,8 @@ public sealed class ShopPanelTests : IDisposable
     private static ShopTileState[] States<T>(SceneObject panel) where T : ShopTileLook =>
         [.. panel.GetComponentsInChildren<T>(includeInactive: true).Select(t => t.Shown)];
 
-    private static long Readout(SceneObject panel) => panel.GetComponentInChildren<CoinReadout>()!.Shown;
+    // The panel's own read-out where it has one, else the menu's.
+    private long Readout(SceneObject panel) => (panel.GetComponentInChildren<CoinReadout>() ?? _wallet.GetComponent<CoinReadout>()!).Shown;
 
     [Theory]
     [InlineData(0, 1, 0)]
@@ -108,6 +112,7 @@ public sealed class ShopPanelTests : IDisposable
         Assert.True(File.Exists(_dir.File(SaveManager.FileName)));
         _driver.Frame();
         Assert.InRange(Readout(panel), 301, 499);
+        Assert.Equal(Readout(panel).ToString(), _wallet.Cointext!.Text); // the read-out, not the jump to 300
         _driver.Seconds(0.7);
         Assert.Equal(300, Readout(panel));
         Assert.Equal(ShopTileState.Current, tile.GetComponent<CharacterTileLook>()!.Shown);
