@@ -30,17 +30,17 @@ public sealed class ShopSaveFormatTests
         var shared = Ball(1, 12.5f, bought: true);
         var odd = Ball(2, 0f, name: "Ünïcode ✓", sprite: "");
         odd.CharacterName = null;
-        var data = Data(1, Ball(0, bought: true), shared, odd, shared);
+        var data = Data(1, Ball(0, bought: true), shared, odd, shared, null!, null!, Ball(6));
         var decoded = ShopSaveReader.Decode(ShopSaveWriter.Encode(data));
 
         Assert.Equal(1, decoded.CurrentCharacterID);
-        Assert.Equal(data.ShopList.Select(c => c.ToString()), decoded.Records.Select(c => c!.ToString()));
+        Assert.Equal(data.ShopList.Select(c => c?.ToString()), decoded.Records.Select(c => c?.ToString()));
         Assert.Same(decoded.Records[1], decoded.Records[3]);
         Assert.Null(decoded.Records[2]!.CharacterName);
         Assert.Equal("", decoded.Records[2]!.SpriteName);
 
-        // Capacities that end in runs of one null, a short run and a long run.
-        foreach (var count in new[] { 0, 3, 5, 300 })
+        // Capacities that end in no null, one null, a short run and a long run.
+        foreach (var count in new[] { 0, 4, 3, 5, 600 })
         {
             var many = Data(0, [.. Enumerable.Range(0, count).Select(i => Ball(i))]);
             var bytes = ShopSaveWriter.Encode(many);
@@ -51,6 +51,38 @@ public sealed class ShopSaveFormatTests
             Assert.Equal(0f, root.GetSingle(ShopSaveNames.Money));
             Assert.Equal(count, ShopSaveReader.Decode(bytes).Records.Count);
         }
+    }
+
+    [Fact]
+    public void Any_names_any_member_order_inline_records_and_shared_strings_read_alike()
+    {
+        using var buffer = new MemoryStream();
+        var w = new NrbfWriter(buffer);
+        w.Header(1);
+        w.Library(9, "Another.Library, Version=2.0.0.0");
+        w.ClassWithMembersAndTypes(1, "Somewhere.Else+Saved", [SaveShape.StandardRoot[2], SaveShape.StandardRoot[0], SaveShape.StandardRoot[1]], 9);
+        w.Int32(1);
+        w.Reference(3);
+        w.Single(float.NaN); // never read: only its type counts
+        w.SystemClassWithMembersAndTypes(3, "System.Collections.Generic.List`1[[Ball, Another.Library]]",
+            [SaveShape.StandardList[2], SaveShape.StandardList[1], new(ShopSaveNames.Items, NrbfMemberType.Class("Ball[]", 9))]);
+        w.Int32(77);
+        w.Int32(2);
+        w.Reference(4);
+        w.ClassArray(4, 2, "Ball", 9);
+        w.ClassWithMembersAndTypes(5, "Ball", [.. SaveShape.StandardCharacter.Reverse()], 9); // the element inline
+        w.Boolean(true);
+        w.Single(12.5f);
+        w.StringObject(6, "same");
+        w.Int32(1);
+        w.Reference(6); // the name is the sprite's string
+        w.Reference(5);
+        w.End();
+
+        var decoded = ShopSaveReader.Decode(buffer.ToArray());
+        Assert.Equal(1, decoded.CurrentCharacterID);
+        Assert.Equal(["1 'same' (same, 12.5, bought)", "1 'same' (same, 12.5, bought)"], decoded.Records.Select(r => r!.ToString()));
+        Assert.Same(decoded.Records[0], decoded.Records[1]);
     }
 
     [Theory]
