@@ -15,8 +15,7 @@ internal static class ShopReport
     {
         var shop = Ours(CharacterShop.characterShop, runtime);
         var save = Ours(SaveManager.saveManager, runtime);
-        var items = FindItemShop(runtime);
-        if (shop is null && save is null && items is null && Ours(PlayerBall.playerBall, runtime) is null) return;
+        if (shop is null && save is null && !HasItemShop(runtime) && Ours(PlayerBall.playerBall, runtime) is null) return;
 
         writer.WriteStartObject("shop");
         writer.WriteStartArray("charactersOwned");
@@ -27,11 +26,9 @@ internal static class ShopReport
         var money = Ours(GamePlayUI.gamePlayUI, runtime);
         writer.WriteNumber("currentCharacter", money?.CurrentCharacterID ?? runtime.Settings.GetInt(SettingsKeys.CharacterSelected));
         writer.WriteStartArray("itemsOwned");
+        // The stored markers: a purchase writes them in its own frame, and an item shop never opened has read none.
         for (var k = 0; k < ShopItem.ItemCount; k++)
-        {
-            var owned = items?.IsOwned(k) ?? runtime.Settings.GetString(SettingsKeys.Item(k)) == SettingsKeys.ItemSold;
-            if (owned) writer.WriteNumberValue(k);
-        }
+            if (runtime.Settings.GetString(SettingsKeys.Item(k)) == SettingsKeys.ItemSold) writer.WriteNumberValue(k);
         writer.WriteEndArray();
         writer.WriteString("lastLoad", save?.LoadOutcome ?? "no save manager");
         writer.WriteEndObject();
@@ -40,10 +37,10 @@ internal static class ShopReport
     private static T? Ours<T>(T? shared, GameRuntime runtime) where T : Component =>
         shared is { IsLive: true } && ReferenceEquals(shared.Runtime, runtime) ? shared : null;
 
-    private static ShopItem? FindItemShop(GameRuntime runtime)
+    private static bool HasItemShop(GameRuntime runtime)
     {
         foreach (var obj in runtime.AllObjects)
-            if (obj.GetComponent<ShopItem>() is { IsLive: true } items) return items;
-        return null;
+            if (obj.GetComponent<ShopItem>() is { IsLive: true }) return true;
+        return false;
     }
 }
