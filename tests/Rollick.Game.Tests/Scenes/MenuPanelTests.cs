@@ -71,12 +71,13 @@ public sealed class MenuPanelTests
         _ = (name, back);
         var s = Menu();
         Open(s, clicks);
+        var events = s.Runtime.Module<UIEventSystem>();
+        // The buttons the pointer could press: a row's tiles scrolled out of its view are not among them.
         var expected = s.Find(panel).GetComponentsInChildren<Button>()
-            .Where(b => b.IsInteractableNow).Select(b => b.Object.Path).Order().ToList();
+            .Where(b => b.IsInteractableNow && ReferenceEquals(events.ButtonAt(Centre(b)), b)).Select(b => b.Object.Path).Order().ToList();
         Assert.NotEmpty(expected);
 
         // Walk the focus graph: from every button reached, try each direction.
-        var events = s.Runtime.Module<UIEventSystem>();
         s.PressKey(Key.Down);
         var start = events.FocusedControl ?? throw new Xunit.Sdk.XunitException("no focus after an arrow key");
         var reached = new HashSet<SceneObject> { start.Object };
@@ -92,6 +93,12 @@ public sealed class MenuPanelTests
             }
         }
         Assert.Equal(expected, reached.Select(o => o.Path).Order());
+    }
+
+    private static System.Numerics.Vector2 Centre(Button button)
+    {
+        var r = button.Object.GetComponent<UIRect>()!.ComputeScreenRect();
+        return new(r.X + r.Width / 2, r.Y + r.Height / 2);
     }
 
     [Fact]
