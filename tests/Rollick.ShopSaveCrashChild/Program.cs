@@ -18,7 +18,7 @@ if (args.Length != 2 || !int.TryParse(args[1], CultureInfo.InvariantCulture, out
 
 var folder = new DataFolder(args[0]);
 var runtime = new GameRuntime(new RuntimeOptions { DataFolder = folder });
-var file = new ShopSaveFile(runtime, folder, SaveManager.FileName);
+var file = runtime.Module<ShopSaveFile>();
 var generation = 0;
 if (file.Exists)
 {

@@ -53,7 +53,7 @@ public sealed class SaveManager : Behaviour
     protected override void OnCreated()
     {
         saveManager = this;
-        if (Runtime.Data is { } folder) _file = new ShopSaveFile(Runtime, folder, FileName);
+        if (Runtime.Data is not null) _file = Runtime.Module<ShopSaveFile>();
     }
 
     protected override void OnFirstFrame() => Loading();

@@ -39,6 +39,7 @@ internal sealed class ShopWorld : IDisposable
     /// <summary>Builds the screen with these scene-set characters; its first frame (and the load) runs.</summary>
     public ShopWorld Build(params Character[] characters)
     {
+        Tiles.Clear();
         Wallet = Add<SaveCoin>("Wallet");
         Wallet.Cointext = Label("CoinText", Wallet.Object);
         Money = Add<GamePlayUI>("Money");

@@ -7,19 +7,19 @@ namespace Rollick.Game.Economy.ShopSave;
 /// <summary>
 /// "shop.octo" in the data folder, replaced whole and crash-safely (<see cref="ReplacingFile"/>). A write that fails
 /// keeps its content pending: the file is the runtime's open save until a write lands, so the next save or the quit
-/// tries again, and nothing bought is dropped because the disk refused once.
+/// tries again, and nothing bought is dropped because the disk refused once. One per runtime, whichever scene's save
+/// manager writes, so a pending write from an earlier visit can never land over a later one.
 /// </summary>
-public sealed class ShopSaveFile : IPendingSave
+public sealed class ShopSaveFile : RuntimeModule, IPendingSave
 {
     private readonly ReplacingFile _file;
-    private readonly GameRuntime _runtime;
     private byte[]? _pending;
 
-    public ShopSaveFile(GameRuntime runtime, DataFolder folder, string fileName)
+    /// <exception cref="InvalidOperationException">The runtime has no data folder.</exception>
+    public ShopSaveFile(GameRuntime runtime) : base(runtime)
     {
-        ArgumentNullException.ThrowIfNull(runtime);
-        _runtime = runtime;
-        _file = new ReplacingFile(folder, fileName);
+        var folder = runtime.Data ?? throw new InvalidOperationException("a runtime without a data folder keeps no shop save file");
+        _file = new ReplacingFile(folder, SaveManager.FileName);
     }
 
     public string Path => _file.Path;
@@ -59,9 +59,9 @@ public sealed class ShopSaveFile : IPendingSave
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _runtime.Log.Error($"the shop could not be saved to {_file.Path} ({e.Message}); the previous file is kept");
+            Runtime.Log.Error($"the shop could not be saved to {_file.Path} ({e.Message}); the previous file is kept");
             _pending = content;
-            _runtime.RegisterOpenSave(this);
+            Runtime.RegisterOpenSave(this);
             return false;
         }
         _pending = null;
@@ -80,6 +80,6 @@ public sealed class ShopSaveFile : IPendingSave
     /// <summary>At quit: the write that failed earlier, once more.</summary>
     void IPendingSave.Flush()
     {
-        if (_pending is { } content && Write(content)) _runtime.Log.Info("Saved!");
+        if (_pending is { } content && Write(content)) Runtime.Log.Info("Saved!");
     }
 }

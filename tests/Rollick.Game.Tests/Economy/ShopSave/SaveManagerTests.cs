@@ -189,6 +189,23 @@ public sealed class SaveManagerTests : IDisposable
         Assert.Equal(first, File.ReadAllBytes(ShopFile + ".bak"));
     }
 
+    [Fact]
+    public void A_write_left_pending_by_an_earlier_visit_never_lands_over_a_later_one()
+    {
+        var shop = Launch(coins: 1000);
+        Directory.CreateDirectory(ShopFile + ".tmp");
+        shop.Driver.ExpectErrors("the shop could not be saved");
+        shop.Button(1).BuyCharacter();
+        shop.Runtime.Destroy(shop.Shop.Object.Parent!); // the screen unloads while the disk still refuses
+        shop.Frame();
+
+        Directory.Delete(ShopFile + ".tmp");
+        shop.Build(FiveForSale()); // the next visit, in the same run
+        shop.Button(3).BuyCharacter();
+        shop.Runtime.Shutdown();
+        Assert.Equal("0,3", Launch().Owned);
+    }
+
     [Theory]
     [InlineData("no file")]
     [InlineData("a file")]

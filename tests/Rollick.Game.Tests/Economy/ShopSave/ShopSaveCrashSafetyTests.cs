@@ -51,7 +51,7 @@ public sealed class ShopSaveCrashSafetyTests(ITestOutputHelper output)
             }
             if (File.Exists(dir.File(SaveManager.FileName + ".tmp"))) temporaries++;
 
-            var file = new ShopSaveFile(new GameRuntime(new RuntimeOptions { DataFolder = dir.Folder }), dir.Folder, SaveManager.FileName);
+            var file = new GameRuntime(new RuntimeOptions { DataFolder = dir.Folder }).Module<ShopSaveFile>();
             var generation = WholeGeneration(file.Read(), when);
             Assert.True(generation >= ready, $"{when}: read generation {generation}, but {ready} had been written");
             if (file.HasBackup)
