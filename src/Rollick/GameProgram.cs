@@ -4,6 +4,7 @@ using Rollick.Engine.Runtime;
 using Rollick.Engine.Scenes;
 using Rollick.Engine.Services;
 using Rollick.Engine.Storage;
+using Rollick.Game.Economy.ShopSave;
 
 namespace Rollick;
 
@@ -123,9 +124,18 @@ public static class GameProgram
     private static bool SaveFailure(GameRuntime runtime, ProgramContext context)
     {
         runtime.Settings.WaitForWrites();
-        if (runtime.Settings.SaveProblem is not { } problem) return false;
-        context.Error.WriteLine($"Rollick could not save progress: {problem}");
-        return true;
+        var failed = false;
+        if (runtime.Settings.SaveProblem is { } problem)
+        {
+            context.Error.WriteLine($"Rollick could not save progress: {problem}");
+            failed = true;
+        }
+        if (runtime.ModuleIfPresent<ShopSaveFile>()?.Problem is { } shop)
+        {
+            context.Error.WriteLine($"Rollick could not save the shop: {shop}");
+            failed = true;
+        }
+        return failed;
     }
 
     private static InputScript LoadScript(string path)

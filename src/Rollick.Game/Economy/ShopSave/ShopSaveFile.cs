@@ -24,6 +24,9 @@ public sealed class ShopSaveFile : RuntimeModule, IPendingSave
 
     public string Path => _file.Path;
 
+    /// <summary>Why the last write failed, while its content is still pending; null once a write landed.</summary>
+    public string? Problem { get; private set; }
+
     public bool Exists => _file.Exists;
 
     public bool HasBackup => File.Exists(_file.BackupPath);
@@ -61,10 +64,12 @@ public sealed class ShopSaveFile : RuntimeModule, IPendingSave
         {
             Runtime.Log.Error($"the shop could not be saved to {_file.Path} ({e.Message}); the previous file is kept");
             _pending = content;
+            Problem = $"{_file.Path}: {e.Message}";
             Runtime.RegisterOpenSave(this);
             return false;
         }
         _pending = null;
+        Problem = null;
         return true;
     }
 
@@ -73,6 +78,7 @@ public sealed class ShopSaveFile : RuntimeModule, IPendingSave
     public void Delete()
     {
         _pending = null;
+        Problem = null;
         _file.Delete();
         File.Delete(_file.BackupPath);
     }
