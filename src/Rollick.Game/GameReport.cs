@@ -15,7 +15,8 @@ namespace Rollick.Game;
 /// from the live wallet when a scene has one, else from the store, as the wallet would load it.
 /// Shared instances are static, so each is checked to belong to this runtime (tests run several in one process).
 /// In a level, the play state, health, score and lives bought with advertisements of its controller, and the
-/// avatar's world position and play flag join them; in the menu, its <c>menu</c> object.
+/// avatar's world position and play flag join them (ground or flying), and, where the level counts diamonds, the
+/// diamonds collected of its total and the stars shown on its complete panel; in the menu, its <c>menu</c> object.
 /// </summary>
 public sealed class GameReport(GameRuntime runtime) : IReportContributor
 {
@@ -31,6 +32,14 @@ public sealed class GameReport(GameRuntime runtime) : IReportContributor
             writer.WriteNumber("health", GameController.CurrentHealth);
             writer.WriteNumber("score", GameController.CountScore);
             writer.WriteNumber("rewardedLives", level.RewardedLivesTaken);
+        }
+        if (Ours(StarHandler._StarHandler) is StarHandler stars)
+        {
+            writer.WriteStartObject("diamonds");
+            writer.WriteNumber("collected", StarHandler.DiamondCollected);
+            writer.WriteNumber("total", stars.DiamondCount);
+            writer.WriteEndObject();
+            writer.WriteNumber("stars", stars.StarsShown);
         }
         if (Ours(MainMenu.Instance) is MainMenu menu && runtime.Scenes.ActiveName == SceneNames.Menu) WriteMenu(writer, menu);
         IAvatar? avatar = Ours(CubeController._CubeController);

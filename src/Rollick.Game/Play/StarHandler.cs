@@ -1,12 +1,11 @@
+using System.Globalization;
 using Rollick.Engine.Objects;
 
 namespace Rollick.Game.Play;
 
 /// <summary>
-/// Counts the level's diamonds and lights the stars of the level-complete panel.
-/// So far: the shared <see cref="_StarHandler"/> (set on the first frame, the last one wins), the diamond counts
-/// and <see cref="DiamondAchived"/>, which the level controller runs at a win. The per-pickup count and its label
-/// come with the level results.
+/// Counts the level's diamonds and lights the stars of the level-complete panel: one from a third of them, two
+/// from two thirds, all three from 70 %. One per level scene (the last one to start wins).
 /// </summary>
 public sealed class StarHandler : Behaviour
 {
@@ -25,8 +24,8 @@ public sealed class StarHandler : Behaviour
     /// <summary>The star handler while it is live.</summary>
     public static StarHandler? Live => _StarHandler.LiveOrNull();
 
-    /// <summary>The three star images of the complete panel, in order.</summary>
-    public SceneObject[] Star = [];
+    /// <summary>The three star images of the complete panel, in order; hidden until lit.</summary>
+    public SceneObject?[] Star = [];
 
     /// <summary>Objects tagged "Diamond" in the scene at the first frame.</summary>
     public int DiamondCount;
@@ -37,19 +36,38 @@ public sealed class StarHandler : Behaviour
     /// <summary>Share of the diamonds collected, 0 to 100.</summary>
     public float Percentage;
 
+    /// <summary>How many star images are shown now.</summary>
+    public int StarsShown
+    {
+        get
+        {
+            var shown = 0;
+            foreach (var star in Star)
+                if (star is { IsLive: true, ActiveSelf: true }) shown++;
+            return shown;
+        }
+    }
+
     protected override void OnFirstFrame()
     {
         _StarHandler = this;
-        DiamondCount = Runtime.FindAllByTag(GameTags.Diamond).Count;
+        DiamondCount = CountDiamonds();
         DiamondCollected = 0;
+    }
+
+    /// <summary>A diamond picked up: one more, shown on the level's diamond label.</summary>
+    public void AddDiamondPointValue()
+    {
+        DiamondCollected++;
+        if (GameController.Live?.DiamondText is { } label) label.Text = DiamondCollected.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>Recounts the diamonds picked up and lights one star from a third, two from two thirds, three from 70 %.</summary>
     public void DiamondAchived()
     {
-        DiamondLeft = Runtime.FindAllByTag(GameTags.Diamond).Count;
+        DiamondLeft = CountDiamonds();
         DiamondCollected = DiamondCount - DiamondLeft;
-        // 0 of 0 gives NaN, which lights nothing.
+        // In floating point: 7 of 10 is exactly 70, and 0 of 0 gives NaN, which lights nothing.
         Percentage = (float)DiamondCollected / DiamondCount * 100f;
         if (Percentage >= 33f && Percentage < 66f) Light(1);
         else if (Percentage >= 66f && Percentage < 70f) Light(2);
@@ -61,4 +79,7 @@ public sealed class StarHandler : Behaviour
         for (var i = 0; i < stars && i < Star.Length; i++)
             if (Star[i] is { IsLive: true } star) star.SetActive(true);
     }
+
+    // A diamond picked up in the frame of the win is gone from the count at once: it counts as taken.
+    private int CountDiamonds() => Runtime.CountByTag(GameTags.Diamond);
 }

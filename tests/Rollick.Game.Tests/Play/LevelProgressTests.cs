@@ -80,7 +80,7 @@ public sealed class LevelProgressTests
 
         Assert.True(level.CompletePanel.ActiveSelf);
         Assert.False(CubeController.IsPlay);
-        Assert.Equal([true, true, false], stars!.Star.Select(s => s.ActiveSelf));
+        Assert.Equal([true, true, false], stars!.Star.Select(s => s!.ActiveSelf));
         Assert.Equal("2", level.CompleteDiamondLabel.Text);
 
         level.Controller.DisableLevelCompObj();
