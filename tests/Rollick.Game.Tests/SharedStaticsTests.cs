@@ -2,6 +2,7 @@ using System.Collections;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Runtime.Loader;
+using Rollick.Engine.Objects;
 
 namespace Rollick.Game.Tests;
 
@@ -71,6 +72,7 @@ public sealed class SharedStaticsTests
         _ when type == typeof(string) => fresh + " (odd)",
         { IsGenericType: true } when type.GetGenericTypeDefinition() == typeof(List<>) => OddList(type),
         { IsClass: true } when type.Assembly == Game => RuntimeHelpers.GetUninitializedObject(type),
+        _ when typeof(Component).IsAssignableFrom(type) => RuntimeHelpers.GetUninitializedObject(type),
         _ => throw new InvalidOperationException($"no odd value for a static field of type {type}: teach {nameof(SharedStaticsTests)} one"),
     };
 

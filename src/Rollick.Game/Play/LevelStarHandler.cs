@@ -14,6 +14,9 @@ public sealed class LevelStarHandler : Behaviour
     /// <summary>Back to how a fresh program starts (<see cref="SharedInstances.Reset"/>).</summary>
     internal static void ResetShared() => Instace = null;
 
+    /// <summary>The shared instance while it is live.</summary>
+    public static LevelStarHandler? Live => Instace.LiveOrNull();
+
     public SceneObject? Star, Star2, Star3;
     public int Unlock, DiamondLevCount, DiamondCount, Stars;
     public float Percentage;

@@ -39,6 +39,7 @@ internal sealed class AvatarUnderTest
         Level.Controller.PlayerFlySettinf();
         // No flight yet: the avatar is held where it is, so positions after the respawn are exact.
         Fly.rb!.Kind = BodyKind.Kinematic;
+        Fly.Speed = 0f;
     }
 
     public AvatarKind Kind { get; }
