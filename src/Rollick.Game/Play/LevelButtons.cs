@@ -20,4 +20,19 @@ public sealed class LevelButtons : Component
     public void ReloadBtn() => GameController.Live?.ReloadBtn();
 
     public void BackToHomeBtn() => GameController.Live?.BackToHomeBtn();
+
+    /// <summary>The complete panel's Next: the level reached, then the stars stored, which picks the scene loaded
+    /// (the next level with one to three stars, else the menu: the last load asked for in a frame wins).</summary>
+    public void NextLevel()
+    {
+        GameController.Live?.LevelComplete("");
+        SaveScore.Live?.LevelStarCount();
+    }
+
+    /// <summary>The complete panel's Home: the stars stored, then the menu.</summary>
+    public void HomeAfterWin()
+    {
+        SaveScore.Live?.LevelStarCount();
+        GameController.Live?.BackToHomeBtn();
+    }
 }
