@@ -65,7 +65,7 @@ public sealed class CubeFlyController : Behaviour, IHitSteps
     /// <summary>Scene loaded when the avatar touches an end tagged "CompleteLevel".</summary>
     public string WinLevelName = "";
 
-    /// <summary>The avatar's material; its bounciness is set from <see cref="bouncines"/> on the first frame.</summary>
+    /// <summary>The avatar's material (unset: the body's); its bounciness is set from <see cref="bouncines"/> on the first frame.</summary>
     public PhysicsMaterial? playerPhysics;
 
     public float bouncines = 0.3f;
@@ -113,6 +113,8 @@ public sealed class CubeFlyController : Behaviour, IHitSteps
     {
         if (GameController.Live is { } gc) gc.playercount = 1;
         respawnPoint = Transform.Position;
+        // Unset, it is the body's own material (a scene cannot name the material it wrote inline on the body).
+        playerPhysics ??= rb?.Material;
         if (playerPhysics is not null) playerPhysics.Bounciness = bouncines;
         if (rb is not null) gravityScale = rb.GravityScale;
         prevPosition = Transform.Position;

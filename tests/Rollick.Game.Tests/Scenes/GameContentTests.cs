@@ -2,6 +2,7 @@ using Rollick.Engine.Animation;
 using Rollick.Engine.Physics;
 using Rollick.Engine.Runtime;
 using Rollick.Game.Content;
+using Rollick.Game.Pickups;
 using Rollick.Game.Play;
 using Rollick.Game.Player;
 
@@ -43,7 +44,9 @@ public sealed class GameContentTests
         Assert.True(fade.HasState("ScreenFadeOut") && fade.HasState("ScreenFadeOutOp2"));
         Assert.NotNull(rt.FindByTag(GameTags.LevelCanvas));
         Assert.True(rt.FindAllByTag(GameTags.CheckPoint).Count >= 2, "at least two checkpoints");
-        Assert.NotNull(rt.FindByTag(GameTags.CompleteLevel));
+        // The level ends at a portal pickup, and nothing tagged as an end loads a scene past the complete panel.
+        Assert.Contains(rt.FindAll<PickupPowers>(), p => p._currentPower == Powers.Portal && p.LevelName.Length > 0);
+        Assert.Null(rt.FindByTag(GameTags.CompleteLevel));
 
         // Every spike sits on the layer the avatar passes through while it flashes, and is a trigger.
         var spikes = rt.FindAllByTag(GameTags.Obstacle);
