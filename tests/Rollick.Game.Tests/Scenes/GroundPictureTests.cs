@@ -1,3 +1,4 @@
+using System.Numerics;
 using Rollick.Engine.Physics;
 using Rollick.Engine.Rendering;
 using Rollick.Game.Play;
@@ -7,7 +8,8 @@ namespace Rollick.Game.Tests.Scenes;
 /// <summary>
 /// The ground of every level as a player meets it: a run's width is written on its collider and again on each of
 /// its tiled strips, so a slip in one of them would show ground with nothing to stand on, or a hole where the ball
-/// stands. Every row of a run's pictures covers the collider from end to end, and the grass is where the ball stands.
+/// stands. Every row of a run's pictures covers the collider from end to end, and the grass is where the ball stands
+/// (on a run turned upside down, a ceiling, the grass is its underside).
 /// </summary>
 public sealed class GroundPictureTests
 {
@@ -33,7 +35,10 @@ public sealed class GroundPictureTests
             var solid = run.GetComponent<Collider>()!.Bounds;
             var pictures = run.GetComponentsInChildren<SpriteRenderer>().Where(r => r.WillDraw).Select(r => r.Bounds).ToList();
             Assert.True(pictures.Count > 0, $"{level}: {run.Name} shows nothing");
-            Assert.True(Math.Abs(pictures.Max(p => p.Max.Y) - solid.Max.Y) < Slack, $"{level}: {run.Name}'s pictures do not end at its surface");
+            var surface = run.Transform.TransformPoint(Vector3.UnitY).Y < run.Transform.Position.Y
+                ? Math.Abs(pictures.Min(p => p.Min.Y) - solid.Min.Y)
+                : Math.Abs(pictures.Max(p => p.Max.Y) - solid.Max.Y);
+            Assert.True(surface < Slack, $"{level}: {run.Name}'s pictures do not end at its surface");
             foreach (var row in pictures.GroupBy(p => (MathF.Round(p.Min.Y, 2), MathF.Round(p.Max.Y, 2))))
             {
                 var reach = solid.Min.X;

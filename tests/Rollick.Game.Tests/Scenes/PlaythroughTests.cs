@@ -8,18 +8,27 @@ using Rollick.Game.Tests.CommandLine;
 namespace Rollick.Game.Tests.Scenes;
 
 /// <summary>
-/// The committed first session (Scripts/level1-playthrough.txt) played by the program's headless run on a fresh
-/// data folder: title, menu with a character chosen in the carousel, Level1 cleared without a hit, the win scene,
-/// and back to the menu; and the menu session (Scripts/menu-session.txt) on its seeded data folder: the maps, map 2
-/// and level 3's button, and back.
+/// The committed scripts played by the program's headless run on a fresh data folder: each level from its own
+/// first frame to the complete panel with every coin, three stars and no hit, then Next; the first session (title,
+/// menu with a character chosen in the carousel, Level1 cleared, Home from the complete panel); and the menu
+/// session (Scripts/menu-session.txt) on its seeded data folder: the maps, map 2 and level 3's button, and back.
 /// </summary>
 public sealed class PlaythroughTests
 {
-    [Fact]
-    public void The_scripted_first_session_clears_Level1_with_the_chosen_ball_and_returns_to_the_menu()
+    public static TheoryData<string, int, int, string> Levels => new()
+    {
+        // script, level, frames to run, the scene Next leads to
+        { "level1-playthrough.txt", 1, 1470, "Level2" },
+        { "level2-playthrough.txt", 2, 3730, "WinLevel" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void A_level_played_from_its_first_frame_ends_at_the_complete_panel_with_three_stars_and_Next_stores_them_and_moves_on(
+        string script, int level, int frames, string next)
     {
         using var run = new ProgramRun();
-        var watch = new LevelWatch();
+        var watch = new LevelWatch(SceneNames.Level(level));
         run.Setup = (runtime, settings) =>
         {
             GameBootstrap.Configure(runtime, settings);
@@ -27,18 +36,50 @@ public sealed class PlaythroughTests
             runtime.Input.AddSource(watch);
         };
 
-        Assert.Equal(0, run.RunHeadless(1760, "--input", ScriptPath("level1-playthrough.txt")));
+        Assert.Equal(0, run.RunHeadless(frames, "--scene", SceneNames.Level(level), "--input", ScriptPath(script)));
         Assert.Equal("", run.Error);
 
         using var report = run.Report();
         var r = report.RootElement;
-        var loads = r.GetProperty("log").EnumerateArray().Select(l => l.GetString()!).Where(l => l.StartsWith("Scene loaded: ", StringComparison.Ordinal));
-        Assert.Equal(["Scene loaded: Title (0)", "Scene loaded: Menu (1)", "Scene loaded: Level1 (2)", "Scene loaded: WinLevel (3)", "Scene loaded: Menu (1)"], loads);
+        Assert.Equal([$"Scene loaded: {SceneNames.Level(level)} ({SceneNames.LevelIndex(level)})", $"Scene loaded: {next} ({SceneNames.LevelIndex(level) + 1})"], SceneLoads(r));
+        Assert.Equal(next, r.GetProperty("scene").GetString());
+        Assert.Equal(0, r.GetProperty("errors").GetInt32());
+        // Every coin lies on the good line, the run took no hit, and the panel showed all three stars for all three diamonds.
+        Assert.Equal(3, watch.LowestHealth);
+        Assert.Equal((3, 3, 3), watch.Result);
+        var settings = r.GetProperty("settings");
+        Assert.True(watch.CoinsInLevel > 0);
+        Assert.Equal(watch.CoinsInLevel, settings.GetProperty("Coin").GetInt32());
+        Assert.Equal(3, settings.GetProperty(SettingsKeys.LevelStars(level)).GetInt32());
+        Assert.Equal(SceneNames.LevelIndex(level) + 1, settings.GetProperty(SettingsKeys.LevelReached).GetInt32());
+    }
+
+    [Fact]
+    public void The_scripted_first_session_clears_Level1_with_the_chosen_ball_and_returns_to_the_menu()
+    {
+        using var run = new ProgramRun();
+        var watch = new LevelWatch(SceneNames.Level(1));
+        run.Setup = (runtime, settings) =>
+        {
+            GameBootstrap.Configure(runtime, settings);
+            watch.Runtime = runtime;
+            runtime.Input.AddSource(watch);
+        };
+
+        Assert.Equal(0, run.RunHeadless(2000, "--input", ScriptPath("first-session.txt")));
+        Assert.Equal("", run.Error);
+
+        using var report = run.Report();
+        var r = report.RootElement;
+        Assert.Equal(["Scene loaded: Title (0)", "Scene loaded: Menu (1)", "Scene loaded: Level1 (2)", "Scene loaded: Menu (1)"], SceneLoads(r));
         Assert.Equal("Menu", r.GetProperty("scene").GetString());
         Assert.Equal(0, r.GetProperty("errors").GetInt32());
 
         var settings = r.GetProperty("settings");
         Assert.Equal(3, settings.GetProperty("CharacterSelected").GetInt32());
+        // Home from the complete panel stored the stars; only Next records the level reached.
+        Assert.Equal(3, settings.GetProperty("Lv1").GetInt32());
+        Assert.False(settings.TryGetProperty(SettingsKeys.LevelReached, out _));
         // Every coin lies on the good line the script follows, and the run took no hit.
         Assert.True(watch.CoinsInLevel > 0);
         Assert.Equal(watch.CoinsInLevel, settings.GetProperty("Coin").GetInt32());
@@ -78,6 +119,9 @@ public sealed class PlaythroughTests
         Assert.Equal("main", menu.GetProperty("panel").GetString());
     }
 
+    private static IEnumerable<string> SceneLoads(JsonElement report) =>
+        report.GetProperty("log").EnumerateArray().Select(l => l.GetString()!).Where(l => l.StartsWith("Scene loaded: ", StringComparison.Ordinal));
+
     /// <summary>The committed scripts, found from the test's own folder upwards.</summary>
     internal static string ScriptPath(string name)
     {
@@ -89,25 +133,29 @@ public sealed class PlaythroughTests
         throw new FileNotFoundException($"no committed script '{name}' above {AppContext.BaseDirectory}");
     }
 
-    /// <summary>Looks at Level1 every frame (as an input source that adds no input): the characters shown, coins, health.</summary>
-    private sealed class LevelWatch : IInputSource
+    /// <summary>Looks at a level every frame (as an input source that adds no input): the characters shown, coins,
+    /// health, and the diamonds and stars of the complete panel once it shows.</summary>
+    private sealed class LevelWatch(string level) : IInputSource
     {
         public GameRuntime Runtime = null!;
         public int CoinsInLevel = -1;
         public int LevelFrames;
         public int LowestHealth = int.MaxValue;
+        public (int Collected, int Total, int Stars) Result;
         public SortedSet<string> ShownCharacters { get; } = [];
 
         public void Sample(int frame, ref InputFrame into)
         {
-            if (Runtime.Scenes.ActiveName != "Level1") return;
-            if (Runtime.FindByName("CharacterSelection") is not { } avatar) return;
+            if (Runtime.Scenes.ActiveName != level || GameController.Live is not { } controller) return;
             if (CoinsInLevel < 0) CoinsInLevel = Runtime.FindAllByTag(GameTags.Coin).Count;
+            if (controller.LevelCompleteObj is { ActiveSelf: true } && StarHandler.Live is { } stars)
+                Result = (StarHandler.DiamondCollected, stars.DiamondCount, stars.StarsShown);
             // The avatar's first frame picks the character; from then on exactly one is shown.
             if (LevelFrames++ == 0) return;
+            LowestHealth = Math.Min(LowestHealth, GameController.CurrentHealth);
+            if (Runtime.FindByName("CharacterSelection") is not { } avatar) return;
             foreach (var child in avatar.Children)
                 if (child.ActiveSelf && child.Name != "GroundCheck") ShownCharacters.Add(child.Name);
-            LowestHealth = Math.Min(LowestHealth, Rollick.Game.Play.GameController.CurrentHealth);
         }
     }
 }
