@@ -17,6 +17,7 @@ public static class Program
         ["level1"] = Levels.Level1Benchmark.Run,
         ["hazards"] = Levels.HazardsBenchmark.Run,
         ["shopfuzz"] = ShopSave.ShopSaveFuzz.Run,
+        ["level2"] = () => Levels.LevelBenchmark.Run(2, 3730),
     };
 
     public static int Main(string[] args)

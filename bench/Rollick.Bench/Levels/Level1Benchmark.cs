@@ -4,20 +4,21 @@ using Rollick.Engine.Input;
 using Rollick.Engine.Physics;
 using Rollick.Engine.Runtime;
 using Rollick.Game;
+using Rollick.Game.Play;
 
 namespace Rollick.Bench.Levels;
 
 /// <summary>
-/// The committed first session (tests/Rollick.Game.Tests/Scripts/level1-playthrough.txt: title, menu, Level1 cleared,
-/// win scene, menu) played by the program's headless run, as a player's frames would go: simulated frames per second
+/// The committed first session (tests/Rollick.Game.Tests/Scripts/first-session.txt: title, menu, Level1 cleared to
+/// its complete panel, menu) played by the program's headless run, as a player's frames would go: simulated frames per second
 /// over the whole session and, in the steady state of Level1 (from a second after its load to just before the
 /// portal), frames per second and bytes allocated per frame, with the frames that allocated. The session runs a few
 /// times in this process; the first only warms up the code.
 /// </summary>
 public static class Level1Benchmark
 {
-    private const string Script = "level1-playthrough.txt";
-    private const int SessionFrames = 1760;
+    private const string Script = "first-session.txt";
+    private const int SessionFrames = 2000;
     private const int Runs = 4;
     private const int SettleFrames = 60;
 
@@ -32,7 +33,7 @@ public static class Level1Benchmark
             if (last is null || session.LevelFramesPerSecond > last.LevelFramesPerSecond) last = session;
         }
         var s = last!;
-        Console.WriteLine($"session: {SessionFrames} frames (title, menu, Level1, win scene, menu), best of {Runs - 1} after a warm-up");
+        Console.WriteLine($"session: {SessionFrames} frames (title, menu, Level1 to its complete panel, menu), best of {Runs - 1} after a warm-up");
         Console.WriteLine($"simulated frames per second, whole session: {s.SessionFramesPerSecond:F0} ({s.SessionFramesPerSecond / 60:F0} x real time)");
         Console.WriteLine($"Level1 steady state: frames {s.From}..{s.To}: {s.LevelFramesPerSecond:F0} frames per second ({s.LevelFramesPerSecond / 60:F0} x real time; goal 50 x); median frame {s.MedianFrameMicros:F1} us");
         Console.WriteLine($"bytes allocated per frame in Level1: {s.BytesPerFrame:F2} (goal 0; {s.SolverBytesPerFrame:F2} of them the physics solver's); frames that allocated: {s.AllocatingFrames.Count}");
@@ -74,10 +75,10 @@ public static class Level1Benchmark
             });
             watch.Stop();
             if (code != 0) throw new InvalidOperationException($"the session exited {code}");
-            if (probe.LevelLoaded < 0 || probe.WinLoaded < 0) throw new InvalidOperationException("the session did not clear Level1");
+            if (probe.LevelLoaded < 0 || probe.Won < 0) throw new InvalidOperationException("the session did not clear Level1");
 
             var from = probe.LevelLoaded + SettleFrames;
-            var to = probe.WinLoaded - 2;
+            var to = probe.Won - 2;
             var seconds = Stopwatch.GetElapsedTime(probe.Stamps[from], probe.Stamps[to]).TotalSeconds;
             var bytes = probe.Allocated[to] - probe.Allocated[from];
             var solverBytes = probe.Solver[to] - probe.Solver[from];
@@ -105,7 +106,7 @@ public static class Level1Benchmark
         public readonly long[] Allocated = new long[capacity];
         public readonly long[] Solver = new long[capacity];
         public int LevelLoaded = -1;
-        public int WinLoaded = -1;
+        public int Won = -1;
 
         public void Sample(int frame, ref InputFrame into)
         {
@@ -115,7 +116,8 @@ public static class Level1Benchmark
             Stamps[frame] = Stopwatch.GetTimestamp();
             var index = Runtime.Scenes.ActiveIndex;
             if (LevelLoaded < 0 && Runtime.Scenes.ActiveName == "Level1") LevelLoaded = frame;
-            if (WinLoaded < 0 && index >= 0 && Runtime.Scenes.ActiveName == "WinLevel") WinLoaded = frame;
+            // Won: the portal showed the complete panel.
+            if (Won < 0 && index >= 0 && LevelLoaded >= 0 && GameController.Live is { _menu: GameState.Win }) Won = frame;
         }
     }
 
