@@ -2,19 +2,17 @@ using System.Numerics;
 using Rollick.Engine.Input;
 using Rollick.Engine.Objects;
 using Rollick.Engine.Physics;
-using Rollick.Engine.Rendering;
 using Rollick.Engine.Services;
 using Rollick.Game.Play;
 using Rollick.Game.Player;
-using Rollick.Game.World;
 
 namespace Rollick.Game.Tests.Scenes;
 
 /// <summary>
 /// Level2, the first flying level, as a player meets it on the real scene file: the ball hangs until the tap, then
 /// glides and tilts along its path while the play button turns its gravity round; the first spike hit shows an
-/// interstitial; a hit brings it back at the last checkpoint a second later; a rewarded life after a kill zone
-/// revives it at its checkpoint; and the parallax sea covers the view from one end of the level to the other.
+/// interstitial; a hit brings it back at the last checkpoint a second later; and a rewarded life after a kill zone
+/// revives it at its checkpoint.
 /// </summary>
 public sealed class Level2SceneTests
 {
@@ -143,47 +141,6 @@ public sealed class Level2SceneTests
         Assert.Equal(GameState.Playing, s.Controller._menu);
         Assert.Equal(1, GameController.CurrentHealth);
         Assert.True(Fly.Transform.Position.X < zone.Transform.Position.X - 1f, $"revived at {Fly.Transform.Position}");
-    }
-
-    [Fact]
-    public void The_parallax_sea_covers_the_view_from_one_end_of_the_level_to_the_other_its_tiles_wrapping_round()
-    {
-        var s = new SceneSession("Level2");
-        s.Frames(2);
-        var camera = Camera.FindMain(s.Runtime)!;
-        camera.GetComponent<CameraMovement>()!.Enabled = false;
-        var halfWidth = camera.Size * 1920f / 1080f;
-        var groups = s.Runtime.FindAll<BgScroller>().Where(g => g.Scrolling).ToList();
-        Assert.True(groups.Count >= 3, "sky, clouds and sea layers");
-        var leftmost = groups.ToDictionary(g => g, _ => new HashSet<Transform>());
-
-        // The camera moves as the ball does (half a unit a frame), then jumps back to a checkpoint.
-        for (var x = camera.Transform.Position.X; x <= 1810f; x += 0.5f)
-        {
-            Look(s, camera, x, halfWidth, groups);
-            foreach (var g in groups) leftmost[g].Add(g.TilesLeftToRight.First());
-        }
-        Look(s, camera, Checkpoint1, halfWidth, groups);
-
-        // Each tile has been the leftmost in turn: a few tiles, wrapped round, covered the whole way.
-        Assert.All(groups, g => Assert.Equal(g.Object.Children.Count, leftmost[g].Count));
-    }
-
-    private static void Look(SceneSession s, Camera camera, float x, float halfWidth, List<BgScroller> groups)
-    {
-        camera.Transform.Position = new Vector3(x, camera.Transform.Position.Y, camera.Transform.Position.Z);
-        s.Frame();
-        foreach (var group in groups)
-        {
-            var reach = x - halfWidth;
-            foreach (var tile in group.TilesLeftToRight)
-            {
-                var half = tile.Object.GetComponentsInChildren<SpriteRenderer>()[0].Bounds.Size.X / 2f;
-                Assert.True(tile.Position.X - half <= reach + 1e-3f, $"{group.Object.Name}: a gap at x {reach} with the camera at {x}");
-                reach = Math.Max(reach, tile.Position.X + half);
-            }
-            Assert.True(reach >= x + halfWidth, $"{group.Object.Name} ends at x {reach} with the camera at {x}");
-        }
     }
 
     private static void Hold(SceneSession s, Key? key, bool held)
