@@ -7,7 +7,8 @@ namespace Rollick.Game.World;
 /// <summary>
 /// A parallax layer group: it follows a share (<see cref="Speed"/>) of the camera's sideways motion, and its
 /// tiles (its direct children, <see cref="BackgroundSize"/> apart) wrap round as the camera nears either end, so
-/// a few tiles cover a whole level. A wrapped tile is placed at world height and depth 0: keep groups there.
+/// a few tiles cover a whole level. A wrapped tile is placed at world height and depth 0: keep groups there. A
+/// group without tiles only follows (and is logged once).
 /// </summary>
 public sealed class BgScroller : Behaviour
 {
@@ -48,6 +49,7 @@ public sealed class BgScroller : Behaviour
         for (var i = 0; i < layer.Length; i++) layer[i] = children[i].Transform;
         Leftindex = 0;
         Rightindex = layer.Length - 1;
+        if (Scrolling && layer.Length == 0) Log.Warn($"Background group '{Object.Path}' has no tiles: it follows the camera and wraps nothing");
     }
 
     protected override void OnFrame()

@@ -67,7 +67,7 @@ public sealed class BgScrollerTests
     }
 
     [Fact]
-    public void A_group_without_tiles_still_follows_the_camera_and_wraps_nothing()
+    public void A_group_without_tiles_still_follows_the_camera_and_wraps_nothing_with_one_log_line()
     {
         var (driver, camera, group) = Scene(0, 40f, 1f);
         driver.Frame();
@@ -75,5 +75,6 @@ public sealed class BgScrollerTests
         driver.Frames(2);
         Assert.Equal(7f, group.Transform.Position.X, 3);
         Assert.Empty(driver.Errors);
+        Assert.Single(driver.Runtime.Log.Lines, l => l.Contains("'Clouds' has no tiles", StringComparison.Ordinal));
     }
 }
