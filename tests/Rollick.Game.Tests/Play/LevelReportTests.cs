@@ -1,6 +1,10 @@
+using System.Numerics;
 using System.Text.Json;
 using Rollick.Engine.Runtime;
+using Rollick.Game.Play;
+using Rollick.Game.Player;
 using Rollick.Game.Tests.Fixtures;
+using Rollick.Game.Tests.Scenes;
 using Rollick.Testing;
 
 namespace Rollick.Game.Tests.Play;
@@ -37,5 +41,38 @@ public sealed class LevelReportTests
         var other = Write(new FrameDriver().Runtime);
         Assert.False(other.TryGetProperty("playState", out _));
         Assert.False(other.TryGetProperty("avatar", out _));
+    }
+
+    [Fact]
+    public void A_flying_level_reports_its_avatar_and_at_the_win_the_diamonds_collected_of_the_total_and_the_stars_shown()
+    {
+        var s = new SceneSession("Level2");
+        s.Frames(30);
+        s.Click("CanvasUI/TapToPlay");
+        var fly = CubeFlyController.Live!;
+        var game = Write(s.Runtime);
+        Assert.Equal(fly.Transform.Position.Y, game.GetProperty("avatar").GetProperty("y").GetSingle(), 3);
+        Assert.True(game.GetProperty("avatar").GetProperty("isPlay").GetBoolean());
+        Assert.Equal(3, game.GetProperty("diamonds").GetProperty("total").GetInt32());
+
+        // Through the first diamond (in the middle of the corridor), then into the portal: one of three, one star.
+        Through(s, fly, 465f);
+        s.RunUntil(() => StarHandler.DiamondCollected == 1, "the ball should take the first diamond", 60);
+        Through(s, fly, 1790f);
+        s.RunUntil(() => s.Find("CanvasUI/CompletePanel").ActiveSelf, "the portal should show the complete panel", 60);
+
+        game = Write(s.Runtime);
+        Assert.Equal("Win", game.GetProperty("playState").GetString());
+        Assert.Equal(1, game.GetProperty("diamonds").GetProperty("collected").GetInt32());
+        Assert.Equal(3, game.GetProperty("diamonds").GetProperty("total").GetInt32());
+        Assert.Equal(1, game.GetProperty("stars").GetInt32());
+        Assert.False(game.GetProperty("avatar").GetProperty("isPlay").GetBoolean());
+    }
+
+    private static void Through(SceneSession s, CubeFlyController fly, float x)
+    {
+        fly.Transform.Position = new Vector3(x, 6f, 0f);
+        fly.rb!.Velocity = Vector2.Zero;
+        s.Frame();
     }
 }
