@@ -65,4 +65,45 @@ public sealed class GameContentTests
             Assert.True((cube.WhatisGround & (1 << ground.Layer)) != 0, $"{ground.Name} is not on a layer the avatar stands on");
         }
     }
+
+    [Theory]
+    // level, its build index
+    [InlineData("Level1", 2)]
+    [InlineData("Level2", 3)]
+    public void A_level_has_three_diamonds_from_the_start_and_a_portal_and_its_stars_are_stored_under_its_number(string level, int index)
+    {
+        var s = new SceneSession(level);
+        var rt = s.Runtime;
+        // Present at load and inside nothing that is switched off or removed, so the stars lit and stored agree.
+        var diamonds = rt.FindAllByTag(GameTags.Diamond);
+        Assert.Equal(3, diamonds.Count);
+        Assert.All(diamonds, d => Assert.Same(d, d.GetComponent<PowerPickup>()!.Diamond.Diamond));
+        Assert.Single(rt.FindAll<PickupPowers>(), p => p._currentPower == Powers.Portal && p.LevelName.Length > 0);
+        var save = rt.FindFirst<SaveScore>()!;
+        Assert.Equal((index - 1, index + 1), (save.LevelIndex, save.GoToNextLevel));
+        Assert.False(s.Find("CanvasUI/CompletePanel").ActiveSelf);
+        Assert.True(rt.FindAllByTag(GameTags.CheckPoint).Count >= 2, "at least two checkpoints");
+    }
+
+    [Fact]
+    public void Level2_flies_one_avatar_with_one_collider_between_solid_ground_and_its_dangers_pass_during_a_flash()
+    {
+        var s = new SceneSession("Level2");
+        var rt = s.Runtime;
+        var avatar = rt.FindByName("PlayerFly")!;
+        Assert.Same(avatar, rt.FindByTag(GameTags.Player));
+        Assert.Equal(GameLayers.Avatar, avatar.Layer);
+        // One collider: a pickup touched by two would count twice.
+        Assert.Single(avatar.Components.OfType<Collider>());
+        Assert.NotNull(avatar.GetComponent<CubeFlyController>());
+        Assert.Null(rt.FindByName("CharacterSelection"));
+
+        // No kill zones: the floor and ceiling are solid ground, and every danger is a trigger on the flash's layer.
+        Assert.Null(rt.FindByTag(GameTags.Respawn));
+        Assert.Equal(2, rt.FindAllByTag(GameTags.Ground).Count);
+        var dangers = rt.FindAllByTag(GameTags.Obstacle);
+        Assert.NotEmpty(dangers);
+        Assert.All(dangers, o => Assert.Equal((GameLayers.Obstacle, true), (o.Layer, o.GetComponent<Collider>()!.IsTrigger)));
+        Assert.Equal("PlayerFlySettinf", s.Find("CanvasUI/TapToPlay").GetComponent<Rollick.Engine.UI.Button>()!.OnClick.Bindings.Single().Method);
+    }
 }
