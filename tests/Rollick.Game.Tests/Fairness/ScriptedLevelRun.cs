@@ -12,6 +12,9 @@ public enum LevelEnd
 {
     /// <summary>The end of the level loads the win scene.</summary>
     WinScene,
+
+    /// <summary>The portal at the end of the level shows the complete panel.</summary>
+    CompletePanel,
 }
 
 /// <summary>How one scripted run of a level ended.</summary>
@@ -53,6 +56,7 @@ internal static class ScriptedLevelRun
     private static bool Won(GameRuntime runtime, LevelEnd end) => end switch
     {
         LevelEnd.WinScene => runtime.Scenes.ActiveName == SceneNames.WinLevel,
+        LevelEnd.CompletePanel => GameController.Live is { _menu: GameState.Win },
         _ => throw new ArgumentOutOfRangeException(nameof(end), end, "no such level end"),
     };
 }

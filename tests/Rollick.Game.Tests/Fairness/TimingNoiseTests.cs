@@ -17,7 +17,7 @@ public sealed class TimingNoiseTests(ITestOutputHelper output)
 
     public static TheoryData<string, string, LevelEnd> Levels() => new()
     {
-        { "Level1", "level1-playthrough.txt", LevelEnd.WinScene },
+        { "Level1", "first-session.txt", LevelEnd.CompletePanel },
     };
 
     [Theory]
