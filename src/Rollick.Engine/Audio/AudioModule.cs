@@ -42,9 +42,16 @@ public sealed class AudioModule : RuntimeModule
         }
     }
 
+    /// <summary>
+    /// Raised when a source is enabled, before it starts its play-on-start sound, so whoever owns the volume
+    /// settings can set a source that appears late (an opened panel, a new instance, a later scene) before it is heard.
+    /// </summary>
+    public event Action<AudioSource>? SourceEnabled;
+
     internal void Add(AudioSource source)
     {
         if (!_sources.Contains(source)) _sources.Add(source);
+        SourceEnabled?.Invoke(source);
     }
 
     internal void Remove(AudioSource source) => _sources.Remove(source);

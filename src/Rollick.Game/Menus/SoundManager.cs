@@ -37,7 +37,7 @@ public sealed class SoundManager : Behaviour
     public AudioClip? CoinSound;
     public AudioClip? FingerTap;
 
-    /// <summary>Every object tagged "BackgroundMusic" (found on the first frame); only the first is used.</summary>
+    /// <summary>Every object tagged "BackgroundMusic" (found on the first frame, then each one enabled later); only the first is used.</summary>
     [NotSceneValue] public SceneObject[] MusicAudio = [];
 
     /// <summary>Music level, 0 to 4.</summary>
@@ -49,7 +49,7 @@ public sealed class SoundManager : Behaviour
     /// <summary>The music level bar: eight objects with an image each.</summary>
     public SceneObject[] SoundObj = [];
 
-    /// <summary>Every object tagged "VFXMusic" (found on the first frame).</summary>
+    /// <summary>Every object tagged "VFXMusic" (found on the first frame, then each one enabled later).</summary>
     [NotSceneValue] public SceneObject[] VFXMusicAudio = [];
 
     /// <summary>Effects level, 0 to 4.</summary>
@@ -73,15 +73,47 @@ public sealed class SoundManager : Behaviour
     {
         VFXMusicAudio = [.. Runtime.FindAllByTag(GameTags.VFXMusic)];
         MusicAudio = [.. Runtime.FindAllByTag(GameTags.BackgroundMusic)];
-        if (MusicSource is { } music)
+        if (MusicSource is { } music) LoopMusic(music);
+        // The scan sees only active objects; every source enabled from now on is reported here instead, so a
+        // hidden panel's source, a new instance or a later scene's source follows the levels too.
+        Runtime.Module<AudioModule>().SourceEnabled += OnSourceEnabled;
+    }
+
+    protected override void OnDestroyed() => Runtime.Module<AudioModule>().SourceEnabled -= OnSourceEnabled;
+
+    // Runs before the source starts its play-on-start sound, so it is never heard at its scene-set volume.
+    private void OnSourceEnabled(AudioSource source)
+    {
+        var obj = source.Object;
+        if (obj.Tag == GameTags.VFXMusic)
         {
-            music.PlayOnStart = true;
-            // The loop flag is taken when a sound starts: restart music that already began unlooped.
-            if (!music.Loop)
-            {
-                music.Loop = true;
-                if (music.IsPlaying) music.Play();
-            }
+            Include(ref VFXMusicAudio, obj);
+            source.Volume = MyaudioVFX;
+        }
+        else if (obj.Tag == GameTags.BackgroundMusic)
+        {
+            Include(ref MusicAudio, obj);
+            if (MusicSource != source) return;
+            LoopMusic(source);
+            source.Volume = Myaudiovolume;
+        }
+    }
+
+    // Adds an object not yet listed, dropping destroyed ones; a listed object (a panel opened again) allocates nothing.
+    private static void Include(ref SceneObject[] list, SceneObject obj)
+    {
+        if (Array.IndexOf(list, obj) >= 0) return;
+        list = [.. list.Where(o => o is { IsLive: true }), obj];
+    }
+
+    private static void LoopMusic(AudioSource music)
+    {
+        music.PlayOnStart = true;
+        // The loop flag is taken when a sound starts: restart music that already began unlooped.
+        if (!music.Loop)
+        {
+            music.Loop = true;
+            if (music.IsPlaying) music.Play();
         }
     }
 

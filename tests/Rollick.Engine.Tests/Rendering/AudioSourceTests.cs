@@ -54,6 +54,33 @@ public sealed class AudioSourceTests
     }
 
     [Fact]
+    public void An_enabled_source_is_reported_before_its_play_on_start_sound_so_a_listener_sets_how_loud_it_starts()
+    {
+        var world = new FrameDriver();
+        var audio = world.Runtime.Module<AudioModule>();
+        var reported = new List<string>();
+        audio.SourceEnabled += s =>
+        {
+            reported.Add(s.Object.Name);
+            s.Volume = 0.25f;
+        };
+        var panel = world.Runtime.CreateObject("panel");
+        panel.SetActive(false);
+        var hidden = world.Runtime.CreateObject("speaker", panel);
+        var source = hidden.AddComponent<AudioSource>();
+        source.Clip = Clip("tick", 0.1f);
+        world.Frame();
+        Assert.Empty(reported);
+
+        panel.SetActive(true);
+        panel.SetActive(false);
+        panel.SetActive(true);
+
+        Assert.Equal(["speaker", "speaker"], reported);   // once each time it is enabled
+        Assert.Equal([0.25f, 0.25f], audio.Recorder!.Plays.Select(p => p.Volume));
+    }
+
+    [Fact]
     public void A_sound_stops_playing_when_its_clip_ends_unless_it_loops_or_is_stopped()
     {
         var world = new FrameDriver();

@@ -113,6 +113,66 @@ public sealed class SoundManagerTests : IDisposable
         Assert.Same(fresh, SoundManager._soundManager);
     }
 
+    /// <summary>A playing source built with its clip in place before it is enabled, as a scene or prefab builds it.</summary>
+    private AudioSource LateSource(string name, string tag, SceneObject? parent = null)
+    {
+        var obj = _world.Runtime.CreateObject(name, parent);
+        obj.Tag = tag;
+        obj.SetActive(false);
+        var source = obj.AddComponent<AudioSource>();
+        source.Clip = new AudioClip(name, new float[44100]);
+        source.Volume = 0.5f;
+        obj.SetActive(true);
+        return source;
+    }
+
+    [Theory]
+    [InlineData(0, 0f, 0f)]
+    [InlineData(3, 0.75f, 0.25f)]
+    public void Sources_that_become_live_after_the_first_frame_are_heard_at_the_levels_from_their_first_sound(
+        int level, float musicVolume, float effectVolume)
+    {
+        Manager(level, level);
+        var panel = _world.Runtime.CreateObject("Panel");
+        panel.SetActive(false);
+        var hidden = LateSource("Tick", GameTags.VFXMusic, panel);
+        _world.Frames(2);
+
+        panel.SetActive(true);                                           // a panel opened
+        var instanced = LateSource("Win", GameTags.VFXMusic);              // an instance made later
+        var music = LateSource("Music", GameTags.BackgroundMusic);         // the scene's first music, late
+        var second = LateSource("OtherMusic", GameTags.BackgroundMusic);   // only the first music is used
+        hidden.PlayOneShot(new AudioClip("TickOnce", new float[100]));
+        _world.Frames(3);
+
+        var plays = _world.Runtime.Module<AudioModule>().Recorder!.Plays;
+        Assert.Equal(
+            [("Tick", effectVolume, false), ("Win", effectVolume, false), ("Music", musicVolume, true), ("OtherMusic", 0.5f, false), ("TickOnce", effectVolume, false)],
+            plays.Select(p => (p.ClipName, p.Volume, p.Loop)));
+        Assert.Equal((effectVolume, effectVolume, musicVolume, 0.5f), (hidden.Volume, instanced.Volume, music.Volume, second.Volume));
+    }
+
+    [Fact]
+    public void A_panel_opened_and_closed_again_costs_no_allocation_once_its_source_is_known()
+    {
+        Manager(2, 2);
+        var panel = _world.Runtime.CreateObject("Panel");
+        var source = LateSource("Tick", GameTags.VFXMusic, panel);
+        source.PlayOnStart = false;
+        _world.Frames(2);
+        panel.SetActive(false);
+        panel.SetActive(true);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 50; i++)
+        {
+            panel.SetActive(false);
+            panel.SetActive(true);
+            _world.Frame();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     [Theory]
     [InlineData(9, -2, 4, 0)]
     [InlineData(int.MinValue, int.MaxValue, 0, 4)]

@@ -1,7 +1,9 @@
 using System.Text;
 using System.Text.Json;
+using Rollick.Engine.Audio;
 using Rollick.Engine.Services;
 using Rollick.Engine.Services.Advertising;
+using Rollick.Engine.Storage;
 using Rollick.Game.Play;
 using Rollick.Game.Rewards;
 using Rollick.Game.Tests.Scenes;
@@ -57,6 +59,33 @@ public sealed class RewardPanelsTests
         Assert.Equal(800 + prize, s.Wallet.CoinScore);
         var report = Rewards(s);
         Assert.Equal((1, 2, false), (report.GetProperty("wheelSpinsUsed").GetInt32(), report.GetProperty("wheelSpinsLeft").GetInt32(), report.GetProperty("wheelSpinning").GetBoolean()));
+    }
+
+    [Theory]
+    [InlineData(0, 0f)]
+    [InlineData(4, 0.3f)]
+    public void The_wheel_ticks_at_the_effects_volume_on_every_visit_to_the_menu(int effectsLevel, float volume)
+    {
+        var settings = new SettingsStore();
+        settings.SetInt(SettingsKeys.SfxSound, effectsLevel);
+        var s = new SceneSession(SceneNames.Menu, settings);
+        s.Runtime.Settings.SetInt(SettingsKeys.Coin, 1000);
+        var recorder = s.Runtime.Module<AudioModule>().Recorder!;
+        var ticks = new List<float>();
+        for (var visit = 1; visit <= 2; visit++)
+        {
+            if (visit > 1) s.Driver.Load(SceneNames.Menu);
+            s.Frames(2);
+            s.Click("MenuCanvas/Main/Wheel");
+            s.Frames(2);
+            recorder.Plays.Clear();
+            s.Click(Wheel + "/Controls/Spin");
+            s.Seconds(1);
+            ticks.Add(recorder.Plays.Count(p => p.ClipName == "tick"));
+            Assert.All(recorder.Plays.Where(p => p.ClipName == "tick"), p => Assert.Equal(volume, p.Volume));
+            s.Click("MenuCanvas/Wheel/Panel/Close");
+        }
+        Assert.All(ticks, n => Assert.True(n > 0));
     }
 
     [Fact]
