@@ -51,17 +51,8 @@ internal static class WheelArt
         }
         for (var k = 0; k < 8; k++)
         {
-            var mid = -90f - k * 45f;
-            var a = mid * MathF.PI / 180f;
-            var r = face * 0.66f;
             var text = Prizes[k].ToString(CultureInfo.InvariantCulture);
-            const float cap = 30f;
-            var scale = cap / StrokeFont.CapHeight;
-            var placement = Matrix3x2.CreateScale(scale, -scale)
-                * Matrix3x2.CreateTranslation(-StrokeFont.Measure(text) * scale * 0.5f, cap * 0.5f)
-                * Matrix3x2.CreateRotation((mid + 90f) * MathF.PI / 180f)
-                * Matrix3x2.CreateTranslation(cx + r * MathF.Cos(a), cy + r * MathF.Sin(a));
-            var glyphs = StrokeFont.Layout(text, placement, 8f);
+            var glyphs = StrokeFont.Layout(text, LabelPlacement(k, text, cx, cy, face * 0.62f, LabelCap), 8f);
             foreach (var g in glyphs) c.Fill(g.Grow(4f), Palette.Ink);
             foreach (var g in glyphs) c.Fill(g, Palette.White);
         }
@@ -77,6 +68,27 @@ internal static class WheelArt
         var hub = Shape.Circle(cx, cy, 42f);
         c.Outlined(hub, Paint.Radial(cx - 12, cy - 14, 60, Palette.GoldLight, Palette.Gold, Palette.GoldDark), 5f, Palette.Ink);
         IconArt.Star(c, cx, cy, 24f, true);
+    }
+
+    /// <summary>Capital height of the prize labels, in canvas pixels.</summary>
+    public const float LabelCap = 30f;
+
+    /// <summary>
+    /// Maps the font units of sector k's label onto the canvas: the text runs along the sector's radius, centred
+    /// <paramref name="radius"/> from the middle. On the right half it reads from the hub outwards; on the left
+    /// half it is turned half a turn and reads from the rim inwards, so no label at rest stands on its head.
+    /// </summary>
+    public static Matrix3x2 LabelPlacement(int k, string text, float cx, float cy, float radius, float cap)
+    {
+        var a = (-90f - k * 45f) * MathF.PI / 180f;
+        var cos = MathF.Cos(a);
+        // The top and bottom sectors (cos 0) count as the right half: both read from the hub outwards.
+        var along = cos < -1e-3f ? a + MathF.PI : a;
+        var scale = cap / StrokeFont.CapHeight;
+        return Matrix3x2.CreateScale(scale, -scale)
+            * Matrix3x2.CreateTranslation(-StrokeFont.Measure(text) * scale * 0.5f, cap * 0.5f)
+            * Matrix3x2.CreateRotation(along)
+            * Matrix3x2.CreateTranslation(cx + radius * cos, cy + radius * MathF.Sin(a));
     }
 
     /// <summary>The pointer that sits over the top of the wheel, tip down.</summary>
