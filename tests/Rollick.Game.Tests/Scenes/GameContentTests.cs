@@ -1,6 +1,8 @@
 using Rollick.Engine.Animation;
+using Rollick.Engine.Audio;
 using Rollick.Engine.Physics;
 using Rollick.Engine.Runtime;
+using Rollick.Engine.Scenes;
 using Rollick.Game.Content;
 using Rollick.Game.Pickups;
 using Rollick.Game.Play;
@@ -24,6 +26,25 @@ public sealed class GameContentTests
         // The title comes first (the game starts at index 0), the win scene last; levels load by name and index.
         Assert.Equal(["Title", "Menu", "Level1"], loader.BuildList.Take(3));
         Assert.Equal("WinLevel", loader.BuildList[^1]);
+    }
+
+    [Fact]
+    public void Every_sound_source_of_the_scenes_and_prefabs_is_tagged_as_music_or_an_effect()
+    {
+        // The sound manager gives its volumes only to tagged sources: an untagged one plays at full volume
+        // whatever the player set.
+        var loader = GameBootstrap.SceneLoader();
+        var untagged = new List<string>();
+        foreach (var scene in loader.Source.Names(ContentKind.Scene).Order())
+        {
+            var s = new SceneSession(scene);
+            if (scene == SceneNames.Menu)
+                foreach (var prefab in loader.Source.Names(ContentKind.Prefab)) loader.Template(s.Runtime, prefab);
+            foreach (var obj in s.Runtime.AllObjects)
+                if (obj.GetComponent<AudioSource>() is not null && obj.Tag is not (GameTags.VFXMusic or GameTags.BackgroundMusic))
+                    untagged.Add($"{scene}: {obj.Name} ({obj.Tag})");
+        }
+        Assert.Empty(untagged);
     }
 
     [Fact]
