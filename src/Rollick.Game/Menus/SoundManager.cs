@@ -7,9 +7,10 @@ namespace Rollick.Game.Menus;
 
 /// <summary>
 /// The music and effect volumes, each a level from 0 to 4 kept under "Volume" and "SFXSound": every frame it
-/// applies them to the scene's background-music source and every effect source, stores them and draws each as a
-/// bar of eight images; it also plays the game's short sounds (coin, jump, death, tap, menu jingle) on its own
-/// source. Effects top out at 0.3, music at 1.
+/// applies them to the scene's background-music source and every effect source (a source switched on later gets
+/// its volume as it is switched on, before it is heard), stores them and draws each as a bar of eight images; it
+/// also plays the game's short sounds (coin, jump, death, tap, menu jingle) on its own source. Effects top out at
+/// 0.3, music at 1.
 /// </summary>
 public sealed class SoundManager : Behaviour
 {
