@@ -18,6 +18,7 @@ public static class Program
         ["hazards"] = Levels.HazardsBenchmark.Run,
         ["shopfuzz"] = ShopSave.ShopSaveFuzz.Run,
         ["level2"] = () => Levels.LevelBenchmark.Run(2, 3730),
+        ["track"] = Levels.GeneratedTrackBenchmark.Run,
     };
 
     public static int Main(string[] args)

@@ -29,6 +29,14 @@ public static class SceneNames
     /// it; a run starts there with --scene HazardGallery.</summary>
     public const string HazardGallery = "HazardGallery";
 
+    /// <summary>A track laid from pools as the view rides along it, recycled behind. Outside the build list: a run
+    /// starts there with --scene TrackDemo.</summary>
+    public const string TrackDemo = "TrackDemo";
+
+    /// <summary>Every pickup, with what taking it does, side by side. Outside the build list: a run starts there with
+    /// --scene PickupGallery.</summary>
+    public const string PickupGallery = "PickupGallery";
+
     public const int TitleIndex = 0;
     public const int MenuIndex = 1;
 
@@ -41,7 +49,7 @@ public static class SceneNames
     public static IReadOnlyList<string> BuildOrder { get; } = [Title, Menu, .. LevelNames[FirstLevel..], WinLevel];
 
     /// <summary>Scenes kept outside the build list: no build index, and a run reaches them only by starting there.</summary>
-    public static IReadOnlyList<string> OutsideBuild { get; } = [HazardGallery];
+    public static IReadOnlyList<string> OutsideBuild { get; } = [HazardGallery, TrackDemo, PickupGallery];
 
     /// <summary>"Level" + n: the scene of level n (kept for 1 to 12, so polling it does not allocate).</summary>
     public static string Level(int n) =>
