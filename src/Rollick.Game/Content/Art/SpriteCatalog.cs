@@ -90,6 +90,10 @@ internal static class SpriteCatalog
         defs.Add(new SpriteDef(N.PowerMissile, 96, 96, ppu, c => PickupArt.PowerBubble(c, PickupArt.MissileIcon)));
         defs.Add(new SpriteDef(N.PowerMagnet, 96, 96, ppu, c => PickupArt.PowerBubble(c, PickupArt.MagnetIcon)));
         defs.Add(new SpriteDef(N.ShieldBubble, 160, 160, ppu, PickupArt.ShieldBubble));
+        defs.Add(new SpriteDef(N.TapRing, 192, 192, ppu, PowerArt.TapRing));
+        defs.Add(new SpriteDef(N.MissileCrate, 96, 96, ppu, PowerArt.MissileCrate));
+        defs.Add(new SpriteDef(N.ShieldGate, 192, 320, ppu, PowerArt.ShieldGate));
+        defs.Add(new SpriteDef(N.SwapPortal, 192, 192, ppu, PowerArt.SwapPortal));
     }
 
     private static void AddBackgrounds(List<SpriteDef> defs)

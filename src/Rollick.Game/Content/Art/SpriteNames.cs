@@ -57,6 +57,10 @@ public static class SpriteNames
     public const string PowerMissile = "power_missile";
     public const string PowerMagnet = "power_magnet";
     public const string ShieldBubble = "shield_bubble";    // 1.25 units, drawn around an invulnerable avatar
+    public const string TapRing = "tap_ring";              // 1.5 units; tapped inside, it springs the avatar up
+    public const string MissileCrate = "missile_crate";    // 0.75 unit
+    public const string ShieldGate = "shield_gate";        // 1.5 x 2.5 units, origin at the middle
+    public const string SwapPortal = "swap_portal";        // 1.5 units, the transformation portal
 
     // Backgrounds (64 pixels per unit; each tiles sideways). Day theme for ground levels, sunset sea for flying.
     public const string BgSky = "bg_sky";                  // 16 x 10 units (32 px per unit)
