@@ -1,0 +1,28 @@
+using Rollick.Engine.Physics;
+using Rollick.Game.Pickups;
+using Rollick.Game.Play;
+
+namespace Rollick.Game.Tests.Scenes;
+
+public sealed class PickupGallerySceneTests
+{
+    [Fact]
+    public void The_stand_in_takes_the_heart_passes_the_gate_and_its_blade_and_comes_out_of_the_portal_as_a_coin()
+    {
+        var s = new SceneSession(SceneNames.PickupGallery);
+        Assert.Equal(-1, s.Runtime.Scenes.ActiveIndex);
+        var standIn = s.Find("StandIn");
+        var shield = standIn.GetComponent<Invulnerability>()!;
+        var physics = s.Runtime.Module<PhysicsWorld>();
+        var heart = s.Find("Heart");
+
+        s.RunUntil(() => !heart.IsLive, "the stand-in should take the heart", 240);
+        Assert.Equal(4, GameController.CurrentHealth);
+        s.RunUntil(() => shield.IsShielded, "the gate should shield the stand-in", 240);
+        Assert.True(physics.IsLayerCollisionIgnored(GameLayers.Danger, GameLayers.Avatar));
+        s.RunUntil(() => !standIn.IsLive, "the portal should take the stand-in", 300);
+        s.Frames(30);
+        Assert.Single(s.Runtime.AllObjects, o => o.Name == "CoinForm" && o.Parent is null);
+        Assert.True(s.Find("Blade").IsLive);
+    }
+}
