@@ -18,6 +18,16 @@ public sealed class PickupGallerySceneTests
 
         s.RunUntil(() => !heart.IsLive, "the stand-in should take the heart", 240);
         Assert.Equal(4, GameController.CurrentHealth);
+        // E fires the stand-in's missile, which flies off on its own.
+        var left = FireMissile.MissileAmmo;
+        s.Input.SetKey(Rollick.Engine.Input.Key.E, true);
+        s.Frame();
+        s.Input.SetKey(Rollick.Engine.Input.Key.E, false);
+        Assert.Equal(left - 1, FireMissile.MissileAmmo);
+        var missile = Assert.Single(s.Runtime.AllObjects, o => o.Name == "FiredMissile" && o.Parent is null);
+        var fired = missile.Transform.Position.X;
+        s.Frames(20);
+        Assert.True(missile.Transform.Position.X > fired + 1f);
         s.RunUntil(() => shield.IsShielded, "the gate should shield the stand-in", 240);
         Assert.True(physics.IsLayerCollisionIgnored(GameLayers.Danger, GameLayers.Avatar));
         s.RunUntil(() => !standIn.IsLive, "the portal should take the stand-in", 300);
