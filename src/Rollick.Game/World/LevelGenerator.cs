@@ -36,7 +36,6 @@ public sealed class LevelGenerator : Behaviour
     [NotSceneValue] public Vector3 lastEndPosition;
 
     private bool _stopped;
-    private readonly GravityFlipControl _gravityFlip = new();
 
     /// <summary>Whether building has stopped on a bad part.</summary>
     public bool Stopped => _stopped;
@@ -67,10 +66,10 @@ public sealed class LevelGenerator : Behaviour
                 break;
             case DiffPlayer.PlayerCubeFly:
                 if (Playerfly is { IsLive: true } flyer) BuildWhenNear(flyer.GetPosition());
-                _gravityFlip.Run(CubeFlyController.Live);
+                CubeFlyController.Live?.PlayerCubeFly();
                 break;
             case DiffPlayer.PlayerCubrflyNormal:
-                _gravityFlip.Run(CubeFlyController.Live);
+                CubeFlyController.Live?.PlayerCubeFly();
                 break;
         }
     }

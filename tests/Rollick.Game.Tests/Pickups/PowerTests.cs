@@ -1,9 +1,11 @@
 using System.Numerics;
+using Rollick.Engine.Audio;
 using Rollick.Engine.Input;
 using Rollick.Engine.Objects;
 using Rollick.Engine.Physics;
 using Rollick.Engine.Rendering;
 using Rollick.Engine.UI;
+using Rollick.Game.Menus;
 using Rollick.Game.Pickups;
 using Rollick.Game.Play;
 using Rollick.Game.Player;
@@ -60,7 +62,7 @@ public sealed class PowerTests
         var level = TwoColliderLevel(l =>
         {
             crate = l.AddTrigger("MissileCrate", Tags.Untagged, 4f, 0.5f);
-            crate.AddComponent<PowerPad>().Power = PowerPad.Kind.Missile;
+            crate.AddComponent<PickupPowers>()._currentPower = Powers.Missile;
             l.Avatar.Object.AddComponent<FireMissile>().Powertext = AmmoLabel(l);
         });
         level.StartPlay();
@@ -80,7 +82,7 @@ public sealed class PowerTests
         var level = new GroundLevelFixture(l =>
         {
             pad = l.AddTrigger("JumpPad", Tags.Untagged, 4f, 0.5f);
-            pad.AddComponent<PowerPad>().Power = PowerPad.Kind.Jump;
+            pad.AddComponent<PickupPowers>()._currentPower = Powers.NormalJumpPower;
         });
         level.StartPlay();
         Assert.Equal(36f, level.Avatar.jumpSpeed);
@@ -104,16 +106,23 @@ public sealed class PowerTests
     [InlineData(0.045, 2)]
     public void A_tap_inside_the_ring_boosts_once_whatever_steps_its_frame_runs(double tapFrame, int steps)
     {
-        PowerPad ring = null!;
+        var jump = new AudioClip("Jump", new float[441]);
         var level = new GroundLevelFixture(l =>
         {
-            var obj = l.AddTrigger("TapRing", Tags.Untagged, 0f, 0.5f, 400f);
-            ring = obj.AddComponent<PowerPad>();
-            ring.Power = PowerPad.Kind.TapJump;
+            l.AddTrigger("TapRing", Tags.Untagged, 0f, 0.5f, 400f).AddComponent<PickupPowers>()._currentPower = Powers.TapJump;
+            var sound = l.Runtime.CreateObject("Sound");
+            sound.SetActive(false);
+            var manager = sound.AddComponent<SoundManager>();
+            manager._Audio = sound.AddComponent<AudioSource>();
+            manager._Audio.PlayOnStart = false;
+            manager.Jump = jump;
+            sound.SetActive(true);
         });
         var world = level.Runtime.Module<PhysicsWorld>();
+        var recorder = level.Runtime.Module<AudioModule>().Recorder!;
+        int Boosts() => recorder.Plays.Count(p => p.ClipName == jump.Name);
         level.Frames(10, 0.02);
-        Assert.Equal(0, ring.Boosts);
+        Assert.Equal(0, Boosts());
 
         level.Press();
         var before = world.StepCount;
@@ -121,7 +130,7 @@ public sealed class PowerTests
         Assert.Equal(steps, world.StepCount - before);
         level.Release();
         level.Frames(6, 0.015);
-        Assert.Equal(1, ring.Boosts);
+        Assert.Equal(1, Boosts());
         Assert.Equal(JumpBoost.BoostSpeed, level.Avatar.jumpSpeed);
 
         // Each tap boosts again; holding does not.
@@ -129,7 +138,26 @@ public sealed class PowerTests
         level.Frames(10, 0.015);
         level.Release();
         level.Frames(2, 0.015);
-        Assert.Equal(2, ring.Boosts);
+        Assert.Equal(2, Boosts());
+    }
+
+    [Theory]
+    [InlineData(Powers.HighJumpPower)]
+    [InlineData(Powers.NormalJumpPower)]
+    public void A_high_jump_gives_nothing_and_stays_and_no_power_acts_for_anything_but_the_avatar(Powers power)
+    {
+        SceneObject pad = null!;
+        var level = new GroundLevelFixture(l =>
+        {
+            pad = l.AddTrigger("Pad", Tags.Untagged, 4f, 0.5f);
+            pad.AddComponent<PickupPowers>()._currentPower = power;
+            if (power != Powers.HighJumpPower) l.Avatar.Object.Tag = Tags.Untagged;
+        });
+        level.StartPlay();
+        level.RunUntil(() => level.Avatar.Transform.Position.X > 6f, 60, "the avatar should run through the pad");
+        Assert.Equal(36f, level.Avatar.jumpSpeed);
+        Assert.True(pad.IsLive);
+        level.AssertNoErrors();
     }
 
     [Fact]

@@ -124,4 +124,30 @@ public sealed class LevelGeneratorTests
         Assert.Equal(1, t.Rig.Warnings("level generator stopped"));
         Assert.Equal(1, t.Rig.Warnings(warning));
     }
+
+    [Theory]
+    // kind, the press turns the flying avatar's gravity round
+    [InlineData(DiffPlayer.PlayerCubeFly, true)]
+    [InlineData(DiffPlayer.PlayerCubrflyNormal, true)]
+    [InlineData(DiffPlayer.Playerfly, false)]
+    public void The_flying_kinds_run_the_flying_avatars_press_control_each_frame(DiffPlayer kind, bool flips)
+    {
+        LevelGenerator generator = null!;
+        var fly = new Fixtures.FlyingLevel(f =>
+        {
+            var start = f.Level.Runtime.CreateObject("Start");
+            f.Level.Runtime.CreateObject(LevelGenerator.EndPositionName, start).Transform.LocalPosition = new Vector3(500f, 0f, 0f);
+            generator = f.Level.Runtime.CreateObject("Generator").AddComponent<LevelGenerator>();
+            generator._currentPlayer = kind;
+            generator.LevelPartStart = start;
+        });
+        fly.StartPlay();
+        // The avatar's own press control is off, so only the generator's can turn its gravity.
+        fly.Fly.Enabled = false;
+        var scale = fly.Body.GravityScale;
+        fly.Level.Press();
+        fly.Level.Frame();
+        Assert.Equal(flips ? -scale : scale, fly.Body.GravityScale);
+        fly.Level.AssertNoErrors();
+    }
 }
