@@ -19,6 +19,7 @@ public static class Program
         ["shopfuzz"] = ShopSave.ShopSaveFuzz.Run,
         ["level2"] = () => Levels.LevelBenchmark.Run(2, 3730),
         ["track"] = Levels.GeneratedTrackBenchmark.Run,
+        ["scaling"] = Levels.ScalingBenchmark.Run,
     };
 
     public static int Main(string[] args)

@@ -10,10 +10,11 @@ namespace Rollick.Bench.Levels;
 
 /// <summary>
 /// The committed first session (tests/Rollick.Game.Tests/Scripts/first-session.txt: title, menu, Level1 cleared to
-/// its complete panel, menu) played by the program's headless run, as a player's frames would go: simulated frames per second
-/// over the whole session and, in the steady state of Level1 (from a second after its load to just before the
-/// portal), frames per second and bytes allocated per frame, with the frames that allocated. The session runs a few
-/// times in this process; the first only warms up the code.
+/// its complete panel, menu) played by the program's headless run. The <c>level1</c> case plays it (see
+/// <see cref="LevelSession"/>) until Level1's figure is steady, once with the data folder on disk and once on a
+/// memory file system, and reports simulated frames per second over the whole session and in Level1's steady state,
+/// and the bytes allocated per frame there (the solver's continuous-collision bytes apart), with the frames that
+/// allocated. <see cref="Play"/> is one run of the session for the cases that add to Level1 (hazards).
 /// </summary>
 public static class Level1Benchmark
 {
@@ -24,21 +25,24 @@ public static class Level1Benchmark
 
     public static void Run()
     {
-        var script = FindScript();
-        Session? last = null;
-        for (var i = 0; i < Runs; i++)
-        {
-            var session = Play(script);
-            if (i == 0) continue;
-            if (last is null || session.LevelFramesPerSecond > last.LevelFramesPerSecond) last = session;
-        }
-        var s = last!;
-        Console.WriteLine($"session: {SessionFrames} frames (title, menu, Level1 to its complete panel, menu), best of {Runs - 1} after a warm-up");
-        Console.WriteLine($"simulated frames per second, whole session: {s.SessionFramesPerSecond:F0} ({s.SessionFramesPerSecond / 60:F0} x real time)");
-        Console.WriteLine($"Level1 steady state: frames {s.From}..{s.To}: {s.LevelFramesPerSecond:F0} frames per second ({s.LevelFramesPerSecond / 60:F0} x real time; goal 50 x); median frame {s.MedianFrameMicros:F1} us");
-        Console.WriteLine($"bytes allocated per frame in Level1: {s.BytesPerFrame:F2} (goal 0; {s.SolverBytesPerFrame:F2} of them the physics solver's); frames that allocated: {s.AllocatingFrames.Count}");
+        var onDisk = LevelSession.PlayUntilSteady(new LevelSession.Options { DataParent = DiskFolder() }, "disk");
+        var inMemory = LevelSession.PlayUntilSteady(new LevelSession.Options { DataParent = ScalingBenchmark.MemoryDisk() }, "memory");
+        Report("data folder on disk", onDisk);
+        Report("data folder in memory", inMemory);
+        var ratio = onDisk.LevelFramesPerSecond / inMemory.LevelFramesPerSecond;
+        Console.WriteLine($"disk / memory: {ratio:F2} (goal within 15 %): {(Math.Abs(1 - ratio) <= 0.15 ? "met" : "NOT met")}");
+    }
+
+    private static void Report(string where, LevelSession.Result s)
+    {
+        Console.WriteLine($"{where}:");
+        Console.WriteLine($"  simulated frames per second, whole session: {s.SessionFramesPerSecond:F0} ({s.SessionFramesPerSecond / 60:F0} x real time)");
+        Console.WriteLine($"  Level1 steady state, frames {s.From}..{s.To}: {s.LevelFramesPerSecond:F0} frames per second" +
+                          $" ({s.LevelFramesPerSecond / 60:F0} x real time; goal 500 x)");
+        Console.WriteLine($"  bytes allocated per frame in Level1: {s.BytesPerFrame:F2} (goal 0), frames that allocated: {s.AllocatingFrames.Count};" +
+                          $" the solver's continuous collision: {s.SolverBytesPerFrame:F2} B per frame");
         foreach (var group in s.AllocatingFrames.GroupBy(f => f.Bytes).OrderByDescending(g => g.Count()).Take(10))
-            Console.WriteLine($"  {group.Count(),5} frames of {group.Key} bytes (first at frame {group.First().Frame})");
+            Console.WriteLine($"    {group.Count(),5} frames of {group.Key} bytes (first at frame {group.First().Frame})");
     }
 
     internal sealed record Session(double SessionFramesPerSecond, double LevelFramesPerSecond, double BytesPerFrame,
@@ -119,6 +123,30 @@ public static class Level1Benchmark
             // Won: the portal showed the complete panel.
             if (Won < 0 && index >= 0 && LevelLoaded >= 0 && GameController.Live is { _menu: GameState.Win }) Won = frame;
         }
+    }
+
+    /// <summary>A folder on a real disk: the temporary folder unless it is a memory file system.</summary>
+    private static string DiskFolder()
+    {
+        foreach (var candidate in new[] { Path.GetTempPath(), "/var/tmp", AppContext.BaseDirectory })
+            if (Directory.Exists(candidate) && !IsMemoryFileSystem(candidate)) return candidate;
+        return Path.GetTempPath();
+    }
+
+    private static bool IsMemoryFileSystem(string path)
+    {
+        if (!OperatingSystem.IsLinux() || !File.Exists("/proc/mounts")) return false;
+        var full = Path.GetFullPath(path);
+        var best = "";
+        var type = "";
+        foreach (var line in File.ReadLines("/proc/mounts"))
+        {
+            var parts = line.Split(' ');
+            if (parts.Length < 3 || !full.StartsWith(parts[1], StringComparison.Ordinal) || parts[1].Length < best.Length) continue;
+            best = parts[1];
+            type = parts[2];
+        }
+        return type is "tmpfs" or "ramfs";
     }
 
     private static string FindScript()

@@ -1,0 +1,158 @@
+using System.Diagnostics;
+using System.Globalization;
+using Rollick.Engine.Input;
+using Rollick.Engine.Rendering;
+using Rollick.Engine.Runtime;
+using Rollick.Engine.Services.Advertising;
+using Rollick.Game;
+using Rollick.Game.Play;
+
+namespace Rollick.Bench.Levels;
+
+/// <summary>
+/// One run of the committed first session (tests/Rollick.Game.Tests/Scripts/first-session.txt: title, menu,
+/// Level1 cleared to its complete panel, menu) by the program's headless run, with the frames of Level1's steady state (from
+/// a second after its load to just before the portal) timed and their allocations counted. Options: where the data
+/// folder lies, whether the scene renderer runs on a counting backend (its CPU side), and a hook that may change
+/// Level1 once it is built.
+/// </summary>
+internal static class LevelSession
+{
+    public const string Script = "first-session.txt";
+    public const int SessionFrames = 2000;
+    private const int SettleFrames = 60;
+    private const int MinRuns = 4;
+    private const int MaxRuns = 16;
+    private const int SteadyWindow = 3;
+    private const double SteadySpread = 0.05;
+
+    public sealed record Options
+    {
+        /// <summary>The folder the run's data folder is made in.</summary>
+        public string DataParent { get; init; } = Path.GetTempPath();
+
+        /// <summary>Draw every frame through the scene renderer into a counting backend.</summary>
+        public bool Render { get; init; }
+
+        /// <summary>Called when Level1 has been built, before its first frame.</summary>
+        public Action<GameRuntime>? OnLevelBuilt { get; init; }
+    }
+
+    public sealed record Result(double SessionFramesPerSecond, double LevelFramesPerSecond, double BytesPerFrame,
+        double SolverBytesPerFrame, int From, int To, int Objects, List<(int Frame, long Bytes)> AllocatingFrames)
+    {
+        public double MicrosecondsPerFrame => 1e6 / LevelFramesPerSecond;
+    }
+
+    /// <summary>Plays until the last few runs agree; answers the median of them.</summary>
+    public static Result PlayUntilSteady(Options options, string label)
+    {
+        var runs = new List<Result>();
+        Play(options); // compiles the code
+        for (var i = 0; i < MaxRuns; i++)
+        {
+            runs.Add(Play(options));
+            if (runs.Count < MinRuns) continue;
+            var last = runs.TakeLast(SteadyWindow).OrderBy(r => r.LevelFramesPerSecond).ToArray();
+            if (last[^1].LevelFramesPerSecond / last[0].LevelFramesPerSecond - 1 <= SteadySpread)
+            {
+                Console.WriteLine($"{label}: steady after {runs.Count} runs");
+                return last[SteadyWindow / 2];
+            }
+        }
+        Console.WriteLine($"{label}: not steady within {MaxRuns} runs; the median of the last {SteadyWindow}");
+        return runs.TakeLast(SteadyWindow).OrderBy(r => r.LevelFramesPerSecond).ElementAt(SteadyWindow / 2);
+    }
+
+    public static Result Play(Options options)
+    {
+        var script = FindScript();
+        SharedInstances.Reset();
+        var probe = new FrameProbe(SessionFrames + 2);
+        var data = Path.Combine(options.DataParent, "rollick-bench-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var watch = Stopwatch.StartNew();
+            var code = GameProgram.Run(["--headless", "--frames", SessionFrames.ToString(CultureInfo.InvariantCulture),
+                "--input", script, "--data-dir", data], new ProgramContext
+            {
+                Out = TextWriter.Null,
+                Setup = (runtime, settings) =>
+                {
+                    GameBootstrap.Configure(runtime, settings);
+                    probe.Runtime = runtime;
+                    runtime.Input.AddSource(probe);
+                    if (options.Render)
+                    {
+                        // The ads keep to what the headless run shows: the renderer is here only to be timed.
+                        runtime.Module<StandInAdvertisingSdk>().Interactive = false;
+                        runtime.Renderer = new SceneRenderer(new CountingDrawBackend());
+                    }
+                    if (options.OnLevelBuilt is { } built)
+                        runtime.Scenes.Loaded += name => { if (name == "Level1") built(runtime); };
+                },
+            });
+            watch.Stop();
+            if (code != 0) throw new InvalidOperationException($"the session exited {code}");
+            if (probe.LevelLoaded < 0 || probe.WinLoaded < 0) throw new InvalidOperationException("the session did not clear Level1");
+
+            var from = probe.LevelLoaded + SettleFrames;
+            var to = probe.WinLoaded - 2;
+            var seconds = Stopwatch.GetElapsedTime(probe.Stamps[from], probe.Stamps[to]).TotalSeconds;
+            var solver = probe.SolverBytes[to] - probe.SolverBytes[from];
+            var bytes = probe.Allocated[to] - probe.Allocated[from] - solver;
+            var allocating = new List<(int, long)>();
+            for (var f = from; f < to; f++)
+                if (probe.Allocated[f + 1] - probe.Allocated[f] - (probe.SolverBytes[f + 1] - probe.SolverBytes[f]) is > 0 and var b)
+                    allocating.Add((f, b));
+            var frames = to - from;
+            return new Result(SessionFrames / watch.Elapsed.TotalSeconds, frames / seconds, bytes / (double)frames,
+                solver / (double)frames, from, to, probe.LevelObjects, allocating);
+        }
+        finally
+        {
+            if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
+        }
+    }
+
+    /// <summary>
+    /// Sampled first in every frame: when each frame began, the bytes allocated so far and the solver's share of
+    /// them, into arrays made beforehand.
+    /// </summary>
+    private sealed class FrameProbe(int capacity) : IInputSource
+    {
+        public GameRuntime Runtime = null!;
+        public readonly long[] Stamps = new long[capacity];
+        public readonly long[] Allocated = new long[capacity];
+        public readonly long[] SolverBytes = new long[capacity];
+        public int LevelLoaded = -1;
+        public int WinLoaded = -1;
+        public int LevelObjects;
+
+        public void Sample(int frame, ref InputFrame into)
+        {
+            if (frame < 0 || frame >= Stamps.Length) return;
+            SolverBytes[frame] = Runtime.Module<Engine.Physics.PhysicsWorld>().SolverAllocatedBytes;
+            Allocated[frame] = GC.GetAllocatedBytesForCurrentThread();
+            Stamps[frame] = Stopwatch.GetTimestamp();
+            var index = Runtime.Scenes.ActiveIndex;
+            if (LevelLoaded < 0 && Runtime.Scenes.ActiveName == "Level1")
+            {
+                LevelLoaded = frame;
+                LevelObjects = Runtime.AllObjects.Count;
+            }
+            // Won: the portal showed the complete panel.
+            if (WinLoaded < 0 && index >= 0 && LevelLoaded >= 0 && GameController.Live is { _menu: GameState.Win }) WinLoaded = frame;
+        }
+    }
+
+    private static string FindScript()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "tests", "Rollick.Game.Tests", "Scripts", Script);
+            if (File.Exists(candidate)) return candidate;
+        }
+        throw new FileNotFoundException($"the committed script '{Script}' was not found above {AppContext.BaseDirectory}");
+    }
+}

@@ -1,0 +1,77 @@
+using System.Numerics;
+using Rollick.Engine.Rendering;
+using Rollick.Engine.Runtime;
+
+namespace Rollick.Bench.Levels;
+
+/// <summary>
+/// Whether a frame costs what is near the view or what is in the level: the Level1 session played with Level1's
+/// track repeated 1, 2, 4 and 8 times end to end (copied in memory once the level is built, whatever the level
+/// file holds), in microseconds per steady-state frame, headless and with the scene renderer's CPU side. The ball
+/// runs the first copy only, so the view sees the same things in every case; goal: the 8× figure within 1.3× of
+/// the 1× figure in both.
+/// </summary>
+public static class ScalingBenchmark
+{
+    private const string TrackName = "Track";
+    private static readonly int[] Copies = [1, 2, 4, 8];
+    private const double Goal = 1.3;
+
+    public static void Run()
+    {
+        // Compile and settle the code once on the plain level, so the first case is not the one that pays for it.
+        LevelSession.PlayUntilSteady(new LevelSession.Options { DataParent = MemoryDisk() }, "warm-up");
+        foreach (var render in new[] { false, true })
+        {
+            Console.WriteLine(render ? "with the scene renderer's CPU side (counting backend):" : "headless:");
+            double? first = null;
+            foreach (var n in Copies)
+            {
+                var best = Best(n, render);
+                first ??= best.MicrosecondsPerFrame;
+                var ratio = best.MicrosecondsPerFrame / first.Value;
+                Console.WriteLine($"  track x{n}: {best.Objects,6} objects, {best.MicrosecondsPerFrame,7:F1} us per frame" +
+                                  $" ({ratio:F2} x the x1 figure), {best.BytesPerFrame:F2} B per frame" +
+                                  $" (+{best.SolverBytesPerFrame:F2} B in the solver's continuous collision)");
+                if (n == Copies[^1])
+                    Console.WriteLine($"  x{n} / x1 = {ratio:F2} (goal <= {Goal:F1}): {(ratio <= Goal ? "met" : "NOT met")}");
+            }
+        }
+    }
+
+    /// <summary>The steady figure of the case.</summary>
+    private static LevelSession.Result Best(int copies, bool render)
+    {
+        var options = new LevelSession.Options
+        {
+            Render = render,
+            DataParent = MemoryDisk(),
+            OnLevelBuilt = runtime => RepeatTrack(runtime, copies),
+        };
+        return LevelSession.PlayUntilSteady(options, $"  track x{copies}{(render ? ", rendered" : "")}");
+    }
+
+    /// <summary>Copies the level's track <paramref name="copies"/> - 1 times, each one track length further on.</summary>
+    internal static void RepeatTrack(GameRuntime runtime, int copies)
+    {
+        if (copies <= 1) return;
+        var track = runtime.FindByName(TrackName) ?? throw new InvalidOperationException($"Level1 has no '{TrackName}' object");
+        var sprites = track.GetComponentsInChildren<SpriteRenderer>(includeInactive: true);
+        if (sprites.Count == 0) throw new InvalidOperationException($"'{TrackName}' has no sprites to measure its length by");
+        var min = float.MaxValue;
+        var max = float.MinValue;
+        foreach (var s in sprites)
+        {
+            var b = s.Bounds;
+            min = MathF.Min(min, b.Min.X);
+            max = MathF.Max(max, b.Max.X);
+        }
+        var length = max - min + 4f;
+        var origin = track.Transform.Position;
+        for (var k = 1; k < copies; k++)
+            runtime.Copy(track, origin + new Vector3(k * length, 0, 0), track.Transform.Rotation, track.Parent);
+    }
+
+    /// <summary>A memory file system for the data folder when there is one, so the settings store's disk writes do not show.</summary>
+    internal static string MemoryDisk() => Directory.Exists("/dev/shm") ? "/dev/shm" : Path.GetTempPath();
+}
