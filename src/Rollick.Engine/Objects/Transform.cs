@@ -14,6 +14,7 @@ public sealed class Transform
     private Matrix4x4 _world = Matrix4x4.Identity;
     private bool _worldDirty = true;
     private int _version;
+    private List<ITransformWatcher>? _watchers;
 
     internal Transform(SceneObject owner) => Object = owner;
 
@@ -180,12 +181,31 @@ public sealed class Transform
         return float.IsFinite(x) && float.IsFinite(y) ? new Vector3(x, y, keep.Z) : keep;
     }
 
+    /// <summary>
+    /// Tells <paramref name="watcher"/> when this transform's world matrix next changes, and at every change after
+    /// a read of it (<see cref="ITransformWatcher"/>). Reads the matrix now, so the first change is heard.
+    /// </summary>
+    internal void Watch(ITransformWatcher watcher)
+    {
+        _watchers ??= [];
+        if (!_watchers.Contains(watcher)) _watchers.Add(watcher);
+        _ = WorldMatrix;
+    }
+
+    internal void Unwatch(ITransformWatcher watcher) => _watchers?.Remove(watcher);
+
     /// <summary>Invalidates the cached world matrix here and below. A dirty transform's descendants are always dirty too.</summary>
     internal void MarkDirty()
     {
         _version++;
         if (_worldDirty) return;
         _worldDirty = true;
+        if (_watchers is { Count: > 0 } watchers)
+        {
+            // Backwards: a watcher may stop watching while it hears the change.
+            for (var i = watchers.Count - 1; i >= 0; i--)
+                if (i < watchers.Count) watchers[i].TransformChanged(this);
+        }
         var children = Object.ChildList;
         for (var i = 0; i < children.Count; i++) children[i].Transform.MarkDirty();
     }

@@ -1,29 +1,56 @@
 using System.Runtime.InteropServices;
+using Rollick.Engine.Rendering.Culling;
 using Rollick.Engine.Objects;
 using Rollick.Engine.Runtime;
 
 namespace Rollick.Engine.Rendering;
 
 /// <summary>
-/// The runtime's record of what can be drawn: every active sprite renderer and particle emitter (kept in
-/// draw order from frame to frame) and every active camera. Components join when enabled and leave when
-/// disabled; leaving is only marked, and the list is compacted once per frame, so a scene unload of
-/// thousands of objects costs one pass.
+/// The runtime's record of what can be drawn: every active sprite renderer and particle emitter and every active
+/// camera. Sprites that stand still sit in a uniform grid the renderer queries with the camera's rectangle; the
+/// rest (moving sprites, particle emitters) sit in a plain list it walks. A sprite joins the list when enabled,
+/// moves into the grid once its transform has kept still for <see cref="StillFramesForGrid"/> frames, and back
+/// to the list the moment its transform changes (the transform tells it). Leaving the list is only marked, and
+/// the list is compacted once per frame, so a scene unload of thousands of objects costs one pass.
 /// </summary>
 public sealed class RenderingModule : RuntimeModule
 {
     public override ModuleOrder Order => ModuleOrder.Rendering;
 
-    private readonly List<WorldDrawable> _entries = [];
+    /// <summary>Frames a sprite's transform has to keep still before it goes into the grid.</summary>
+    internal const int StillFramesForGrid = 8;
+
+    /// <summary>World units on a side of a grid cell: a view is a few cells across.</summary>
+    internal const float GridCellSize = 8f;
+
+    private readonly List<WorldDrawable> _moving = [];
+    private readonly SpatialGrid<SpriteRenderer> _grid = new(GridCellSize);
+    private readonly List<SpriteRenderer> _found = [];
+    private List<WorldDrawable> _visible = [];
+    private List<WorldDrawable> _next = [];
     private readonly List<Camera> _cameras = [];
     private WorldDrawable[] _sortBuffer = [];
     private int _nextOrder;
+    private int _frame;
     private bool _needsCompact;
 
     public RenderingModule(GameRuntime runtime) : base(runtime) { }
 
     /// <summary>Active cameras in creation order.</summary>
     public IReadOnlyList<Camera> Cameras => _cameras;
+
+    /// <summary>Still sprites held in the grid now.</summary>
+    internal int GridCount => _grid.Count;
+
+    /// <summary>Drawables in the list walked every frame (moving sprites, emitters, sprites not yet still long enough).</summary>
+    internal int MovingCount
+    {
+        get
+        {
+            if (_needsCompact) Compact();
+            return _moving.Count;
+        }
+    }
 
     /// <summary>
     /// The camera the world is drawn with: the first active camera on an object tagged "MainCamera",
@@ -45,16 +72,36 @@ public sealed class RenderingModule : RuntimeModule
     internal void Add(WorldDrawable entry)
     {
         entry.DrawActive = true;
+        entry.StillFrames = 0;
         if (entry.Listed) return;
         entry.Listed = true;
-        _entries.Add(entry);
+        _moving.Add(entry);
     }
 
     internal void Remove(WorldDrawable entry)
     {
         if (!entry.DrawActive) return;
         entry.DrawActive = false;
+        if (entry is SpriteRenderer { InGrid: true } sprite) LeaveGrid(sprite);
         _needsCompact = true;
+    }
+
+    /// <summary>The sprite moved (or changed its shape) while in the grid: it goes back to the list of moving things.</summary>
+    internal void Unindex(SpriteRenderer sprite)
+    {
+        if (!sprite.InGrid) return;
+        LeaveGrid(sprite);
+        if (!sprite.DrawActive) return;
+        sprite.StillFrames = 0;
+        if (sprite.Listed) return;
+        sprite.Listed = true;
+        _moving.Add(sprite);
+    }
+
+    private void LeaveGrid(SpriteRenderer sprite)
+    {
+        _grid.Remove(sprite);
+        sprite.DrawTransform.Unwatch(sprite);
     }
 
     internal void AddCamera(Camera camera)
@@ -68,30 +115,82 @@ public sealed class RenderingModule : RuntimeModule
     internal void RemoveCamera(Camera camera) => _cameras.Remove(camera);
 
     /// <summary>
-    /// The active drawables sorted for drawing: sorting order, then z (farther first), then creation order.
-    /// The list stays sorted between frames, so an insertion sort usually just confirms it; when many
-    /// keys changed at once it falls back to a full sort.
+    /// The active drawables whose rectangle meets <paramref name="view"/>, sorted for drawing: sorting order, then z
+    /// (farther first), then creation order. Still sprites come from the grid cells the view covers, the rest from
+    /// the list of moving things, which also hands sprites that kept still long enough to the grid. The list starts
+    /// from the last frame's order, so an insertion sort usually just confirms it; when many keys changed at once it
+    /// falls back to a full sort. The list is the module's own, valid until the next call.
     /// </summary>
-    internal List<WorldDrawable> SortedEntries()
+    internal List<WorldDrawable> VisibleEntries(WorldBounds view)
     {
         if (_needsCompact) Compact();
-        var list = _entries;
-        for (var i = 0; i < list.Count; i++) list[i].RefreshKeys();
-        if (!InsertionSort(list, moveBudget: 4 * list.Count + 64)) MergeSort(CollectionsMarshal.AsSpan(list));
-        return list;
+        var frame = ++_frame;
+        var next = _next;
+        next.Clear();
+
+        var kept = 0;
+        for (var i = 0; i < _moving.Count; i++)
+        {
+            var e = _moving[i];
+            if (e is SpriteRenderer sprite && TryIndex(sprite)) { sprite.Listed = false; continue; }
+            _moving[kept++] = e;
+            var bounds = e is SpriteRenderer s ? s.Bounds : ((ParticleEmitter)e).Bounds;
+            if (view.Intersects(bounds)) e.VisibleStamp = frame;
+        }
+        _moving.RemoveRange(kept, _moving.Count - kept);
+
+        _found.Clear();
+        _grid.Query(view, _found);
+        for (var i = 0; i < _found.Count; i++) _found[i].VisibleStamp = frame;
+
+        // Last frame's order first (still sorted), then what came into view.
+        for (var i = 0; i < _visible.Count; i++) Place(_visible[i], frame, next);
+        for (var i = 0; i < _moving.Count; i++) Place(_moving[i], frame, next);
+        for (var i = 0; i < _found.Count; i++) Place(_found[i], frame, next);
+        _found.Clear();
+
+        for (var i = 0; i < next.Count; i++) next[i].RefreshKeys();
+        if (!InsertionSort(next, moveBudget: 4 * next.Count + 64)) MergeSort(CollectionsMarshal.AsSpan(next));
+        _next = _visible;
+        _visible = next;
+        _next.Clear();
+        return next;
+    }
+
+    private static void Place(WorldDrawable e, int frame, List<WorldDrawable> into)
+    {
+        if (e.VisibleStamp != frame || e.PlacedStamp == frame || !e.DrawActive) return;
+        e.PlacedStamp = frame;
+        into.Add(e);
+    }
+
+    /// <summary>Counts a moving sprite's still frames; one still long enough (and with a picture) goes into the grid.</summary>
+    private bool TryIndex(SpriteRenderer sprite)
+    {
+        var version = sprite.DrawTransform.Version;
+        if (version != sprite.StillVersion)
+        {
+            sprite.StillVersion = version;
+            sprite.StillFrames = 0;
+            return false;
+        }
+        if (++sprite.StillFrames < StillFramesForGrid || sprite.Sprite is null) return false;
+        _grid.Insert(sprite, sprite.Bounds);
+        sprite.DrawTransform.Watch(sprite);
+        return true;
     }
 
     private void Compact()
     {
         _needsCompact = false;
         var kept = 0;
-        for (var i = 0; i < _entries.Count; i++)
+        for (var i = 0; i < _moving.Count; i++)
         {
-            var e = _entries[i];
+            var e = _moving[i];
             if (!e.DrawActive) { e.Listed = false; continue; }
-            _entries[kept++] = e;
+            _moving[kept++] = e;
         }
-        _entries.RemoveRange(kept, _entries.Count - kept);
+        _moving.RemoveRange(kept, _moving.Count - kept);
     }
 
     /// <summary>Sorts in place; gives up (answers false) after <paramref name="moveBudget"/> element moves.</summary>
@@ -147,5 +246,7 @@ public sealed class RenderingModule : RuntimeModule
     {
         // Unloaded components have already left through their disabled handlers; drop them now.
         if (_needsCompact) Compact();
+        _grid.Sweep();
+        _visible.Clear();
     }
 }

@@ -7,8 +7,8 @@ namespace Rollick.Engine.Rendering;
 /// Draws a frame (step 8): clears to the main camera's background, draws every visible sprite renderer and
 /// particle emitter the camera can see (of a tiled sprite, the tiles it can see), in order of sorting order,
 /// then z (farther first), then creation order, and then the screen layers (the interface). Without a camera
-/// the world is not drawn. Allocates nothing per frame: the draw list is kept by <see cref="RenderingModule"/>
-/// and stays sorted.
+/// the world is not drawn. What is far from the view is never visited: <see cref="RenderingModule"/> hands over
+/// only what meets the view, sorted. Allocates nothing per frame.
 /// </summary>
 public sealed class SceneRenderer : IFrameRenderer
 {
@@ -28,7 +28,10 @@ public sealed class SceneRenderer : IFrameRenderer
     /// <summary>World quads drawn in the last frame (after culling): sprites plus particles.</summary>
     public int LastQuadCount { get; private set; }
 
-    /// <summary>Drawables skipped in the last frame because the camera could not see them.</summary>
+    /// <summary>Drawables the rendering module handed over for the last frame: those whose rectangle meets the view.</summary>
+    public int LastVisitedCount { get; private set; }
+
+    /// <summary>Drawables handed over for the last frame but skipped because the camera could not see them.</summary>
     public int LastCulledCount { get; private set; }
 
     public void Render(GameRuntime runtime)
@@ -39,6 +42,7 @@ public sealed class SceneRenderer : IFrameRenderer
         var camera = rendering.MainCamera;
         LastQuadCount = 0;
         LastCulledCount = 0;
+        LastVisitedCount = 0;
 
         backend.BeginFrame(camera?.BackgroundColor ?? NoCameraBackground);
         if (camera is not null && camera.Size > 0)
@@ -49,12 +53,13 @@ public sealed class SceneRenderer : IFrameRenderer
             var center = camera.Center;
             var view = WorldBounds.FromCenter(center, new Vector2(2f * camera.Size * aspect, 2f * camera.Size));
             backend.BeginWorld(center, camera.Size);
-            var entries = rendering.SortedEntries();
+            var entries = rendering.VisibleEntries(view);
+            LastVisitedCount = entries.Count;
             for (var i = 0; i < entries.Count; i++)
             {
                 var e = entries[i];
                 if (!e.DrawActive) continue;
-                if (e is SpriteRenderer sprite) DrawSprite(backend, sprite, view);
+                if (e is SpriteRenderer sprite) DrawSprite(backend, rendering, sprite, view);
                 else if (e is ParticleEmitter particles) DrawParticles(backend, particles, view);
             }
             backend.EndWorld();
@@ -66,13 +71,14 @@ public sealed class SceneRenderer : IFrameRenderer
         backend.EndFrame();
     }
 
-    private void DrawSprite(IDrawBackend backend, SpriteRenderer renderer, WorldBounds view)
+    private void DrawSprite(IDrawBackend backend, RenderingModule rendering, SpriteRenderer renderer, WorldBounds view)
     {
         if (!renderer.Visible || renderer.Sprite is not { } sprite) return;
+        var bounds = renderer.Bounds;
+        // A still sprite whose picture or flips changed covers another rectangle than the grid holds: re-file it.
+        if (renderer.InGrid && bounds != renderer.IndexedBounds) rendering.Unindex(renderer);
+        if (!view.Intersects(bounds)) { LastCulledCount++; return; }
         renderer.GetWorldCorners(out var bl, out var br, out var tr, out var tl);
-        var min = Vector2.Min(Vector2.Min(bl, br), Vector2.Min(tr, tl));
-        var max = Vector2.Max(Vector2.Max(bl, br), Vector2.Max(tr, tl));
-        if (!view.Intersects(new WorldBounds(min, max))) { LastCulledCount++; return; }
         var tint = renderer.Color * renderer.MaterialColor;
         if (tint.A <= 0f) return;
         if (renderer.IsTiled)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Rollick.Engine.Objects;
+using Rollick.Engine.Rendering.Culling;
 
 namespace Rollick.Engine.Rendering;
 
@@ -12,9 +13,15 @@ namespace Rollick.Engine.Rendering;
 /// pivot as the picture would be, with copies of the picture at its own size laid from the rectangle's
 /// bottom-left corner; the last column and row are cut to fit. Only the tiles the camera can see are drawn.
 /// </para>
+/// <para>
+/// A sprite that stands still for a few frames is kept in the renderer's grid by its <see cref="Bounds"/>, so it
+/// costs nothing while the camera is elsewhere; it leaves the grid as soon as its transform changes.
+/// </para>
 /// </summary>
-public sealed class SpriteRenderer : WorldDrawable
+public sealed class SpriteRenderer : WorldDrawable, IGridItem, ITransformWatcher
 {
+    private GridSlot _slot;
+
     /// <summary>The picture; nothing is drawn while it is null.</summary>
     public Sprite? Sprite;
 
@@ -96,6 +103,16 @@ public sealed class SpriteRenderer : WorldDrawable
         topRight = Apply(m, x1, y1);
         topLeft = Apply(m, x0, y1);
     }
+
+    ref GridSlot IGridItem.Slot => ref _slot;
+
+    /// <summary>In the renderer's grid of still sprites (rather than in its list of moving ones).</summary>
+    internal bool InGrid => _slot.InGrid;
+
+    /// <summary>The rectangle the grid holds this sprite with.</summary>
+    internal WorldBounds IndexedBounds => _slot.Bounds;
+
+    void ITransformWatcher.TransformChanged(Transform transform) => Rendering?.Unindex(this);
 
     // x/y of a local point (x, y, 0) through the world matrix, in the row-vector convention: the z of the
     // result is dropped, which is the orthographic projection the camera uses.

@@ -25,6 +25,17 @@ public abstract class WorldDrawable : Component
     internal int SortOrderKey;
     internal float SortZ;
 
+    /// <summary>The frame of the draw list this was last found visible in, and the one it was last placed in.</summary>
+    internal int VisibleStamp;
+    internal int PlacedStamp;
+
+    /// <summary>Frames the transform has kept <see cref="StillVersion"/>: a sprite still long enough goes into the grid.</summary>
+    internal int StillVersion;
+    internal int StillFrames;
+
+    /// <summary>The module that draws this (found once).</summary>
+    private protected RenderingModule? Rendering;
+
     /// <summary>The object's transform, kept to spare the hop through the object on every frame.</summary>
     private protected Transform? CachedTransform;
 
@@ -47,10 +58,11 @@ public abstract class WorldDrawable : Component
     protected internal override void OnCreated()
     {
         CachedTransform = Transform;
-        DrawOrder = Runtime.Module<RenderingModule>().NextOrder();
+        Rendering = Runtime.Module<RenderingModule>();
+        DrawOrder = Rendering.NextOrder();
     }
 
-    protected internal override void OnEnabled() => Runtime.Module<RenderingModule>().Add(this);
+    protected internal override void OnEnabled() => (Rendering ??= Runtime.Module<RenderingModule>()).Add(this);
 
-    protected internal override void OnDisabled() => Runtime.Module<RenderingModule>().Remove(this);
+    protected internal override void OnDisabled() => (Rendering ??= Runtime.Module<RenderingModule>()).Remove(this);
 }

@@ -96,7 +96,8 @@ public sealed class SceneRendererTests
         w.Frame();
 
         Assert.Equal(["quad shown", "quad edge"], Quads(w));
-        Assert.Equal(2, w.Renderer.LastCulledCount);
+        // The two out of view were never handed to the renderer (the grid and the list of moving things cull them).
+        Assert.Equal(0, w.Renderer.LastCulledCount);
     }
 
     [Fact]

@@ -1,0 +1,164 @@
+using System.Runtime.InteropServices;
+
+namespace Rollick.Engine.Rendering.Culling;
+
+/// <summary>Where an item stands in a <see cref="SpatialGrid{T}"/>; kept by the item itself so the grid allocates nothing per item.</summary>
+internal struct GridSlot
+{
+    /// <summary>Bumped at every insert and removal: cell entries of an older epoch are stale and dropped when met.</summary>
+    public int Epoch;
+
+    /// <summary>The last query that met the item (an item in several cells is reported once).</summary>
+    public int Stamp;
+
+    public bool InGrid;
+
+    /// <summary>Cell entries made for the item at its insert.</summary>
+    public int Entries;
+
+    /// <summary>The rectangle the item was indexed with.</summary>
+    public WorldBounds Bounds;
+}
+
+/// <summary>An item a <see cref="SpatialGrid{T}"/> can hold.</summary>
+internal interface IGridItem
+{
+    ref GridSlot Slot { get; }
+}
+
+/// <summary>
+/// A uniform grid over the world for things that stand still: an item sits in every cell its rectangle touches,
+/// and a query visits only the cells of the rectangle asked about, so its cost follows what is near, not what
+/// is in the level. Removal is O(1): the item's epoch moves on and the cells drop its old entries as queries
+/// pass them (or in a sweep once stale entries outnumber live ones). Allocation-free once the cells exist.
+/// </summary>
+internal sealed class SpatialGrid<T> where T : class, IGridItem
+{
+    /// <summary>An item covering more cells than this is kept in one list that every query visits.</summary>
+    private const int MaxCellsPerItem = 4096;
+
+    private readonly float _cellSize;
+    private readonly Dictionary<long, List<Entry>> _cells = [];
+    private readonly List<Entry> _oversized = [];
+    private int _stamp;
+    private int _liveEntries;
+    private int _staleEntries;
+
+    private readonly record struct Entry(T Item, int Epoch);
+
+    public SpatialGrid(float cellSize)
+    {
+        if (!(cellSize > 0)) throw new ArgumentOutOfRangeException(nameof(cellSize), cellSize, "a cell has a positive size");
+        _cellSize = cellSize;
+    }
+
+    /// <summary>Items in the grid now.</summary>
+    public int Count { get; private set; }
+
+    public void Insert(T item, WorldBounds bounds)
+    {
+        ref var slot = ref item.Slot;
+        if (slot.InGrid) Remove(item);
+        slot.Epoch++;
+        slot.InGrid = true;
+        slot.Bounds = bounds;
+        Count++;
+        var entry = new Entry(item, slot.Epoch);
+        if (!CellRange(bounds, out var x0, out var y0, out var x1, out var y1) || (long)(x1 - x0 + 1) * (y1 - y0 + 1) > MaxCellsPerItem)
+        {
+            _oversized.Add(entry);
+            slot.Entries = 1;
+            _liveEntries++;
+            return;
+        }
+        for (var x = x0; x <= x1; x++)
+        for (var y = y0; y <= y1; y++)
+        {
+            ref var list = ref CollectionsMarshal.GetValueRefOrAddDefault(_cells, Key(x, y), out _);
+            (list ??= []).Add(entry);
+        }
+        slot.Entries = (x1 - x0 + 1) * (y1 - y0 + 1);
+        _liveEntries += slot.Entries;
+    }
+
+    public void Remove(T item)
+    {
+        ref var slot = ref item.Slot;
+        if (!slot.InGrid) return;
+        slot.InGrid = false;
+        slot.Epoch++;
+        Count--;
+        _liveEntries -= slot.Entries;
+        _staleEntries += slot.Entries;
+        if (_staleEntries > 1024 && _staleEntries > _liveEntries) Sweep();
+    }
+
+    /// <summary>Adds to <paramref name="results"/> every item whose rectangle meets <paramref name="region"/>, each once.</summary>
+    public void Query(WorldBounds region, List<T> results)
+    {
+        var stamp = ++_stamp;
+        Visit(_oversized, region, stamp, results);
+        if (!CellRange(region, out var x0, out var y0, out var x1, out var y1)) return;
+        // A region wider than the populated world visits the cells it has instead of every cell it covers.
+        if ((long)(x1 - x0 + 1) * (y1 - y0 + 1) > _cells.Count)
+        {
+            foreach (var list in _cells.Values) Visit(list, region, stamp, results);
+            return;
+        }
+        for (var x = x0; x <= x1; x++)
+        for (var y = y0; y <= y1; y++)
+            if (_cells.TryGetValue(Key(x, y), out var list)) Visit(list, region, stamp, results);
+    }
+
+    private void Visit(List<Entry> list, WorldBounds region, int stamp, List<T> results)
+    {
+        for (var i = list.Count - 1; i >= 0; i--)
+        {
+            var e = list[i];
+            ref var slot = ref e.Item.Slot;
+            if (slot.Epoch != e.Epoch)
+            {
+                list[i] = list[^1];
+                list.RemoveAt(list.Count - 1);
+                _staleEntries--;
+                continue;
+            }
+            if (slot.Stamp == stamp) continue;
+            slot.Stamp = stamp;
+            if (slot.Bounds.Intersects(region)) results.Add(e.Item);
+        }
+    }
+
+    /// <summary>Drops every stale entry (and the cells left empty).</summary>
+    public void Sweep()
+    {
+        _oversized.RemoveAll(static e => e.Item.Slot.Epoch != e.Epoch);
+        List<long>? empty = null;
+        foreach (var (key, list) in _cells)
+        {
+            list.RemoveAll(static e => e.Item.Slot.Epoch != e.Epoch);
+            if (list.Count == 0) (empty ??= []).Add(key);
+        }
+        if (empty is not null) foreach (var key in empty) _cells.Remove(key);
+        _staleEntries = 0;
+    }
+
+    private bool CellRange(WorldBounds b, out int x0, out int y0, out int x1, out int y1)
+    {
+        var inv = 1f / _cellSize;
+        var fx0 = MathF.Floor(b.Min.X * inv);
+        var fy0 = MathF.Floor(b.Min.Y * inv);
+        var fx1 = MathF.Floor(b.Max.X * inv);
+        var fy1 = MathF.Floor(b.Max.Y * inv);
+        const float limit = 1 << 30;
+        if (!(fx0 >= -limit && fy0 >= -limit && fx1 <= limit && fy1 <= limit && fx0 <= fx1 && fy0 <= fy1))
+        {
+            x0 = y0 = x1 = y1 = 0;
+            return false;
+        }
+        x0 = (int)fx0; y0 = (int)fy0; x1 = (int)fx1; y1 = (int)fy1;
+        return true;
+    }
+
+    private static long Key(int x, int y) => ((long)x << 32) | (uint)y;
+}
