@@ -1,3 +1,5 @@
+using Rollick.Engine.Rendering;
+using Rollick.Engine.Rendering.Culling;
 using Rollick.Engine.Runtime;
 
 namespace Rollick.Engine.Animation;
@@ -5,27 +7,84 @@ namespace Rollick.Engine.Animation;
 /// <summary>
 /// Advances every active animator and clip player once a frame, after the after-frame handlers and before
 /// drawing, so a frame's drawing shows the pose for that frame's time.
+/// <para>
+/// Clip players far from the main camera's view sleep when their clip only poses (it loops, fires no events and
+/// switches nothing on or off): they are not advanced, and sit in a grid by where they fell asleep. One comes
+/// back when the view comes within <see cref="WakeMargin"/> of it, when its transform changes, or when code
+/// plays, stops or reads it, and then it is caught up in one step by the time it slept: it resumes where it would
+/// be had it never slept, so a row of coins spinning together stays in step, and nothing a player can see or
+/// the game can hear differs. It falls asleep only beyond twice the margin, so one at the edge does not flicker
+/// between the two. Without a camera nothing sleeps. Animators never sleep: their transitions read parameters
+/// that game code sets.
+/// </para>
 /// </summary>
 public sealed class AnimationSystem : RuntimeModule
 {
     public override ModuleOrder Order => ModuleOrder.Animation;
 
+    /// <summary>World units beyond the view's edge within which sleeping clip players wake.</summary>
+    public const float WakeMargin = 8f;
+
     private readonly List<Animator> _animators = [];
     private readonly List<ClipPlayer> _players = [];
     private readonly List<Animator> _animatorPass = [];
     private readonly List<ClipPlayer> _playerPass = [];
+    private readonly SpatialGrid<ClipPlayer> _sleeping = new(RenderingModule.GridCellSize);
+    private readonly List<ClipPlayer> _waking = [];
+    private double _scaledClock;
+    private double _unscaledClock;
 
     public AnimationSystem(GameRuntime runtime) : base(runtime) { }
 
+    /// <summary>Clip players asleep now.</summary>
+    internal int SleepingCount => _sleeping.Count;
+
     internal void Add(Animator a) { if (!_animators.Contains(a)) _animators.Add(a); }
     internal void Remove(Animator a) => _animators.Remove(a);
-    internal void Add(ClipPlayer p) { if (!_players.Contains(p)) _players.Add(p); }
-    internal void Remove(ClipPlayer p) => _players.Remove(p);
+    internal void Add(ClipPlayer p) { if (!p.IsAsleep && !_players.Contains(p)) _players.Add(p); }
+
+    internal void Remove(ClipPlayer p)
+    {
+        if (p.IsAsleep)
+        {
+            // Switched off while asleep: caught up now, so it is where it would be when switched on again.
+            Wake(p);
+        }
+        _players.Remove(p);
+    }
+
+    /// <summary>Brings a sleeping player back: caught up by the time it slept, then advanced every frame again.</summary>
+    internal void Wake(ClipPlayer p)
+    {
+        if (!p.IsAsleep) return;
+        _sleeping.Remove(p);
+        p.Transform.Unwatch(p);
+        var scaled = (float)(_scaledClock - p.SleptAtScaled);
+        var unscaled = (float)(_unscaledClock - p.SleptAtUnscaled);
+        try { p.Advance(scaled, unscaled); }
+        catch (Exception e) { Runtime.ReportHandlerFault(p, "animation", e); }
+        if (p.IsActiveAndEnabled && !_players.Contains(p)) _players.Add(p);
+    }
 
     protected internal override void BeforeDraw()
     {
+        var camera = Runtime.Module<RenderingModule>().MainCamera;
+        WorldBounds? view = camera is not null && camera.Size > 0 ? camera.ViewBounds : null;
+
+        // Wake what the view came near (caught up to the end of the last frame; this frame's advance follows).
+        if (_sleeping.Count > 0)
+        {
+            _waking.Clear();
+            if (view is { } v) _sleeping.Query(v.Expand(WakeMargin), _waking);
+            else WakeAll();
+            for (var i = 0; i < _waking.Count; i++) Wake(_waking[i]);
+            _waking.Clear();
+        }
+
         var scaled = Runtime.Time.DeltaTime;
         var unscaled = Runtime.Time.UnscaledDeltaTime;
+        _scaledClock += scaled;
+        _unscaledClock += unscaled;
         // Events may switch animators on or off mid-pass: walk a copy (kept between frames, so no allocation).
         _animatorPass.Clear();
         _animatorPass.AddRange(_animators);
@@ -38,12 +97,34 @@ public sealed class AnimationSystem : RuntimeModule
         }
         _playerPass.Clear();
         _playerPass.AddRange(_players);
+        var sleepBeyond = view?.Expand(2 * WakeMargin);
+        var slept = false;
         for (var i = 0; i < _playerPass.Count; i++)
         {
             var p = _playerPass[i];
             if (!p.IsActiveAndEnabled) continue;
             try { p.Advance(scaled, unscaled); }
             catch (Exception e) { Runtime.ReportHandlerFault(p, "animation", e); }
+            if (sleepBeyond is { } far && p.CanSleep) slept |= TrySleep(p, far);
         }
+        if (slept) _players.RemoveAll(static p => p.IsAsleep);
+    }
+
+    private bool TrySleep(ClipPlayer p, WorldBounds far)
+    {
+        var at = p.Transform.Position;
+        var point = new WorldBounds(new(at.X, at.Y), new(at.X, at.Y));
+        if (far.Intersects(point) || !p.IsActiveAndEnabled) return false;
+        p.SleptAtScaled = _scaledClock;
+        p.SleptAtUnscaled = _unscaledClock;
+        _sleeping.Insert(p, point);
+        p.Transform.Watch(p);
+        return true;
+    }
+
+    private void WakeAll()
+    {
+        foreach (var p in Runtime.FindAll<ClipPlayer>(includeInactive: true))
+            if (p.IsAsleep) _waking.Add(p);
     }
 }

@@ -48,6 +48,22 @@ internal sealed class BoundClip
     public AnimationClip Clip { get; }
     public SceneObject Root { get; }
 
+    /// <summary>
+    /// Nothing but the pose depends on this clip being advanced frame by frame: it loops, fires no events and
+    /// switches no object on or off. Only such a clip may be left unplayed while far from the view and caught up
+    /// in one step when it comes near.
+    /// </summary>
+    public bool PoseOnly
+    {
+        get
+        {
+            if (!Clip.Loop || Clip.Events.Count > 0) return false;
+            for (var i = 0; i < _curves.Length; i++)
+                if (_curves[i].Curve.Property == AnimatedProperty.Active) return false;
+            return true;
+        }
+    }
+
     /// <summary>The clip time to sample for a playback time: wrapped when looping, held at the end otherwise.</summary>
     public float SampleTime(float time)
     {

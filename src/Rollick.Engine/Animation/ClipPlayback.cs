@@ -31,6 +31,9 @@ internal sealed class ClipPlayback
         }
     }
 
+    /// <summary>Playing a clip whose pose alone depends on being advanced (see <see cref="BoundClip.PoseOnly"/>), not fading.</summary>
+    public bool PoseOnly => _previous is null && Current is { PoseOnly: true };
+
     public bool IsFinished => Current is null || (!Current.Clip.Loop && Time >= Current.Clip.Length);
 
     /// <summary>Switches at once, applying the clip's first pose now.</summary>

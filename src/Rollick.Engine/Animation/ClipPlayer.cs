@@ -1,4 +1,5 @@
 using Rollick.Engine.Objects;
+using Rollick.Engine.Rendering.Culling;
 
 namespace Rollick.Engine.Animation;
 
@@ -7,9 +8,10 @@ namespace Rollick.Engine.Animation;
 /// blends over a time. Clips come from <see cref="AddClip"/>, from <see cref="InlineClips"/> written in the scene, or
 /// from the assets as "Anim/&lt;name&gt;" (names in <see cref="ClipNames"/> or asked for by name). With
 /// <see cref="PlayOnStart"/>, <see cref="DefaultClip"/> (or the first listed clip) starts on the first advance.
-/// Clip events call the named method on the behaviours of this object.
+/// Clip events call the named method on the behaviours of this object. A player far from the view whose clip
+/// only poses (it loops, fires no events, switches nothing on or off) sleeps: see <see cref="AnimationSystem"/>.
 /// </summary>
-public sealed class ClipPlayer : Component
+public sealed class ClipPlayer : Component, IGridItem, ITransformWatcher
 {
     public List<string> ClipNames = [];
     public List<AnimationClipData> InlineClips = [];
@@ -22,6 +24,20 @@ public sealed class ClipPlayer : Component
     private readonly Dictionary<string, BoundClip> _bound = new(StringComparer.Ordinal);
     private readonly Dictionary<string, AnimationClip> _added = new(StringComparer.Ordinal);
     private bool _started;
+    private GridSlot _slot;
+
+    /// <summary>The animation clocks when it fell asleep, to catch up by on waking.</summary>
+    internal double SleptAtScaled, SleptAtUnscaled;
+
+    ref GridSlot IGridItem.Slot => ref _slot;
+
+    /// <summary>Asleep: not advanced each frame, caught up when it wakes.</summary>
+    internal bool IsAsleep => _slot.InGrid;
+
+    /// <summary>May sleep now: started, and its clip poses only.</summary>
+    internal bool CanSleep => _started && _playback.PoseOnly;
+
+    void ITransformWatcher.TransformChanged(Transform transform) => Runtime.Module<AnimationSystem>().Wake(this);
 
     /// <summary>Name of the clip playing (or last played), "" when none.</summary>
     public string CurrentClipName => _playback.Current?.Clip.Name ?? "";
@@ -33,12 +49,20 @@ public sealed class ClipPlayer : Component
 
     public bool IsFading => _playback.IsFading;
 
-    /// <summary>Seconds the current clip has played.</summary>
-    public float Time => _playback.Time;
+    /// <summary>Seconds the current clip has played (a sleeping player is caught up first).</summary>
+    public float Time
+    {
+        get
+        {
+            WakeUp();
+            return _playback.Time;
+        }
+    }
 
     public void AddClip(AnimationClip clip)
     {
         ArgumentNullException.ThrowIfNull(clip);
+        WakeUp();
         _added[clip.Name] = clip;
         _bound.Remove(clip.Name);
     }
@@ -46,6 +70,7 @@ public sealed class ClipPlayer : Component
     /// <summary>Plays the clip from its start at once; false when there is no clip of that name.</summary>
     public bool Play(string name)
     {
+        WakeUp();
         _started = true;
         if (Find(name) is not { } clip) return false;
         _playback.Start(clip, 1f);
@@ -55,13 +80,24 @@ public sealed class ClipPlayer : Component
     /// <summary>Fades from the current clip to the named one over <paramref name="seconds"/>; false when there is no such clip.</summary>
     public bool CrossFade(string name, float seconds = 0.3f)
     {
+        WakeUp();
         _started = true;
         if (Find(name) is not { } clip) return false;
         _playback.CrossFade(clip, 1f, seconds);
         return true;
     }
 
-    public void Stop() => _playback.Stop();
+    public void Stop()
+    {
+        WakeUp();
+        _playback.Stop();
+    }
+
+    /// <summary>A sleeping player is caught up before anything changes what it plays.</summary>
+    private void WakeUp()
+    {
+        if (IsAsleep) Runtime.Module<AnimationSystem>().Wake(this);
+    }
 
     private BoundClip? Find(string name)
     {

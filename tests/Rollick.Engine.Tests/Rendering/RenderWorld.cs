@@ -43,4 +43,9 @@ internal sealed class RenderWorld
         Backend.Clear();
         World.Frame();
     }
+
+    public void Frames(int n)
+    {
+        for (var i = 0; i < n; i++) Frame();
+    }
 }
