@@ -11,7 +11,7 @@ namespace Rollick.Engine.Physics;
 /// transform's scale applies to its size. A switched-off collider touches nothing and reports nothing,
 /// and the shapes it touched get their end contacts. Trigger colliders report overlaps but push nothing.
 /// </summary>
-public abstract class Collider : Component
+public abstract class Collider : Component, ITransformWatcher
 {
     private bool _isTrigger;
     private Vector2 _offset;
@@ -32,6 +32,11 @@ public abstract class Collider : Component
     internal Matrix3x2 ShapeMatrix;
     internal int AttachedIndex = -1;
     internal int StaticIndex = -1;
+
+    /// <summary>A static collider whose transform changed, waiting for the next step to move its body.</summary>
+    internal bool MoveQueued;
+
+    void ITransformWatcher.TransformChanged(Transform transform) => World.StaticMoved(this);
 
     /// <summary>Reports overlaps (trigger contacts) instead of colliding.</summary>
     [SceneValue]

@@ -38,6 +38,8 @@ public sealed class PhysicsWorld : RuntimeModule
     private readonly List<PhysicsBody> _bodies = [];
     private readonly List<Collider> _attached = [];
     private readonly List<Collider> _staticColliders = [];
+    private readonly List<Collider> _movedStatics = [];
+    private int _layerChangesSeen;
     private readonly List<Collider> _pending = [];
     private readonly List<PhysicsBody> _massDirty = [];
     private readonly List<Shape> _shapes = [];
@@ -94,6 +96,9 @@ public sealed class PhysicsWorld : RuntimeModule
     public long SolverAllocatedBytes { get; private set; }
 
     internal TriggerVolumes3D Volumes { get; }
+
+    /// <summary>Static colliders the last step looked at (those that moved, or all of them after a layer change).</summary>
+    internal int LastStaticVisits { get; private set; }
 
     internal bool HasPending => _pending.Count > 0 || _massDirty.Count > 0;
 
@@ -288,12 +293,35 @@ public sealed class PhysicsWorld : RuntimeModule
         }
         _kinematicCount = kinematic;
 
-        for (var i = 0; i < _staticColliders.Count; i++)
+        // Static colliders cost nothing in a step unless something about them changed: their transforms tell
+        // them when they move, and layers are looked at only after some object's layer changed.
+        LastStaticVisits = _movedStatics.Count;
+        if (Runtime.LayerChanges != _layerChangesSeen)
         {
-            var c = _staticColliders[i];
-            if (c.Layer != c.Object.Layer) ApplyFilter(c);
-            if (c.Transform.Version != c.SyncedVersion) MoveStatic(c);
+            _layerChangesSeen = Runtime.LayerChanges;
+            LastStaticVisits = _staticColliders.Count;
+            for (var i = 0; i < _staticColliders.Count; i++)
+            {
+                var c = _staticColliders[i];
+                if (c.Layer != c.Object.Layer) ApplyFilter(c);
+            }
         }
+        for (var i = 0; i < _movedStatics.Count; i++)
+        {
+            var c = _movedStatics[i];
+            c.MoveQueued = false;
+            // Reading the version also brings the matrix up to date, so the next change is heard.
+            if (c.StaticIndex >= 0 && c.Transform.Version != c.SyncedVersion) MoveStatic(c);
+        }
+        _movedStatics.Clear();
+    }
+
+    /// <summary>A static collider's transform changed: its body follows at the next step.</summary>
+    internal void StaticMoved(Collider c)
+    {
+        if (c.MoveQueued || c.StaticIndex < 0) return;
+        c.MoveQueued = true;
+        _movedStatics.Add(c);
     }
 
     private void SyncAfterStep()
@@ -545,6 +573,7 @@ public sealed class PhysicsWorld : RuntimeModule
             hostTransform = c.Transform;
             c.StaticIndex = _staticColliders.Count;
             _staticColliders.Add(c);
+            c.Transform.Watch(c);
         }
         c.Host = host;
         c.HostBody = target;
@@ -624,6 +653,7 @@ public sealed class PhysicsWorld : RuntimeModule
             }
             _staticColliders.RemoveAt(lastStatic);
             c.StaticIndex = -1;
+            c.Transform.Unwatch(c);
         }
         var last = _attached.Count - 1;
         if (c.AttachedIndex != last)

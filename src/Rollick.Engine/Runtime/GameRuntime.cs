@@ -336,6 +336,9 @@ public sealed class GameRuntime
 
     internal int RootIndexOf(SceneObject obj) => _roots.IndexOf(obj);
     internal List<SceneObject> RootList => _roots;
+
+    /// <summary>Counts changes of any object's layer, so systems that cache layers look at them only after one.</summary>
+    internal int LayerChanges;
     internal void AddRoot(SceneObject obj) => _roots.Add(obj);
     internal void RemoveRoot(SceneObject obj) => _roots.Remove(obj);
 
