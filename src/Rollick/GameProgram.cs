@@ -5,6 +5,7 @@ using Rollick.Engine.Scenes;
 using Rollick.Engine.Services;
 using Rollick.Engine.Storage;
 using Rollick.Game.Economy.ShopSave;
+using Rollick.Engine.Raylib.Hosting;
 
 namespace Rollick;
 
@@ -15,6 +16,11 @@ namespace Rollick;
 /// </summary>
 public static class GameProgram
 {
+    /// <summary>Set to "1", a window run prints <see cref="FirstFrameMarker"/> when its first frame is on screen.</summary>
+    public const string FirstFrameMarkerVariable = "ROLLICK_FIRST_FRAME_MARKER";
+
+    public const string FirstFrameMarker = "first frame presented";
+
     public static int Run(IReadOnlyList<string> args, ProgramContext context)
     {
         ArgumentNullException.ThrowIfNull(args);
@@ -79,6 +85,15 @@ public static class GameProgram
             MaxFrameTime = Math.Max(new RuntimeOptions().MaxFrameTime, options.FrameTime ?? 0),
         });
         HostChoice.Attach(host, runtime);
+        if (host is WindowHost window && context.Environment(FirstFrameMarkerVariable) == "1")
+        {
+            // For start-up measurements: a line on standard output the moment the first frame is on screen.
+            window.FirstFramePresented += () =>
+            {
+                context.Out.WriteLine(FirstFrameMarker);
+                context.Out.Flush();
+            };
+        }
         runtime.Module<BuildConfiguration>().Settings = build;
         if (script is not null) InputScriptPlayer.Install(runtime, script, host);
         // Quitting destroys every object: the report shows them as the last frame left them.

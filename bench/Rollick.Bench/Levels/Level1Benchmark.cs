@@ -38,7 +38,7 @@ public static class Level1Benchmark
         Console.WriteLine($"{where}:");
         Console.WriteLine($"  simulated frames per second, whole session: {s.SessionFramesPerSecond:F0} ({s.SessionFramesPerSecond / 60:F0} x real time)");
         Console.WriteLine($"  Level1 steady state, frames {s.From}..{s.To}: {s.LevelFramesPerSecond:F0} frames per second" +
-                          $" ({s.LevelFramesPerSecond / 60:F0} x real time; goal 500 x)");
+                          $" ({s.LevelFramesPerSecond / 60:F0} x real time; goal 500 x); the median frame {s.MedianMicroseconds:F1} us");
         Console.WriteLine($"  bytes allocated per frame in Level1: {s.BytesPerFrame:F2} (goal 0), frames that allocated: {s.AllocatingFrames.Count};" +
                           $" the solver's continuous collision: {s.SolverBytesPerFrame:F2} B per frame");
         foreach (var group in s.AllocatingFrames.GroupBy(f => f.Bytes).OrderByDescending(g => g.Count()).Take(10))

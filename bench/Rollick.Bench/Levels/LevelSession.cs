@@ -38,30 +38,30 @@ internal static class LevelSession
         public Action<GameRuntime>? OnLevelBuilt { get; init; }
     }
 
-    public sealed record Result(double SessionFramesPerSecond, double LevelFramesPerSecond, double BytesPerFrame,
-        double SolverBytesPerFrame, int From, int To, int Objects, List<(int Frame, long Bytes)> AllocatingFrames)
-    {
-        public double MicrosecondsPerFrame => 1e6 / LevelFramesPerSecond;
-    }
+    /// <param name="LevelFramesPerSecond">frames over the seconds they took, stalls included</param>
+    /// <param name="MedianMicroseconds">the median frame's time: what a frame costs, whatever else the machine does</param>
+    public sealed record Result(double SessionFramesPerSecond, double LevelFramesPerSecond, double MedianMicroseconds,
+        double BytesPerFrame, double SolverBytesPerFrame, int From, int To, int Objects, List<(int Frame, long Bytes)> AllocatingFrames);
 
     /// <summary>Plays until the last few runs agree; answers the median of them.</summary>
-    public static Result PlayUntilSteady(Options options, string label)
+    public static Result PlayUntilSteady(Options options, string label, Func<Result, double>? figure = null)
     {
+        figure ??= static r => r.LevelFramesPerSecond;
         var runs = new List<Result>();
         Play(options); // compiles the code
         for (var i = 0; i < MaxRuns; i++)
         {
             runs.Add(Play(options));
             if (runs.Count < MinRuns) continue;
-            var last = runs.TakeLast(SteadyWindow).OrderBy(r => r.LevelFramesPerSecond).ToArray();
-            if (last[^1].LevelFramesPerSecond / last[0].LevelFramesPerSecond - 1 <= SteadySpread)
+            var last = runs.TakeLast(SteadyWindow).OrderBy(figure).ToArray();
+            if (figure(last[^1]) / figure(last[0]) - 1 <= SteadySpread)
             {
                 Console.WriteLine($"{label}: steady after {runs.Count} runs");
                 return last[SteadyWindow / 2];
             }
         }
         Console.WriteLine($"{label}: not steady within {MaxRuns} runs; the median of the last {SteadyWindow}");
-        return runs.TakeLast(SteadyWindow).OrderBy(r => r.LevelFramesPerSecond).ElementAt(SteadyWindow / 2);
+        return runs.TakeLast(SteadyWindow).OrderBy(figure).ElementAt(SteadyWindow / 2);
     }
 
     public static Result Play(Options options)
@@ -106,7 +106,10 @@ internal static class LevelSession
                 if (probe.Allocated[f + 1] - probe.Allocated[f] - (probe.SolverBytes[f + 1] - probe.SolverBytes[f]) is > 0 and var b)
                     allocating.Add((f, b));
             var frames = to - from;
-            return new Result(SessionFrames / watch.Elapsed.TotalSeconds, frames / seconds, bytes / (double)frames,
+            var times = new double[frames];
+            for (var f = from; f < to; f++) times[f - from] = Stopwatch.GetElapsedTime(probe.Stamps[f], probe.Stamps[f + 1]).TotalMicroseconds;
+            Array.Sort(times);
+            return new Result(SessionFrames / watch.Elapsed.TotalSeconds, frames / seconds, times[frames / 2], bytes / (double)frames,
                 solver / (double)frames, from, to, probe.LevelObjects, allocating);
         }
         finally

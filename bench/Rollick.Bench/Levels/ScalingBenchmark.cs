@@ -7,7 +7,8 @@ namespace Rollick.Bench.Levels;
 /// <summary>
 /// Whether a frame costs what is near the view or what is in the level: the Level1 session played with Level1's
 /// track repeated 1, 2, 4 and 8 times end to end (copied in memory once the level is built, whatever the level
-/// file holds), in microseconds per steady-state frame, headless and with the scene renderer's CPU side. The ball
+/// file holds), in microseconds per steady-state frame (the median frame, so other work on the machine does not
+/// blur it), headless and with the scene renderer's CPU side. The ball
 /// runs the first copy only, so the view sees the same things in every case; goal: the 8× figure within 1.3× of
 /// the 1× figure in both.
 /// </summary>
@@ -20,7 +21,7 @@ public static class ScalingBenchmark
     public static void Run()
     {
         // Compile and settle the code once on the plain level, so the first case is not the one that pays for it.
-        LevelSession.PlayUntilSteady(new LevelSession.Options { DataParent = MemoryDisk() }, "warm-up");
+        LevelSession.PlayUntilSteady(new LevelSession.Options { DataParent = MemoryDisk() }, "warm-up", static r => r.MedianMicroseconds);
         foreach (var render in new[] { false, true })
         {
             Console.WriteLine(render ? "with the scene renderer's CPU side (counting backend):" : "headless:");
@@ -28,9 +29,9 @@ public static class ScalingBenchmark
             foreach (var n in Copies)
             {
                 var best = Best(n, render);
-                first ??= best.MicrosecondsPerFrame;
-                var ratio = best.MicrosecondsPerFrame / first.Value;
-                Console.WriteLine($"  track x{n}: {best.Objects,6} objects, {best.MicrosecondsPerFrame,7:F1} us per frame" +
+                first ??= best.MedianMicroseconds;
+                var ratio = best.MedianMicroseconds / first.Value;
+                Console.WriteLine($"  track x{n}: {best.Objects,6} objects, {best.MedianMicroseconds,7:F1} us per frame" +
                                   $" ({ratio:F2} x the x1 figure), {best.BytesPerFrame:F2} B per frame" +
                                   $" (+{best.SolverBytesPerFrame:F2} B in the solver's continuous collision)");
                 if (n == Copies[^1])
@@ -48,7 +49,7 @@ public static class ScalingBenchmark
             DataParent = MemoryDisk(),
             OnLevelBuilt = runtime => RepeatTrack(runtime, copies),
         };
-        return LevelSession.PlayUntilSteady(options, $"  track x{copies}{(render ? ", rendered" : "")}");
+        return LevelSession.PlayUntilSteady(options, $"  track x{copies}{(render ? ", rendered" : "")}", static r => r.MedianMicroseconds);
     }
 
     /// <summary>Copies the level's track <paramref name="copies"/> - 1 times, each one track length further on.</summary>

@@ -6,9 +6,11 @@ using Rollick.Game;
 namespace Rollick.Bench.Startup;
 
 /// <summary>
-/// Start-up to the first frame (content generation, scene files, the title scene built and one frame run), first
-/// in this process (cold: code compiled on first use) and again in fresh runtimes (warm), then the load time of
-/// every scene in the build list, as the median of several loads.
+/// Start-up of the real program in a window (see <see cref="WindowStartup"/>: launch to the first frame on screen,
+/// and the peak memory of a window run), then, in this process, start-up to the first frame without a window
+/// (content generation, scene files, the title scene built and one frame run), first cold (code compiled on first
+/// use) and again in fresh runtimes (warm), and the load time of every scene in the build list, as the median of
+/// several loads.
 /// </summary>
 public static class StartupBenchmark
 {
@@ -17,6 +19,8 @@ public static class StartupBenchmark
 
     public static void Run()
     {
+        WindowStartup.Run();
+        Console.WriteLine("in this process, without a window:");
         Console.WriteLine($"start-up to first frame, cold: {StartToFirstFrame(out _):F1} ms");
         var warm = new double[WarmRuns];
         for (var i = 0; i < WarmRuns; i++) warm[i] = StartToFirstFrame(out _);

@@ -34,6 +34,7 @@ public sealed class WindowHost : FrameLoopHost
     private bool _windowOpen;
     private GameRuntime? _runtime;
     private int _windowedWidth, _windowedHeight;
+    private bool _presented;
 
     // The native library holds one window per process. Hosts that come one after another in a process (tests)
     // may keep it and its audio device open across hosts instead of tearing them down and bringing them up again,
@@ -71,6 +72,9 @@ public sealed class WindowHost : FrameLoopHost
     public SceneRenderer? Renderer => _renderer;
 
     public RaylibDrawBackend? Backend => _backend;
+
+    /// <summary>Raised once, right after the first frame reached the screen (start-up measurements wait for it).</summary>
+    public event Action? FirstFramePresented;
 
     public override void Attach(GameRuntime runtime)
     {
@@ -176,6 +180,13 @@ public sealed class WindowHost : FrameLoopHost
         // here (its renderer was replaced or removed) is presented empty, one whose drawing threw half-way is closed.
         if (_backend is not null && runtime.Renderer != _renderer) DrawEmptyFrame();
         _backend?.EndFrame();
+        if (!_presented && _backend is not null)
+        {
+            _presented = true;
+            var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+            runtime.Log.Info($"First frame on screen {since.TotalMilliseconds:F0} ms after the program started");
+            FirstFramePresented?.Invoke();
+        }
         NoteCloseRequest();
         var rate = runtime.Time.TargetFrameRate > 0 ? runtime.Time.TargetFrameRate : DefaultFrameRate;
         _pacer.Wait(rate);

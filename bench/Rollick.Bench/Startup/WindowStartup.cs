@@ -1,0 +1,112 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Rollick.Bench.Startup;
+
+/// <summary>
+/// The real program launched as a process in a window (it needs a display: run the benchmark under
+/// <c>xvfb-run -a</c>), timed from the launch to the line it prints when its first frame is on screen
+/// (<see cref="GameProgram.FirstFrameMarker"/>): once cold, then the median of warm launches; and the peak memory
+/// (maximum resident set, from /usr/bin/time) of a window run that plays the committed session into Level1.
+/// Goals: 350 ms warm, 200 MiB.
+/// </summary>
+internal static class WindowStartup
+{
+    private const int WarmLaunches = 7;
+    private const int SessionFrames = 400;   // title, menu and a few seconds of Level1
+    private const string TimeTool = "/usr/bin/time";
+
+    public static void Run()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Console.WriteLine("window start-up: skipped (no display; run the benchmark under xvfb-run -a)");
+            return;
+        }
+        var program = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Rollick.exe" : "Rollick");
+        if (!File.Exists(program))
+        {
+            Console.WriteLine($"window start-up: skipped (the program is not at {program})");
+            return;
+        }
+
+        var cold = Launch(program, ["--frames", "3"]).FirstFrameMs;
+        var warm = new double[WarmLaunches];
+        for (var i = 0; i < WarmLaunches; i++) warm[i] = Launch(program, ["--frames", "3"]).FirstFrameMs;
+        Array.Sort(warm);
+        var median = warm[WarmLaunches / 2];
+        Console.WriteLine($"window start-up to the first frame on screen: cold {cold:F0} ms; warm {median:F0} ms" +
+                          $" (median of {WarmLaunches}, {warm[0]:F0}..{warm[^1]:F0}; goal <= 350 ms: {(median <= 350 ? "met" : "NOT met")})");
+
+        if (!File.Exists(TimeTool))
+        {
+            Console.WriteLine($"peak memory of a window run: skipped ({TimeTool} is missing; apt-get install time)");
+            return;
+        }
+        var script = FindScript();
+        var session = Launch(program, ["--frames", SessionFrames.ToString(CultureInfo.InvariantCulture), "--input", script], measureMemory: true);
+        var mib = session.PeakKilobytes / 1024.0;
+        Console.WriteLine($"peak memory of a window run (title, menu, Level1; {SessionFrames} frames): {mib:F0} MiB" +
+                          $" (goal <= 200 MiB: {(mib <= 200 ? "met" : "NOT met")})");
+    }
+
+    private sealed record Launched(double FirstFrameMs, long PeakKilobytes);
+
+    private static Launched Launch(string program, string[] args, bool measureMemory = false)
+    {
+        var data = Path.Combine(Path.GetTempPath(), "rollick-startup-" + Guid.NewGuid().ToString("N"));
+        var info = new ProcessStartInfo(measureMemory ? TimeTool : program)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        if (measureMemory)
+        {
+            info.ArgumentList.Add("-v");
+            info.ArgumentList.Add(program);
+        }
+        foreach (var a in args) info.ArgumentList.Add(a);
+        info.ArgumentList.Add("--data-dir");
+        info.ArgumentList.Add(data);
+        info.Environment[GameProgram.FirstFrameMarkerVariable] = "1";
+        try
+        {
+            var watch = Stopwatch.StartNew();
+            using var process = Process.Start(info) ?? throw new InvalidOperationException($"{program} did not start");
+            var stderr = process.StandardError.ReadToEndAsync();
+            double firstFrame = -1;
+            while (process.StandardOutput.ReadLine() is { } line)
+                if (firstFrame < 0 && line.Contains(GameProgram.FirstFrameMarker, StringComparison.Ordinal)) firstFrame = watch.Elapsed.TotalMilliseconds;
+            process.WaitForExit();
+            var errors = stderr.GetAwaiter().GetResult();
+            if (process.ExitCode != 0 || firstFrame < 0)
+                throw new InvalidOperationException($"the program exited {process.ExitCode} without a first frame: {errors}");
+            return new Launched(firstFrame, measureMemory ? PeakKilobytes(errors) : 0);
+        }
+        finally
+        {
+            if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
+        }
+    }
+
+    private static long PeakKilobytes(string timeReport)
+    {
+        foreach (var line in timeReport.Split('\n'))
+        {
+            var at = line.IndexOf("Maximum resident set size (kbytes):", StringComparison.Ordinal);
+            if (at >= 0 && long.TryParse(line[(at + 35)..].Trim(), CultureInfo.InvariantCulture, out var kb)) return kb;
+        }
+        throw new InvalidOperationException("the time tool reported no peak memory");
+    }
+
+    private static string FindScript()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "tests", "Rollick.Game.Tests", "Scripts", "level1-playthrough.txt");
+            if (File.Exists(candidate)) return candidate;
+        }
+        throw new FileNotFoundException("the committed session script was not found");
+    }
+}
