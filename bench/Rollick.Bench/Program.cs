@@ -12,6 +12,7 @@ public static class Program
         ["frames"] = Runtime.FrameLoopBenchmark.Run,
         ["sprites"] = Sprites.SpriteBenchmark.Run,
         ["physics"] = Physics.PhysicsBenchmark.Run,
+        ["static-bodies"] = Physics.StaticBodiesBenchmark.Run,
         ["interface"] = Interface.InterfaceBenchmark.Run,
         ["startup"] = Startup.StartupBenchmark.Run,
         ["level1"] = Levels.Level1Benchmark.Run,

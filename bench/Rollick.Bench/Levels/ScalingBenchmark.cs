@@ -17,6 +17,7 @@ public static class ScalingBenchmark
     private const string TrackName = "Track";
     private static readonly int[] Copies = [1, 2, 4, 8];
     private const double Goal = 1.3;
+    private const int Rounds = 6;
 
     public static void Run()
     {
@@ -24,33 +25,36 @@ public static class ScalingBenchmark
         LevelSession.PlayUntilSteady(new LevelSession.Options { DataParent = MemoryDisk() }, "warm-up", static r => r.MedianMicroseconds);
         foreach (var render in new[] { false, true })
         {
-            Console.WriteLine(render ? "with the scene renderer's CPU side (counting backend):" : "headless:");
-            double? first = null;
-            foreach (var n in Copies)
+            // The cases take turns, round after round, so whatever else the machine does falls on all of them alike;
+            // each case's figure is its best round.
+            var best = new LevelSession.Result?[Copies.Length];
+            for (var round = 0; round < Rounds; round++)
+            for (var c = 0; c < Copies.Length; c++)
             {
-                var best = Best(n, render);
-                first ??= best.MedianMicroseconds;
-                var ratio = best.MedianMicroseconds / first.Value;
-                Console.WriteLine($"  track x{n}: {best.Objects,6} objects, {best.MedianMicroseconds,7:F1} us per frame" +
-                                  $" ({ratio:F2} x the x1 figure), {best.BytesPerFrame:F2} B per frame" +
-                                  $" (+{best.SolverBytesPerFrame:F2} B in the solver's continuous collision)");
-                if (n == Copies[^1])
-                    Console.WriteLine($"  x{n} / x1 = {ratio:F2} (goal <= {Goal:F1}): {(ratio <= Goal ? "met" : "NOT met")}");
+                var r = Play(Copies[c], render);
+                if (best[c] is not { } b || r.MedianMicroseconds < b.MedianMicroseconds) best[c] = r;
             }
+            Console.WriteLine(render ? "with the scene renderer's CPU side (counting backend):" : "headless:");
+            var first = best[0]!.MedianMicroseconds;
+            for (var c = 0; c < Copies.Length; c++)
+            {
+                var r = best[c]!;
+                var ratio = r.MedianMicroseconds / first;
+                Console.WriteLine($"  track x{Copies[c]}: {r.Objects,6} objects, {r.MedianMicroseconds,7:F1} us per frame" +
+                                  $" ({ratio:F2} x the x1 figure), {r.BytesPerFrame:F2} B per frame" +
+                                  $" (+{r.SolverBytesPerFrame:F2} B in the solver's continuous collision)");
+            }
+            var last = best[^1]!.MedianMicroseconds / first;
+            Console.WriteLine($"  x{Copies[^1]} / x1 = {last:F2} (goal <= {Goal:F1}): {(last <= Goal ? "met" : "NOT met")}");
         }
     }
 
-    /// <summary>The steady figure of the case.</summary>
-    private static LevelSession.Result Best(int copies, bool render)
+    private static LevelSession.Result Play(int copies, bool render) => LevelSession.Play(new LevelSession.Options
     {
-        var options = new LevelSession.Options
-        {
-            Render = render,
-            DataParent = MemoryDisk(),
-            OnLevelBuilt = runtime => RepeatTrack(runtime, copies),
-        };
-        return LevelSession.PlayUntilSteady(options, $"  track x{copies}{(render ? ", rendered" : "")}", static r => r.MedianMicroseconds);
-    }
+        Render = render,
+        DataParent = MemoryDisk(),
+        OnLevelBuilt = runtime => RepeatTrack(runtime, copies),
+    });
 
     /// <summary>Copies the level's track <paramref name="copies"/> - 1 times, each one track length further on.</summary>
     internal static void RepeatTrack(GameRuntime runtime, int copies)
