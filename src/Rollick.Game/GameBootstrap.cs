@@ -13,6 +13,9 @@ namespace Rollick.Game;
 /// </summary>
 public static class GameBootstrap
 {
+    /// <summary>Starts generating the game's content on worker threads; <see cref="Configure"/> waits for what is not done.</summary>
+    public static void Prepare() => ContentLibrary.StartGenerating();
+
     public static void Configure(GameRuntime runtime, BuildSettings settings)
     {
         ArgumentNullException.ThrowIfNull(runtime);

@@ -61,6 +61,8 @@ public static class GameProgram
         }
         if (options.SpriteSheetFile is { } sheet) return WriteSpriteSheet(sheet, context);
 
+        // Content is generated on worker threads while the window, its fonts and the audio device open.
+        context.Prepare();
         var build = BuildSettingsFile.Load(context.BuildSettingsPath, context.Environment);
         var script = options.InputFile is { } inputFile ? LoadScript(inputFile) : null;
         var data = OpenDataFolder(options.DataDir);

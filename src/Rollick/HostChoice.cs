@@ -52,7 +52,7 @@ public static class HostChoice
     /// </summary>
     public static IGameHost Choose(CommandLineOptions options, ProgramContext context)
     {
-        var hostOptions = OptionsFor(options);
+        var hostOptions = OptionsFor(options) with { ReleaseUploadedPixels = context.ReleaseUploadedPixels };
         if (options.Headless) return new HeadlessHost(hostOptions);
         if (context.WindowHost is { } makeWindow)
         {

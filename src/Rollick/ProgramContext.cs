@@ -13,6 +13,15 @@ public sealed record ProgramContext
 
     public string BuildSettingsPath { get; init; } = BuildSettingsFile.DefaultPath;
 
+    /// <summary>Starts the game's slow preparations (content generation) on worker threads, before the window opens.</summary>
+    public Action Prepare { get; init; } = Game.GameBootstrap.Prepare;
+
+    /// <summary>
+    /// The window drops each texture's memory copy once it is on the GPU. Only the program itself does: a process
+    /// that runs the game in-process (tests) may read the shared pixels afterwards.
+    /// </summary>
+    public bool ReleaseUploadedPixels { get; init; }
+
     /// <summary>Registers the game on a fresh runtime.</summary>
     public GameSetup Setup { get; init; } = Game.GameBootstrap.Configure;
 

@@ -7,9 +7,23 @@ namespace Rollick.Engine.Raylib.Drawing;
 /// </summary>
 internal static class AlphaBleed
 {
+    /// <summary>The bled pixels in a new buffer (the texture keeps its own as they were).</summary>
     public static byte[] Bleed(byte[] rgba, int width, int height)
     {
         var result = (byte[])rgba.Clone();
+        Bleed(rgba, result, width, height);
+        return result;
+    }
+
+    /// <summary>
+    /// Bleeds in place, for pixels nobody reads afterwards (the memory copy is dropped after upload). Which pixels
+    /// are transparent is read from the alpha, which bleeding never changes, so the result is the same as from a copy.
+    /// Colours read from a neighbour already bled are never used: only visible neighbours count.
+    /// </summary>
+    public static void BleedInPlace(byte[] rgba, int width, int height) => Bleed(rgba, rgba, width, height);
+
+    private static void Bleed(byte[] rgba, byte[] result, int width, int height)
+    {
         for (var y = 0; y < height; y++)
         {
             for (var x = 0; x < width; x++)
@@ -36,6 +50,5 @@ internal static class AlphaBleed
                 result[i + 2] = (byte)(b / n);
             }
         }
-        return result;
     }
 }

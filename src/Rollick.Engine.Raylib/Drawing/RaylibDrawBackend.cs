@@ -16,7 +16,7 @@ namespace Rollick.Engine.Raylib.Drawing;
 /// </summary>
 public sealed class RaylibDrawBackend : IDrawBackend, IDisposable
 {
-    private readonly TextureUploads _textures = new();
+    private readonly TextureUploads _textures;
     private readonly TextFonts _fonts;
     private Texture2D _white;
     private Rectangle _whiteRegion;
@@ -28,8 +28,10 @@ public sealed class RaylibDrawBackend : IDrawBackend, IDisposable
     private Vector2 _offset;
     private string? _screenshotPath;
 
-    public RaylibDrawBackend()
+    /// <param name="releaseUploadedPixels">drop each texture's memory copy once it is on the GPU</param>
+    public RaylibDrawBackend(bool releaseUploadedPixels = false)
     {
+        _textures = new TextureUploads(releaseUploadedPixels);
         _fonts = TextFonts.Load();
         _white = RL.GetShapesTexture();
         _whiteRegion = RL.GetShapesTextureRectangle();
@@ -48,6 +50,9 @@ public sealed class RaylibDrawBackend : IDrawBackend, IDisposable
 
     /// <summary>The GPU copy of a texture (uploading it if needed), for baselines that draw with raylib directly.</summary>
     internal Texture2D UploadedTexture(Texture texture) => _textures.Get(texture);
+
+    /// <summary>Gets textures ready for upload ahead of their first use (see <see cref="TextureUploads.Prepare"/>).</summary>
+    public void PrepareTextures(IReadOnlyList<Texture> textures) => _textures.Prepare(textures);
 
     /// <summary>Saves the next frame drawn as PNG when it ends.</summary>
     public void RequestScreenshot(string path) => _screenshotPath = path;

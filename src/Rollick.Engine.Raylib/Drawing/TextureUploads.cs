@@ -7,11 +7,16 @@ namespace Rollick.Engine.Raylib.Drawing;
 /// <summary>
 /// Our textures on the GPU: uploaded on first use, keyed by <see cref="Texture.Id"/>, uploaded again when
 /// the texture's version changes. The last texture asked for is remembered so a run of quads from one
-/// atlas costs no lookup.
+/// atlas costs no lookup. When told to release pixels, a texture's memory copy is bled in place (on worker
+/// threads, ahead of use, see <see cref="Prepare"/>) and dropped once it is on the GPU.
 /// </summary>
 internal sealed class TextureUploads : IDisposable
 {
     private readonly Dictionary<int, Uploaded> _byId = [];
+    private readonly Dictionary<int, Task?> _bleeding = [];
+    private readonly bool _releasePixels;
+
+    public TextureUploads(bool releasePixels = false) => _releasePixels = releasePixels;
     private Texture? _last;
     private Uploaded _lastUploaded;
 
@@ -31,15 +36,40 @@ internal sealed class TextureUploads : IDisposable
             if (up.Gpu.Id != 0) RL.UnloadTexture(up.Gpu);
             up = new Uploaded { Gpu = Upload(texture), Version = texture.Version };
             _byId[texture.Id] = up;
+            if (_releasePixels) texture.ReleasePixels();
         }
         _last = texture;
         _lastUploaded = up;
         return up.Gpu;
     }
 
-    private static unsafe Texture2D Upload(Texture texture)
+    /// <summary>
+    /// Starts bleeding, on worker threads, the textures that will be dropped after upload, so a first use waits at
+    /// most for its own texture. Textures whose pixels are kept are bled into a copy at upload instead.
+    /// </summary>
+    public void Prepare(IReadOnlyList<Texture> textures)
     {
-        var pixels = AlphaBleed.Bleed(texture.Rgba, texture.Width, texture.Height);
+        if (!_releasePixels) return;
+        foreach (var t in textures)
+        {
+            if (!t.HasPixels || _byId.ContainsKey(t.Id) || _bleeding.ContainsKey(t.Id)) continue;
+            var pixels = t.Rgba;
+            var (width, height) = (t.Width, t.Height);
+            _bleeding[t.Id] = Task.Run(() => AlphaBleed.BleedInPlace(pixels, width, height));
+        }
+    }
+
+    private unsafe Texture2D Upload(Texture texture)
+    {
+        byte[] pixels;
+        if (!_releasePixels) pixels = AlphaBleed.Bleed(texture.Rgba, texture.Width, texture.Height);
+        else
+        {
+            pixels = texture.Rgba;
+            if (_bleeding.TryGetValue(texture.Id, out var bleeding)) bleeding?.GetAwaiter().GetResult();
+            else AlphaBleed.BleedInPlace(pixels, texture.Width, texture.Height);
+            _bleeding[texture.Id] = null;
+        }
         fixed (byte* p = pixels)
         {
             var image = new Image

@@ -126,7 +126,7 @@ public sealed class WindowHost : FrameLoopHost
         RL.SetTargetFPS(0);
         RL.SetWindowMinSize(320, 180);
         if (fullscreen) EnterFullscreen();
-        _backend = new RaylibDrawBackend();
+        _backend = new RaylibDrawBackend(Options.ReleaseUploadedPixels);
         _renderer = new SceneRenderer(_backend);
         runtime.Log.Info($"Window {RL.GetScreenWidth()}x{RL.GetScreenHeight()}, text in {_backend.FontDescription}");
     }
@@ -168,6 +168,7 @@ public sealed class WindowHost : FrameLoopHost
 
     protected override void BeforeFrame(GameRuntime runtime)
     {
+        if (!_presented && _backend is not null) _backend.PrepareTextures(RegisteredTextures(runtime));
         _steppedClock?.Advance(Options.FrameTime);
         if (_windowOpen && FullscreenKeyPressed()) ToggleFullscreen();
         runtime.WindowFocused = !_windowOpen || RL.IsWindowFocused();
@@ -183,9 +184,11 @@ public sealed class WindowHost : FrameLoopHost
         if (!_presented && _backend is not null)
         {
             _presented = true;
-            var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
-            runtime.Log.Info($"First frame on screen {since.TotalMilliseconds:F0} ms after the program started");
+            runtime.Log.Info($"First frame on screen {runtime.Time.RealTimeSinceStart * 1000:F0} ms after the runtime started");
             FirstFramePresented?.Invoke();
+            // The memory copies of what was just uploaded are garbage now: collect them in the background
+            // rather than carry them until the heap happens to grow enough.
+            if (Options.ReleaseUploadedPixels) GC.Collect(2, GCCollectionMode.Forced, blocking: false);
         }
         NoteCloseRequest();
         var rate = runtime.Time.TargetFrameRate > 0 ? runtime.Time.TargetFrameRate : DefaultFrameRate;
@@ -200,6 +203,14 @@ public sealed class WindowHost : FrameLoopHost
     private void NoteCloseRequest()
     {
         if (_windowOpen && RL.WindowShouldClose()) RequestQuit("the window was closed");
+    }
+
+    private static List<Texture> RegisteredTextures(GameRuntime runtime)
+    {
+        var list = new List<Texture>();
+        foreach (var (_, asset) in runtime.Assets.All)
+            if (asset is Texture t) list.Add(t);
+        return list;
     }
 
     private void DrawEmptyFrame()

@@ -28,4 +28,10 @@ public sealed record HostOptions
 
     /// <summary>A window host saves the last frame drawn here as PNG when the run ends.</summary>
     public string? ScreenshotAtExit { get; init; }
+
+    /// <summary>
+    /// A window host drops the memory copy of each texture once it is on the GPU (the program's own window runs:
+    /// the atlases are most of its memory). Off for hosts in processes that read pixels later (tests, tools).
+    /// </summary>
+    public bool ReleaseUploadedPixels { get; init; }
 }

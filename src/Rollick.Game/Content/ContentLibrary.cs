@@ -29,6 +29,16 @@ public static class ContentLibrary
     /// <summary>The name of every generated sound.</summary>
     public static IReadOnlyList<string> AllSoundNames => SoundNames.All;
 
+    /// <summary>
+    /// Starts painting the art and synthesising the sounds on worker threads, so the program can open its window
+    /// meanwhile; <see cref="RegisterAll"/> then waits only for what is not finished. Calling it again does nothing.
+    /// </summary>
+    public static void StartGenerating()
+    {
+        if (!ArtSet.IsValueCreated) _ = Task.Run(() => ArtSet.Value);
+        if (!SoundSet.IsValueCreated) _ = Task.Run(() => SoundSet.Value);
+    }
+
     public static void RegisterAll(Assets assets)
     {
         ArgumentNullException.ThrowIfNull(assets);

@@ -28,13 +28,16 @@ internal static class AtlasBuilder
             pages.Add(new Texture($"atlas{p}", PageSize, Math.Max(4, (heights[p] + 3) & ~3)));
 
         // Each sprite is painted on a pooled buffer and copied straight onto its page: no picture is
-        // held longer than its own painting, and the pooled buffers spare the large-object heap.
+        // held longer than its own painting, and the pooled buffers spare the large-object heap. The pool is
+        // this build's own, so its buffers (the big pictures' are tens of megabytes) go when the build ends
+        // instead of staying in the shared pool for the rest of the run.
+        var pool = ArrayPool<float>.Create(maxArrayLength: PageSize * PageSize * 4, maxArraysPerBucket: Environment.ProcessorCount);
         var order = Enumerable.Range(0, defs.Count).OrderByDescending(i => defs[i].Width * defs[i].Height).ToArray();
         Parallel.ForEach(Partitioner.Create(order, loadBalance: true), i =>
         {
             var d = defs[i];
             var at = places[i];
-            var buffer = ArrayPool<float>.Shared.Rent(d.Width * d.Height * 4);
+            var buffer = pool.Rent(d.Width * d.Height * 4);
             try
             {
                 var canvas = new Canvas(d.Width, d.Height, buffer);
@@ -45,7 +48,7 @@ internal static class AtlasBuilder
             }
             finally
             {
-                ArrayPool<float>.Shared.Return(buffer);
+                pool.Return(buffer);
             }
         });
 
