@@ -35,6 +35,13 @@ public sealed class PhysicsWorld : RuntimeModule
     public static readonly Vector2 DefaultGravity = new(0f, -9.81f);
 
     private readonly World _world;
+
+    /// <summary>
+    /// The one solver body every static collider sits on, shapes in world space, until it first moves: the solver
+    /// visits each body in every step, and one body per static collider made a long level's step cost grow with
+    /// it. A static collider moved by code gets a body of its own from then on (see <see cref="MoveStatic"/>).
+    /// </summary>
+    private readonly Body _sharedStatic;
     private readonly List<PhysicsBody> _bodies = [];
     private readonly List<Collider> _attached = [];
     private readonly List<Collider> _staticColliders = [];
@@ -65,6 +72,8 @@ public sealed class PhysicsWorld : RuntimeModule
     public PhysicsWorld(GameRuntime runtime) : base(runtime)
     {
         _world = new World(AetherConvert.ToAether(DefaultGravity));
+        _sharedStatic = new Body { BodyType = BodyType.Static };
+        _world.Add(_sharedStatic);
         _contacts = new ContactTracker(runtime);
         _world.ContactManager.BeginContact = _contacts.OnBegin;
         _world.ContactManager.EndContact = _contacts.OnEnd;
@@ -96,6 +105,9 @@ public sealed class PhysicsWorld : RuntimeModule
     public long SolverAllocatedBytes { get; private set; }
 
     internal TriggerVolumes3D Volumes { get; }
+
+    /// <summary>Bodies in the solver: one per physics body, one shared by the static colliders that never moved, one per static collider that did.</summary>
+    internal int SolverBodyCount => _world.BodyList.Count;
 
     /// <summary>Static colliders the last step looked at (those that moved, or all of them after a layer change).</summary>
     internal int LastStaticVisits { get; private set; }
@@ -409,6 +421,23 @@ public sealed class PhysicsWorld : RuntimeModule
 
     private void MoveStatic(Collider c)
     {
+        if (ReferenceEquals(c.Host, _sharedStatic))
+        {
+            // Not moved after all, or moved under a body (which re-homes it): nothing to take off the shared body.
+            if (!ReferenceEquals(FindHost(c.Object), c.HostBody)
+                || PlaneMath.NearlyEqual(PlaneMath.ToPlane(c.Transform.WorldMatrix), c.ShapeMatrix))
+            {
+                CheckPlacement(c);
+                return;
+            }
+            // Its first move: off the shared body onto one of its own, which later moves cost no rebuild.
+            WakeAround(c);
+            RemoveFixtures(c);
+            c.Host = OwnStaticBody(c);
+            BuildFixtures(c, PlaneMath.ColliderToHost(c.Transform, c.Transform));
+            c.SyncedVersion = c.Transform.Version;
+            return;
+        }
         var body = c.OwnStatic!;
         PlaneMath.WorldPose(c.Transform, out var pos, out var angle);
         var current = AetherConvert.FromAether(body.Position);
@@ -432,8 +461,8 @@ public sealed class PhysicsWorld : RuntimeModule
             c.SyncedVersion = c.Transform.Version;
             return;
         }
-        var hostTransform = c.HostBody?.Transform ?? c.Transform;
-        var m = PlaneMath.ColliderToHost(c.Transform, hostTransform);
+        var m = ReferenceEquals(c.Host, _sharedStatic) ? PlaneMath.ToPlane(c.Transform.WorldMatrix)
+            : PlaneMath.ColliderToHost(c.Transform, c.HostBody?.Transform ?? c.Transform);
         if (!PlaneMath.NearlyEqual(m, c.ShapeMatrix))
         {
             // A patrol turning round mirrors its box: the same shape, so nothing is rebuilt (or allocated).
@@ -565,11 +594,8 @@ public sealed class PhysicsWorld : RuntimeModule
         }
         else
         {
-            host = c.OwnStatic ??= new Body { BodyType = BodyType.Static, Tag = c };
-            PlaneMath.WorldPose(c.Transform, out var pos, out var angle);
-            var at = AetherConvert.ToAether(pos);
-            _world.Add(host);
-            host.SetTransform(ref at, angle);
+            // One that has moved before keeps a body of its own; the rest share one, their shapes in world space.
+            host = c.OwnStatic is not null ? OwnStaticBody(c) : _sharedStatic;
             hostTransform = c.Transform;
             c.StaticIndex = _staticColliders.Count;
             _staticColliders.Add(c);
@@ -581,8 +607,20 @@ public sealed class PhysicsWorld : RuntimeModule
         c.AttachedIndex = _attached.Count;
         _attached.Add(c);
         if (target is not null) target.Colliders.Add(c);
-        BuildFixtures(c, PlaneMath.ColliderToHost(c.Transform, hostTransform));
+        BuildFixtures(c, ReferenceEquals(host, _sharedStatic) ? PlaneMath.ToPlane(c.Transform.WorldMatrix)
+            : PlaneMath.ColliderToHost(c.Transform, hostTransform));
         c.SyncedVersion = c.Transform.Version;
+    }
+
+    /// <summary>The collider's own static body, in the world at the collider's pose.</summary>
+    private Body OwnStaticBody(Collider c)
+    {
+        var body = c.OwnStatic ??= new Body { BodyType = BodyType.Static, Tag = c };
+        PlaneMath.WorldPose(c.Transform, out var pos, out var angle);
+        var at = AetherConvert.ToAether(pos);
+        if (body.World is null) _world.Add(body);
+        body.SetTransform(ref at, angle);
+        return body;
     }
 
     /// <summary>(Re)makes the collider's solver fixtures on its host from its shape, mapped by <paramref name="toHost"/>.</summary>
@@ -642,9 +680,9 @@ public sealed class PhysicsWorld : RuntimeModule
             b.Colliders.Remove(c);
             if (b.InWorld) MarkMassDirty(b);
         }
-        else if (c.OwnStatic is { } own)
+        else if (c.StaticIndex >= 0)
         {
-            _world.Remove(own);
+            if (c.OwnStatic is { } own && ReferenceEquals(c.Host, own)) _world.Remove(own);
             var lastStatic = _staticColliders.Count - 1;
             if (c.StaticIndex != lastStatic)
             {

@@ -3,7 +3,10 @@ using Rollick.Engine.Physics;
 
 namespace Rollick.Engine.Tests.Physics;
 
-/// <summary>Static colliders that do not move cost nothing in a step; one that moves, or changes layer, is still followed.</summary>
+/// <summary>
+/// Static colliders that do not move cost nothing in a step and share one solver body; one that moves, or changes
+/// layer, is still followed (and gets a body of its own).
+/// </summary>
 public sealed class StaticColliderStepTests
 {
     [Fact]
@@ -16,6 +19,8 @@ public sealed class StaticColliderStepTests
         rig.Steps(3);
         rig.Steps(1);
         Assert.Equal(0, rig.World.LastStaticVisits);
+        // The 501 static colliders share one solver body; the ball has its own.
+        Assert.Equal(2, rig.World.SolverBodyCount);
 
         // Moved by code, and carried by a moved parent: both are met where they now stand.
         pickup.Transform.Position = new Vector3(100, 5, 0);
@@ -31,6 +36,8 @@ public sealed class StaticColliderStepTests
         Assert.Same(carried.GetComponent<Collider>(), rig.World.OverlapCircleFirst(new Vector2(50, 20), 0.1f));
         rig.Steps(1);
         Assert.Equal(0, rig.World.LastStaticVisits);
+        // The two that moved have bodies of their own now.
+        Assert.Equal(4, rig.World.SolverBodyCount);
 
         // A second move after the first was handled is heard too.
         pickup.Transform.Position = new Vector3(200, 5, 0);
