@@ -14,7 +14,10 @@ public sealed class Transform
     private Matrix4x4 _world = Matrix4x4.Identity;
     private bool _worldDirty = true;
     private int _version;
-    private List<ITransformWatcher>? _watchers;
+    // Watchers: two held inline (a sprite and its clip player, say), more in a list, so watching allocates
+    // nothing in the usual case (sprites and clip players start and stop watching all through a level).
+    private ITransformWatcher? _watcher0, _watcher1;
+    private List<ITransformWatcher>? _moreWatchers;
 
     internal Transform(SceneObject owner) => Object = owner;
 
@@ -187,12 +190,19 @@ public sealed class Transform
     /// </summary>
     internal void Watch(ITransformWatcher watcher)
     {
-        _watchers ??= [];
-        if (!_watchers.Contains(watcher)) _watchers.Add(watcher);
         _ = WorldMatrix;
+        if (ReferenceEquals(_watcher0, watcher) || ReferenceEquals(_watcher1, watcher)) return;
+        if (_watcher0 is null) _watcher0 = watcher;
+        else if (_watcher1 is null) _watcher1 = watcher;
+        else if (!(_moreWatchers ??= []).Contains(watcher)) _moreWatchers.Add(watcher);
     }
 
-    internal void Unwatch(ITransformWatcher watcher) => _watchers?.Remove(watcher);
+    internal void Unwatch(ITransformWatcher watcher)
+    {
+        if (ReferenceEquals(_watcher0, watcher)) _watcher0 = null;
+        else if (ReferenceEquals(_watcher1, watcher)) _watcher1 = null;
+        else _moreWatchers?.Remove(watcher);
+    }
 
     /// <summary>Invalidates the cached world matrix here and below. A dirty transform's descendants are always dirty too.</summary>
     internal void MarkDirty()
@@ -200,11 +210,13 @@ public sealed class Transform
         _version++;
         if (_worldDirty) return;
         _worldDirty = true;
-        if (_watchers is { Count: > 0 } watchers)
+        // A watcher may stop watching while it hears the change: each slot is read just before its call.
+        _watcher0?.TransformChanged(this);
+        _watcher1?.TransformChanged(this);
+        if (_moreWatchers is { Count: > 0 } more)
         {
-            // Backwards: a watcher may stop watching while it hears the change.
-            for (var i = watchers.Count - 1; i >= 0; i--)
-                if (i < watchers.Count) watchers[i].TransformChanged(this);
+            for (var i = more.Count - 1; i >= 0; i--)
+                if (i < more.Count) more[i].TransformChanged(this);
         }
         var children = Object.ChildList;
         for (var i = 0; i < children.Count; i++) children[i].Transform.MarkDirty();
