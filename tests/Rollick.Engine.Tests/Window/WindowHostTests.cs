@@ -93,7 +93,6 @@ public sealed class WindowHostTests(ITestOutputHelper output)
     }
 
     [WindowFact]
-<<<<<<< HEAD
     public void A_tiled_run_shows_the_picture_once_per_tile_and_its_cut_last_column_shows_the_picture_s_left_part()
     {
         VirtualDisplay.Ensure();
@@ -125,7 +124,9 @@ public sealed class WindowHostTests(ITestOutputHelper output)
         AssertColour(image, camera.WorldToScreen(new Vector3(1.5f + 0.3f, 0, 0)), Left, "cut column");
         AssertColour(image, camera.WorldToScreen(new Vector3(2.1f + 0.2f, 0, 0)), Background, "past the run's end");
         AssertColour(image, camera.WorldToScreen(new Vector3(0, 0.95f, 0)), Background, "above the run");
-=======
+    }
+
+    [WindowFact]
     public void A_window_that_releases_uploaded_pixels_still_draws_and_screenshots_and_drops_only_what_it_uploaded()
     {
         VirtualDisplay.Ensure();
@@ -158,7 +159,6 @@ public sealed class WindowHostTests(ITestOutputHelper output)
         var image = PngReader.Read(shot);
         AssertColour(image, camera.WorldToScreen(new Vector3(-0.35f, 0, 0)), Left, "left half");
         AssertColour(image, camera.WorldToScreen(new Vector3(0.35f, 0, 0)), Right, "right half");
->>>>>>> 2e57053 (Start-up: content is generated on worker threads while the window, fonts and audio open; the program's window bleeds atlas pages on workers ahead of their first use, drops each page's memory copy once it is on the GPU and collects them after the first frame; the atlas build's float buffers come from its own pool, freed when it ends)
     }
 
     [WindowFact]
