@@ -149,6 +149,7 @@ public sealed class TiledSpriteTests
         w.Frame();
 
         Assert.Empty(w.Backend.Quads);
-        Assert.Equal(1, w.Renderer.LastCulledCount);
+        // The run far to the right is not even handed to the renderer; the edge-on one is, and sends nothing.
+        Assert.Equal(1, w.Renderer.LastVisitedCount);
     }
 }
