@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Collections.Concurrent;
 using Rollick.Engine.Rendering;
 using Rollick.Game.Content.Art.Raster;
@@ -15,6 +14,9 @@ internal static class AtlasBuilder
     public const int PageSize = 2048;
     private const int Padding = 2;
 
+    /// <summary>Sprites painted at once: enough to keep a start-up's workers busy, few enough to bound the buffers.</summary>
+    private const int MaxPainters = 6;
+
     public static (List<Texture> Pages, Dictionary<string, Sprite> Sprites) Build(IReadOnlyList<SpriteDef> defs)
     {
         var names = new HashSet<string>(StringComparer.Ordinal);
@@ -27,17 +29,20 @@ internal static class AtlasBuilder
         for (var p = 0; p < heights.Count; p++)
             pages.Add(new Texture($"atlas{p}", PageSize, Math.Max(4, (heights[p] + 3) & ~3)));
 
-        // Each sprite is painted on a pooled buffer and copied straight onto its page: no picture is
-        // held longer than its own painting, and the pooled buffers spare the large-object heap. The pool is
-        // this build's own, so its buffers (the big pictures' are tens of megabytes) go when the build ends
-        // instead of staying in the shared pool for the rest of the run.
-        var pool = ArrayPool<float>.Create(maxArrayLength: PageSize * PageSize * 4, maxArraysPerBucket: Environment.ProcessorCount);
+        // Each sprite is painted on a float buffer (16 bytes a pixel, megabytes for the big pictures) and copied
+        // straight onto its page. A few buffers are handed from sprite to sprite, biggest sprites first so each
+        // buffer grows only in the first round: the build's memory is those few buffers, not one per worker and
+        // size, which would stay committed to the process long after the build.
+        var painters = Math.Clamp(Environment.ProcessorCount, 1, MaxPainters);
+        var buffers = new ConcurrentBag<float[]>();
         var order = Enumerable.Range(0, defs.Count).OrderByDescending(i => defs[i].Width * defs[i].Height).ToArray();
-        Parallel.ForEach(Partitioner.Create(order, loadBalance: true), i =>
+        var parallel = new ParallelOptions { MaxDegreeOfParallelism = painters };
+        Parallel.ForEach(Partitioner.Create(order, loadBalance: true), parallel, i =>
         {
             var d = defs[i];
             var at = places[i];
-            var buffer = pool.Rent(d.Width * d.Height * 4);
+            var size = d.Width * d.Height * 4;
+            if (!buffers.TryTake(out var buffer) || buffer.Length < size) buffer = new float[size];
             try
             {
                 var canvas = new Canvas(d.Width, d.Height, buffer);
@@ -48,7 +53,7 @@ internal static class AtlasBuilder
             }
             finally
             {
-                pool.Return(buffer);
+                buffers.Add(buffer);
             }
         });
 
