@@ -29,10 +29,14 @@ public sealed class RaylibDrawBackend : IDrawBackend, IDisposable
     private string? _screenshotPath;
 
     /// <param name="releaseUploadedPixels">drop each texture's memory copy once it is on the GPU</param>
-    public RaylibDrawBackend(bool releaseUploadedPixels = false)
+    public RaylibDrawBackend(bool releaseUploadedPixels = false) : this(releaseUploadedPixels, null) { }
+
+    /// <param name="releaseUploadedPixels">drop each texture's memory copy once it is on the GPU</param>
+    /// <param name="fonts">the fonts rasterised ahead (while the window opened); null rasterises them here</param>
+    internal RaylibDrawBackend(bool releaseUploadedPixels, Task<RasterizedFonts>? fonts)
     {
         _textures = new TextureUploads(releaseUploadedPixels);
-        _fonts = TextFonts.Load();
+        _fonts = fonts is null ? TextFonts.Load() : TextFonts.Upload(fonts.GetAwaiter().GetResult());
         _white = RL.GetShapesTexture();
         _whiteRegion = RL.GetShapesTextureRectangle();
     }

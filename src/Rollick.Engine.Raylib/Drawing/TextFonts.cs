@@ -17,6 +17,9 @@ internal sealed class TextFonts : IDisposable
     private static readonly int[] Sizes = [18, 36, 72, 144];
     private const int MaxCachedStrings = 2048;
 
+    // Clear pixels around each glyph on the atlas, as raylib's own loading leaves.
+    private const int GlyphPadding = 4;
+
     private readonly List<Font> _fonts = [];
     private readonly Dictionary<string, byte[]> _utf8 = new(StringComparer.Ordinal);
     private readonly bool _builtIn;
@@ -31,28 +34,75 @@ internal sealed class TextFonts : IDisposable
     /// <summary>Which font is in use, for the log.</summary>
     public string Description { get; }
 
-    public static TextFonts Load()
+    /// <summary>Rasterises and uploads the fonts now (needs the window).</summary>
+    public static TextFonts Load() => Upload(Rasterize());
+
+    /// <summary>
+    /// The fonts' glyphs rasterised onto atlas pictures in memory, on any thread: the slow half of loading, which a
+    /// window host starts before it opens the window.
+    /// </summary>
+    public static unsafe RasterizedFonts Rasterize()
     {
         var path = SystemFontFinder.Find();
-        if (path is not null)
+        if (path is null) return new RasterizedFonts(null, []);
+        byte[] data;
+        try
         {
-            try
-            {
-                var data = File.ReadAllBytes(path);
-                var codepoints = Codepoints();
-                var fonts = new List<Font>();
-                foreach (var size in Sizes)
-                {
-                    var f = RL.LoadFontFromMemory(".ttf", data, size, codepoints, codepoints.Length);
-                    if (f.Texture.Id == 0 || f.GlyphCount == 0) { fonts.Clear(); break; }
-                    RL.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
-                    fonts.Add(f);
-                }
-                if (fonts.Count > 0) return new TextFonts(fonts, builtIn: false, $"{Path.GetFileName(path)} at {string.Join("/", Sizes)} px");
-            }
-            catch (IOException) { }
-            catch (UnauthorizedAccessException) { }
+            data = File.ReadAllBytes(path);
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return new RasterizedFonts(null, []);
+        }
+        var codepoints = Codepoints();
+        var sizes = new List<RasterizedFonts.Size>();
+        fixed (byte* file = data)
+        fixed (int* points = codepoints)
+        {
+            foreach (var size in Sizes)
+            {
+                var glyphs = RL.LoadFontData(file, data.Length, size, points, codepoints.Length, FontType.Default);
+                if (glyphs is null) break;
+                Rectangle* recs = null;
+                var atlas = RL.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
+                // Drawing needs only the atlas and each glyph's place and advance: the glyphs' own pictures go now.
+                for (var i = 0; i < codepoints.Length; i++)
+                {
+                    RL.UnloadImage(glyphs[i].Image);
+                    glyphs[i].Image = default;
+                }
+                sizes.Add(new RasterizedFonts.Size(size, glyphs, recs, atlas));
+            }
+        }
+        return new RasterizedFonts(Path.GetFileName(path), sizes, codepoints.Length);
+    }
+
+    /// <summary>Puts rasterised fonts on the GPU (on the window's thread); the built-in font when there are none.</summary>
+    public static unsafe TextFonts Upload(RasterizedFonts rasterized)
+    {
+        ArgumentNullException.ThrowIfNull(rasterized);
+        var fonts = new List<Font>();
+        var usable = rasterized.Sizes.Count == Sizes.Length;
+        foreach (var size in rasterized.Sizes)
+        {
+            var texture = usable && size.Atlas.Data is not null ? RL.LoadTextureFromImage(size.Atlas) : default;
+            RL.UnloadImage(size.Atlas);
+            var font = new Font
+            {
+                BaseSize = size.Pixels,
+                GlyphCount = rasterized.GlyphCount,
+                GlyphPadding = GlyphPadding,
+                Texture = texture,
+                Recs = size.Recs,
+                Glyphs = size.Glyphs,
+            };
+            if (texture.Id == 0 || font.GlyphCount == 0) usable = false;
+            else RL.SetTextureFilter(texture, TextureFilter.Bilinear);
+            fonts.Add(font);
+        }
+        if (usable && rasterized.FileName is { } name)
+            return new TextFonts(fonts, builtIn: false, $"{name} at {string.Join("/", Sizes)} px");
+        foreach (var f in fonts) RL.UnloadFont(f);
         var fallback = RL.GetFontDefault();
         RL.SetTextureFilter(fallback.Texture, TextureFilter.Bilinear);
         return new TextFonts([fallback], builtIn: true, "built-in bitmap font (no system TrueType font found)");
@@ -110,4 +160,23 @@ internal sealed class TextFonts : IDisposable
             foreach (var f in _fonts) RL.UnloadFont(f);
         _fonts.Clear();
     }
+}
+
+/// <summary>Glyphs rasterised at each size onto an atlas picture in native memory, not yet on the GPU.</summary>
+internal sealed unsafe class RasterizedFonts(string? fileName, IReadOnlyList<RasterizedFonts.Size> sizes, int glyphCount = 0)
+{
+    public readonly struct Size(int pixels, GlyphInfo* glyphs, Rectangle* recs, Image atlas)
+    {
+        public int Pixels { get; } = pixels;
+        public GlyphInfo* Glyphs { get; } = glyphs;
+        public Rectangle* Recs { get; } = recs;
+        public Image Atlas { get; } = atlas;
+    }
+
+    /// <summary>The font file's name; null when no system font was found or read.</summary>
+    public string? FileName { get; } = fileName;
+
+    public IReadOnlyList<Size> Sizes { get; } = sizes;
+
+    public int GlyphCount { get; } = glyphCount;
 }

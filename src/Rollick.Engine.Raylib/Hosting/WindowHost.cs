@@ -109,6 +109,8 @@ public sealed class WindowHost : FrameLoopHost
         }
         _windowedWidth = width;
         _windowedHeight = height;
+        // The fonts' glyphs are rasterised on a worker while the window opens (the slow half of loading them).
+        var fonts = Task.Run(TextFonts.Rasterize);
         if (_nativeWindowOpen)
         {
             RL.SetWindowSize(width, height);
@@ -126,7 +128,7 @@ public sealed class WindowHost : FrameLoopHost
         RL.SetTargetFPS(0);
         RL.SetWindowMinSize(320, 180);
         if (fullscreen) EnterFullscreen();
-        _backend = new RaylibDrawBackend(Options.ReleaseUploadedPixels);
+        _backend = new RaylibDrawBackend(Options.ReleaseUploadedPixels, fonts);
         _renderer = new SceneRenderer(_backend);
         runtime.Log.Info($"Window {RL.GetScreenWidth()}x{RL.GetScreenHeight()}, text in {_backend.FontDescription}");
     }
@@ -186,9 +188,10 @@ public sealed class WindowHost : FrameLoopHost
             _presented = true;
             runtime.Log.Info($"First frame on screen {runtime.Time.RealTimeSinceStart * 1000:F0} ms after the runtime started");
             FirstFramePresented?.Invoke();
-            // The memory copies of what was just uploaded are garbage now: collect them in the background
-            // rather than carry them until the heap happens to grow enough.
-            if (Options.ReleaseUploadedPixels) GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+            // The memory copies of what was just uploaded are garbage now: collect them and hand the memory back
+            // to the system (a collection that only marks it free keeps the process as large as its start-up
+            // was), once, while the title is still.
+            if (Options.ReleaseUploadedPixels) GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         }
         NoteCloseRequest();
         var rate = runtime.Time.TargetFrameRate > 0 ? runtime.Time.TargetFrameRate : DefaultFrameRate;
