@@ -22,9 +22,19 @@ internal static class AlphaBleed
     /// </summary>
     public static void BleedInPlace(byte[] rgba, int width, int height) => Bleed(rgba, rgba, width, height);
 
+    // Rows are bled in bands on worker threads: a pixel's new colour depends only on its visible neighbours,
+    // which no band writes, so the bands never see each other's work.
+    private const int RowsPerBand = 64;
+
     private static void Bleed(byte[] rgba, byte[] result, int width, int height)
     {
-        for (var y = 0; y < height; y++)
+        var bands = (height + RowsPerBand - 1) / RowsPerBand;
+        Parallel.For(0, bands, band => BleedRows(rgba, result, width, height, band * RowsPerBand, Math.Min(height, (band + 1) * RowsPerBand)));
+    }
+
+    private static void BleedRows(byte[] rgba, byte[] result, int width, int height, int fromRow, int toRow)
+    {
+        for (var y = fromRow; y < toRow; y++)
         {
             for (var x = 0; x < width; x++)
             {
