@@ -73,6 +73,8 @@ public static class GameProgram
             context.Error.WriteLine($"Rollick is already running with the data folder {data.Root}; close it first, or name another folder with --data-dir");
             return ExitCodes.DataFolderInUse;
         }
+        // Only the copy that holds the folder keeps its record of what start-up compiles there.
+        if (context.KeepStartupProfile) StartupProfile.Start(data);
 
         using var host = HostChoice.Choose(options, context);
         using var signals = new QuitSignals(host);

@@ -5,7 +5,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        var context = new ProgramContext { ReleaseUploadedPixels = true };
+        var context = new ProgramContext { ReleaseUploadedPixels = true, KeepStartupProfile = true };
         try
         {
             return GameProgram.Run(args, context);

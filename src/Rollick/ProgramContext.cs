@@ -22,6 +22,12 @@ public sealed record ProgramContext
     /// </summary>
     public bool ReleaseUploadedPixels { get; init; }
 
+    /// <summary>
+    /// Keep a record of the methods start-up compiles in the data folder and compile them ahead at the next start
+    /// (<see cref="StartupProfile"/>). Only the program itself does: the record is for the whole process.
+    /// </summary>
+    public bool KeepStartupProfile { get; init; }
+
     /// <summary>Registers the game on a fresh runtime.</summary>
     public GameSetup Setup { get; init; } = Game.GameBootstrap.Configure;
 

@@ -30,9 +30,20 @@ internal static class WindowStartup
             return;
         }
 
-        var cold = Launch(program, ["--frames", "3"]).FirstFrameMs;
+        // Warm launches start as a player's later starts do: the files on disk cached, the data folder the first
+        // launch made (with its record of what start-up compiles) still there.
+        var data = Path.Combine(Path.GetTempPath(), "rollick-startup-" + Guid.NewGuid().ToString("N"));
+        double cold;
         var warm = new double[WarmLaunches];
-        for (var i = 0; i < WarmLaunches; i++) warm[i] = Launch(program, ["--frames", "3"]).FirstFrameMs;
+        try
+        {
+            cold = Launch(program, ["--frames", "3"], data).FirstFrameMs;
+            for (var i = 0; i < WarmLaunches; i++) warm[i] = Launch(program, ["--frames", "3"], data).FirstFrameMs;
+        }
+        finally
+        {
+            if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
+        }
         Array.Sort(warm);
         var median = warm[WarmLaunches / 2];
         Console.WriteLine($"window start-up to the first frame on screen: cold {cold:F0} ms; warm {median:F0} ms" +
@@ -44,7 +55,16 @@ internal static class WindowStartup
             return;
         }
         var script = FindScript();
-        var session = Launch(program, ["--frames", SessionFrames.ToString(CultureInfo.InvariantCulture), "--input", script], measureMemory: true);
+        var sessionData = Path.Combine(Path.GetTempPath(), "rollick-startup-" + Guid.NewGuid().ToString("N"));
+        Launched session;
+        try
+        {
+            session = Launch(program, ["--frames", SessionFrames.ToString(CultureInfo.InvariantCulture), "--input", script], sessionData, measureMemory: true);
+        }
+        finally
+        {
+            if (Directory.Exists(sessionData)) Directory.Delete(sessionData, recursive: true);
+        }
         var mib = session.PeakKilobytes / 1024.0;
         Console.WriteLine($"peak memory of a window run (title, menu, Level1; {SessionFrames} frames): {mib:F0} MiB" +
                           $" (goal <= 200 MiB: {(mib <= 200 ? "met" : "NOT met")})");
@@ -52,9 +72,8 @@ internal static class WindowStartup
 
     private sealed record Launched(double FirstFrameMs, long PeakKilobytes);
 
-    private static Launched Launch(string program, string[] args, bool measureMemory = false)
+    private static Launched Launch(string program, string[] args, string data, bool measureMemory = false)
     {
-        var data = Path.Combine(Path.GetTempPath(), "rollick-startup-" + Guid.NewGuid().ToString("N"));
         var info = new ProcessStartInfo(measureMemory ? TimeTool : program)
         {
             RedirectStandardOutput = true,
@@ -70,24 +89,17 @@ internal static class WindowStartup
         info.ArgumentList.Add("--data-dir");
         info.ArgumentList.Add(data);
         info.Environment[GameProgram.FirstFrameMarkerVariable] = "1";
-        try
-        {
-            var watch = Stopwatch.StartNew();
-            using var process = Process.Start(info) ?? throw new InvalidOperationException($"{program} did not start");
-            var stderr = process.StandardError.ReadToEndAsync();
-            double firstFrame = -1;
-            while (process.StandardOutput.ReadLine() is { } line)
-                if (firstFrame < 0 && line.Contains(GameProgram.FirstFrameMarker, StringComparison.Ordinal)) firstFrame = watch.Elapsed.TotalMilliseconds;
-            process.WaitForExit();
-            var errors = stderr.GetAwaiter().GetResult();
-            if (process.ExitCode != 0 || firstFrame < 0)
-                throw new InvalidOperationException($"the program exited {process.ExitCode} without a first frame: {errors}");
-            return new Launched(firstFrame, measureMemory ? PeakKilobytes(errors) : 0);
-        }
-        finally
-        {
-            if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
-        }
+        var watch = Stopwatch.StartNew();
+        using var process = Process.Start(info) ?? throw new InvalidOperationException($"{program} did not start");
+        var stderr = process.StandardError.ReadToEndAsync();
+        double firstFrame = -1;
+        while (process.StandardOutput.ReadLine() is { } line)
+            if (firstFrame < 0 && line.Contains(GameProgram.FirstFrameMarker, StringComparison.Ordinal)) firstFrame = watch.Elapsed.TotalMilliseconds;
+        process.WaitForExit();
+        var errors = stderr.GetAwaiter().GetResult();
+        if (process.ExitCode != 0 || firstFrame < 0)
+            throw new InvalidOperationException($"the program exited {process.ExitCode} without a first frame: {errors}");
+        return new Launched(firstFrame, measureMemory ? PeakKilobytes(errors) : 0);
     }
 
     private static long PeakKilobytes(string timeReport)
