@@ -32,17 +32,19 @@ public static class ContentLibrary
     /// <summary>
     /// Starts painting the art and synthesising the sounds on worker threads, so the program can open its window
     /// meanwhile; <see cref="RegisterAll"/> then waits only for what is not finished. Calling it again does nothing.
-    /// Once both are done, the memory their building used (painting buffers, sound stems: several times what
-    /// is kept) is handed back to the system, so it does not add to what the window needs next.
+    /// As each is done, the memory its building used (painting buffers, sound stems: several times what is kept)
+    /// is handed back to the system, so it does not add to what the window needs next.
     /// </summary>
     public static void StartGenerating()
     {
         if (ArtSet.IsValueCreated && SoundSet.IsValueCreated) return;
-        var art = Task.Run(() => ArtSet.Value);
-        var sound = Task.Run(() => SoundSet.Value);
-        Task.WhenAll(art, sound).ContinueWith(static _ =>
-            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true), TaskScheduler.Default);
+        Task.Run(() => ArtSet.Value).ContinueWith(HandBackScratchMemory, TaskScheduler.Default);
+        Task.Run(() => SoundSet.Value).ContinueWith(HandBackScratchMemory, TaskScheduler.Default);
     }
+
+    // Each, once built: its scratch memory collected and returned to the system, not only marked free.
+    private static void HandBackScratchMemory(Task built) =>
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
 
     public static void RegisterAll(Assets assets)
     {

@@ -34,7 +34,8 @@ internal static class AtlasBuilder
         // buffer grows only in the first round: the build's memory is those few buffers, not one per worker and
         // size, which would stay committed to the process long after the build.
         var painters = Math.Clamp(Environment.ProcessorCount, 1, MaxPainters);
-        var buffers = new ConcurrentBag<float[]>();
+        // A queue, not a bag: a bag keeps what each thread put in reachable from that thread until it is finalised.
+        var buffers = new ConcurrentQueue<float[]>();
         var order = Enumerable.Range(0, defs.Count).OrderByDescending(i => defs[i].Width * defs[i].Height).ToArray();
         var parallel = new ParallelOptions { MaxDegreeOfParallelism = painters };
         Parallel.ForEach(Partitioner.Create(order, loadBalance: true), parallel, i =>
@@ -42,7 +43,7 @@ internal static class AtlasBuilder
             var d = defs[i];
             var at = places[i];
             var size = d.Width * d.Height * 4;
-            if (!buffers.TryTake(out var buffer) || buffer.Length < size) buffer = new float[size];
+            if (!buffers.TryDequeue(out var buffer) || buffer.Length < size) buffer = new float[size];
             try
             {
                 var canvas = new Canvas(d.Width, d.Height, buffer);
@@ -53,7 +54,7 @@ internal static class AtlasBuilder
             }
             finally
             {
-                buffers.Add(buffer);
+                buffers.Enqueue(buffer);
             }
         });
 
