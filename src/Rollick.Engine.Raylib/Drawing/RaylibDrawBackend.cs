@@ -44,6 +44,9 @@ public sealed class RaylibDrawBackend : IDrawBackend, IDisposable
     /// <summary>The font text is drawn with (for the log).</summary>
     public string FontDescription => _fonts.Description;
 
+    /// <summary>Font sizes on the GPU now (the biggest go up when text first asks for them).</summary>
+    internal int LoadedFontSizes => _fonts.LoadedSizes;
+
     /// <summary>Textures on the GPU now.</summary>
     public int UploadedTextures => _textures.Count;
 

@@ -8,43 +8,51 @@ namespace Rollick.Engine.Raylib.Drawing;
 
 /// <summary>
 /// Text in the window: a system TrueType font rasterised at a few sizes, each drawn with bilinear filtering
-/// at the size nearest above the asked height, so text stays sharp from small labels to big titles. Without
-/// a system font, raylib's small built-in font is scaled with the same filtering. Strings are turned into
-/// UTF-8 once and kept, so a label drawn every frame costs no allocation.
+/// at the size nearest above the asked height, so text stays sharp from small labels to big titles. The sizes up to
+/// <see cref="EagerUpTo"/> are rasterised while the window opens; bigger ones, whose atlases are the largest and
+/// which only big windows ask for, when first asked for. Without a system font, raylib's small built-in font is
+/// scaled with the same filtering. Strings are turned into UTF-8 once and kept, so a label drawn every frame costs
+/// no allocation.
 /// </summary>
 internal sealed class TextFonts : IDisposable
 {
     private static readonly int[] Sizes = [18, 36, 72, 144];
+    private const int EagerUpTo = 72;
     private const int MaxCachedStrings = 2048;
 
     // Clear pixels around each glyph on the atlas, as raylib's own loading leaves.
     private const int GlyphPadding = 4;
 
-    private readonly List<Font> _fonts = [];
+    private readonly Font?[] _fonts;
     private readonly Dictionary<string, byte[]> _utf8 = new(StringComparer.Ordinal);
     private readonly bool _builtIn;
+    private readonly byte[]? _fileData;
 
-    private TextFonts(List<Font> fonts, bool builtIn, string description)
+    private TextFonts(Font?[] fonts, bool builtIn, string description, byte[]? fileData)
     {
         _fonts = fonts;
         _builtIn = builtIn;
         Description = description;
+        _fileData = fileData;
     }
 
     /// <summary>Which font is in use, for the log.</summary>
     public string Description { get; }
 
+    /// <summary>Sizes on the GPU now.</summary>
+    public int LoadedSizes => _fonts.Count(f => f is not null);
+
     /// <summary>Rasterises and uploads the fonts now (needs the window).</summary>
     public static TextFonts Load() => Upload(Rasterize());
 
     /// <summary>
-    /// The fonts' glyphs rasterised onto atlas pictures in memory, on any thread: the slow half of loading, which a
-    /// window host starts before it opens the window.
+    /// The first sizes' glyphs rasterised onto atlas pictures in memory, on any thread: the slow half of loading,
+    /// which a window host starts before it opens the window.
     /// </summary>
-    public static unsafe RasterizedFonts Rasterize()
+    public static RasterizedFonts Rasterize()
     {
         var path = SystemFontFinder.Find();
-        if (path is null) return new RasterizedFonts(null, []);
+        if (path is null) return new RasterizedFonts(null, null, []);
         byte[] data;
         try
         {
@@ -52,60 +60,79 @@ internal sealed class TextFonts : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return new RasterizedFonts(null, []);
+            return new RasterizedFonts(null, null, []);
         }
-        var codepoints = Codepoints();
         var sizes = new List<RasterizedFonts.Size>();
+        foreach (var size in Sizes)
+        {
+            if (size > EagerUpTo) break;
+            if (RasterizeSize(data, size) is not { } rasterized) break;
+            sizes.Add(rasterized);
+        }
+        return new RasterizedFonts(Path.GetFileName(path), data, sizes);
+    }
+
+    private static unsafe RasterizedFonts.Size? RasterizeSize(byte[] data, int size)
+    {
+        var codepoints = Codepoints();
         fixed (byte* file = data)
         fixed (int* points = codepoints)
         {
-            foreach (var size in Sizes)
+            var glyphs = RL.LoadFontData(file, data.Length, size, points, codepoints.Length, FontType.Default);
+            if (glyphs is null) return null;
+            Rectangle* recs = null;
+            var atlas = RL.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
+            // Drawing needs only the atlas and each glyph's place and advance: the glyphs' own pictures go now.
+            for (var i = 0; i < codepoints.Length; i++)
             {
-                var glyphs = RL.LoadFontData(file, data.Length, size, points, codepoints.Length, FontType.Default);
-                if (glyphs is null) break;
-                Rectangle* recs = null;
-                var atlas = RL.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
-                // Drawing needs only the atlas and each glyph's place and advance: the glyphs' own pictures go now.
-                for (var i = 0; i < codepoints.Length; i++)
-                {
-                    RL.UnloadImage(glyphs[i].Image);
-                    glyphs[i].Image = default;
-                }
-                sizes.Add(new RasterizedFonts.Size(size, glyphs, recs, atlas));
+                RL.UnloadImage(glyphs[i].Image);
+                glyphs[i].Image = default;
             }
+            return new RasterizedFonts.Size(size, codepoints.Length, glyphs, recs, atlas);
         }
-        return new RasterizedFonts(Path.GetFileName(path), sizes, codepoints.Length);
     }
 
     /// <summary>Puts rasterised fonts on the GPU (on the window's thread); the built-in font when there are none.</summary>
-    public static unsafe TextFonts Upload(RasterizedFonts rasterized)
+    public static TextFonts Upload(RasterizedFonts rasterized)
     {
         ArgumentNullException.ThrowIfNull(rasterized);
-        var fonts = new List<Font>();
-        var usable = rasterized.Sizes.Count == Sizes.Length;
-        foreach (var size in rasterized.Sizes)
+        var fonts = new Font?[Sizes.Length];
+        var usable = rasterized.FileName is not null && rasterized.Sizes.Count == Sizes.Count(s => s <= EagerUpTo);
+        for (var i = 0; i < rasterized.Sizes.Count; i++)
         {
-            var texture = usable && size.Atlas.Data is not null ? RL.LoadTextureFromImage(size.Atlas) : default;
-            RL.UnloadImage(size.Atlas);
-            var font = new Font
-            {
-                BaseSize = size.Pixels,
-                GlyphCount = rasterized.GlyphCount,
-                GlyphPadding = GlyphPadding,
-                Texture = texture,
-                Recs = size.Recs,
-                Glyphs = size.Glyphs,
-            };
-            if (texture.Id == 0 || font.GlyphCount == 0) usable = false;
-            else RL.SetTextureFilter(texture, TextureFilter.Bilinear);
-            fonts.Add(font);
+            fonts[i] = UploadSize(rasterized.Sizes[i], upload: usable);
+            if (fonts[i] is null) usable = false;
         }
-        if (usable && rasterized.FileName is { } name)
-            return new TextFonts(fonts, builtIn: false, $"{name} at {string.Join("/", Sizes)} px");
-        foreach (var f in fonts) RL.UnloadFont(f);
+        if (usable)
+            return new TextFonts(fonts, builtIn: false, $"{rasterized.FileName} at {string.Join("/", Sizes)} px", rasterized.FileData);
+        foreach (var f in fonts)
+            if (f is { } font) RL.UnloadFont(font);
         var fallback = RL.GetFontDefault();
         RL.SetTextureFilter(fallback.Texture, TextureFilter.Bilinear);
-        return new TextFonts([fallback], builtIn: true, "built-in bitmap font (no system TrueType font found)");
+        return new TextFonts([fallback], builtIn: true, "built-in bitmap font (no system TrueType font found)", null);
+    }
+
+    /// <summary>The font of one rasterised size on the GPU, its atlas picture freed; null when it could not go up.</summary>
+    private static unsafe Font? UploadSize(RasterizedFonts.Size size, bool upload)
+    {
+        var texture = upload && size.Atlas.Data is not null ? RL.LoadTextureFromImage(size.Atlas) : default;
+        RL.UnloadImage(size.Atlas);
+        var font = new Font
+        {
+            BaseSize = size.Pixels,
+            GlyphCount = size.GlyphCount,
+            GlyphPadding = GlyphPadding,
+            Texture = texture,
+            Recs = size.Recs,
+            Glyphs = size.Glyphs,
+        };
+        if (texture.Id == 0 || font.GlyphCount == 0)
+        {
+            RL.UnloadFont(font);
+            return null;
+        }
+        RL.SetTextureFilter(texture, TextureFilter.Bilinear);
+        return font;
     }
 
     /// <summary>Printable ASCII, Latin-1, typographic dashes and quotes, and a few symbols a game's labels use.</summary>
@@ -139,9 +166,29 @@ internal sealed class TextFonts : IDisposable
 
     private Font Pick(float pixelHeight)
     {
-        for (var i = 0; i < _fonts.Count; i++)
-            if (_fonts[i].BaseSize >= pixelHeight * 0.9f) return _fonts[i];
-        return _fonts[^1];
+        if (_builtIn) return _fonts[0]!.Value;
+        for (var i = 0; i < _fonts.Length; i++)
+            if (Sizes[i] >= pixelHeight * 0.9f && Loaded(i) is { } font) return font;
+        for (var i = _fonts.Length - 1; i >= 0; i--)
+            if (_fonts[i] is { } font) return font;
+        throw new InvalidOperationException("no font size is loaded");
+    }
+
+    /// <summary>The font of size <paramref name="index"/>, rasterised and uploaded now if it was left for later; null if it cannot be.</summary>
+    private Font? Loaded(int index)
+    {
+        if (_fonts[index] is { } font || _fileData is null) return _fonts[index];
+        if (RasterizeSize(_fileData, Sizes[index]) is { } rasterized) _fonts[index] = UploadSize(rasterized, upload: true);
+        // A size that fails once is not tried every frame again: the next smaller one stands in for it.
+        if (_fonts[index] is null) _fonts[index] = Fallback(index);
+        return _fonts[index];
+    }
+
+    private Font? Fallback(int index)
+    {
+        for (var i = index - 1; i >= 0; i--)
+            if (_fonts[i] is { } font) return font;
+        return null;
     }
 
     private byte[] Utf8(string text)
@@ -157,17 +204,23 @@ internal sealed class TextFonts : IDisposable
     public void Dispose()
     {
         if (!_builtIn)
-            foreach (var f in _fonts) RL.UnloadFont(f);
-        _fonts.Clear();
+        {
+            // A size that stands in for a bigger one is the same font: unload each once.
+            var unloaded = new HashSet<uint>();
+            foreach (var f in _fonts)
+                if (f is { } font && unloaded.Add(font.Texture.Id)) RL.UnloadFont(font);
+        }
+        Array.Clear(_fonts);
     }
 }
 
 /// <summary>Glyphs rasterised at each size onto an atlas picture in native memory, not yet on the GPU.</summary>
-internal sealed unsafe class RasterizedFonts(string? fileName, IReadOnlyList<RasterizedFonts.Size> sizes, int glyphCount = 0)
+internal sealed unsafe class RasterizedFonts(string? fileName, byte[]? fileData, IReadOnlyList<RasterizedFonts.Size> sizes)
 {
-    public readonly struct Size(int pixels, GlyphInfo* glyphs, Rectangle* recs, Image atlas)
+    public readonly struct Size(int pixels, int glyphCount, GlyphInfo* glyphs, Rectangle* recs, Image atlas)
     {
         public int Pixels { get; } = pixels;
+        public int GlyphCount { get; } = glyphCount;
         public GlyphInfo* Glyphs { get; } = glyphs;
         public Rectangle* Recs { get; } = recs;
         public Image Atlas { get; } = atlas;
@@ -176,7 +229,8 @@ internal sealed unsafe class RasterizedFonts(string? fileName, IReadOnlyList<Ras
     /// <summary>The font file's name; null when no system font was found or read.</summary>
     public string? FileName { get; } = fileName;
 
-    public IReadOnlyList<Size> Sizes { get; } = sizes;
+    /// <summary>The font file, kept to rasterise the bigger sizes when first asked for.</summary>
+    public byte[]? FileData { get; } = fileData;
 
-    public int GlyphCount { get; } = glyphCount;
+    public IReadOnlyList<Size> Sizes { get; } = sizes;
 }

@@ -36,11 +36,22 @@ internal sealed class TextureUploads : IDisposable
             if (up.Gpu.Id != 0) RL.UnloadTexture(up.Gpu);
             up = new Uploaded { Gpu = Upload(texture), Version = texture.Version };
             _byId[texture.Id] = up;
-            if (_releasePixels) texture.ReleasePixels();
+            if (_releasePixels) ReleasePixels(texture);
         }
         _last = texture;
         _lastUploaded = up;
         return up.Gpu;
+    }
+
+    /// <summary>
+    /// Drops the memory copy and hands its memory back to the system at once: a collection that only marked it
+    /// free would keep the process as large as its start-up was, and an atlas page is megabytes. This happens once
+    /// per texture, the first time it is drawn.
+    /// </summary>
+    private static void ReleasePixels(Texture texture)
+    {
+        texture.ReleasePixels();
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     /// <summary>

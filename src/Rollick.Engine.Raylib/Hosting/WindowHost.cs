@@ -170,7 +170,7 @@ public sealed class WindowHost : FrameLoopHost
 
     protected override void BeforeFrame(GameRuntime runtime)
     {
-        if (!_presented && _backend is not null) UploadRegisteredTextures(runtime, _backend);
+        if (!_presented && _backend is not null) _backend.PrepareTextures(RegisteredTextures(runtime));
         _steppedClock?.Advance(Options.FrameTime);
         if (_windowOpen && FullscreenKeyPressed()) ToggleFullscreen();
         runtime.WindowFocused = !_windowOpen || RL.IsWindowFocused();
@@ -202,25 +202,6 @@ public sealed class WindowHost : FrameLoopHost
     private void NoteCloseRequest()
     {
         if (_windowOpen && RL.WindowShouldClose()) RequestQuit("the window was closed");
-    }
-
-    /// <summary>
-    /// Before the first frame: the registered textures are bled on workers and, when their memory copies are to be
-    /// dropped, uploaded one by one, each copy handed back to the system before the next goes up (a collection that
-    /// only marked it free would keep the process as large as its start-up was), so the process never holds more
-    /// than one picture twice over, in memory and on the GPU.
-    /// </summary>
-    private void UploadRegisteredTextures(GameRuntime runtime, RaylibDrawBackend backend)
-    {
-        var textures = RegisteredTextures(runtime);
-        backend.PrepareTextures(textures);
-        if (!Options.ReleaseUploadedPixels) return;
-        foreach (var texture in textures)
-        {
-            if (!texture.HasPixels) continue;
-            backend.UploadedTexture(texture);
-            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-        }
     }
 
     private static List<Texture> RegisteredTextures(GameRuntime runtime)

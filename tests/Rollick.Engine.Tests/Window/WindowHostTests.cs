@@ -161,17 +161,21 @@ public sealed class WindowHostTests(ITestOutputHelper output)
         AssertColour(image, camera.WorldToScreen(new Vector3(0.35f, 0, 0)), Right, "right half");
     }
 
-    [WindowFact]
-    public void Text_drawn_by_a_screen_layer_is_legible_size_and_colour_and_requested_screenshots_are_taken()
+    [WindowTheory]
+    // The smaller sizes are rasterised while the window opens; the biggest only when text asks for it.
+    [InlineData("Coins 1234", 40f, 3)]
+    [InlineData("Go 7", 120f, 4)]
+    public void Text_drawn_by_a_screen_layer_is_legible_size_and_colour_and_requested_screenshots_are_taken(
+        string text, float pixelHeight, int fontSizesLoaded)
     {
         VirtualDisplay.Ensure();
-        var shot = Path.Combine(Path.GetTempPath(), $"rollick-text-{Environment.ProcessId}.png");
+        var shot = Path.Combine(Path.GetTempPath(), $"rollick-text-{pixelHeight}-{Environment.ProcessId}.png");
         using var host = new WindowHost(new HostOptions { FrameLimit = 3, ScreenWidth = 480, ScreenHeight = 270 });
         var runtime = new GameRuntime(new RuntimeOptions { Clock = host.Clock });
         ErrorWatch.On(runtime);
         host.Attach(runtime);
         runtime.CreateObject("cam").AddComponent<Camera>().BackgroundColor = Color.Black;
-        var layer = new TextLayer();
+        var layer = new TextLayer(text, pixelHeight);
         host.Renderer!.ScreenLayers.Add(layer);
         host.RequestScreenshot(shot);
 
@@ -180,8 +184,10 @@ public sealed class WindowHostTests(ITestOutputHelper output)
         output.WriteLine($"text measured {layer.Measured}; font: {host.Backend?.FontDescription}");
 
         // The measured box is about as tall as asked and wide enough for the letters.
-        Assert.InRange(layer.Measured.Y, 36f, 60f);
-        Assert.InRange(layer.Measured.X, 120f, 400f);
+        Assert.InRange(layer.Measured.Y, 0.9f * pixelHeight, 1.5f * pixelHeight);
+        Assert.InRange(layer.Measured.X, 0.3f * pixelHeight * text.Length, pixelHeight * text.Length);
+        if (host.Backend!.FontDescription.Contains(" px", StringComparison.Ordinal))
+            Assert.Equal(fontSizesLoaded, host.Backend.LoadedFontSizes);
         // Inside the box some pixels are the text's colour; outside the box all stay the background.
         var lit = 0;
         var stray = 0;
@@ -215,14 +221,14 @@ public sealed class WindowHostTests(ITestOutputHelper output)
         Assert.InRange(runtime.Time.RealTimeSinceStart, 12 / 30.0 - 0.01, 3.0);
     }
 
-    private sealed class TextLayer : IScreenLayer
+    private sealed class TextLayer(string text, float pixelHeight) : IScreenLayer
     {
         public Vector2 Measured;
 
         public void Draw(IDrawBackend backend)
         {
-            Measured = backend.MeasureText("Coins 1234", 40);
-            backend.DrawText("Coins 1234", new Vector2(20, 20), 40, Color.Green);
+            Measured = backend.MeasureText(text, pixelHeight);
+            backend.DrawText(text, new Vector2(20, 20), pixelHeight, Color.Green);
         }
     }
 
