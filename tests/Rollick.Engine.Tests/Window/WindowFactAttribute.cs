@@ -13,16 +13,6 @@ public sealed class WindowFactAttribute : FactAttribute
     }
 }
 
-/// <summary>A table of cases that need a window, skipped with the reason where there is no display.</summary>
-[AttributeUsage(AttributeTargets.Method)]
-public sealed class WindowTheoryAttribute : TheoryAttribute
-{
-    public WindowTheoryAttribute()
-    {
-        if (VirtualDisplay.Unavailable is { } reason) Skip = reason;
-    }
-}
-
 /// <summary>Window tests run one at a time: the native library has one window per process.</summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class WindowCollection

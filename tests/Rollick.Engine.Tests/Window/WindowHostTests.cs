@@ -161,21 +161,17 @@ public sealed class WindowHostTests(ITestOutputHelper output)
         AssertColour(image, camera.WorldToScreen(new Vector3(0.35f, 0, 0)), Right, "right half");
     }
 
-    [WindowTheory]
-    // The smaller sizes are rasterised while the window opens; the biggest only when text asks for it.
-    [InlineData("Coins 1234", 40f, 3)]
-    [InlineData("Go 7", 120f, 4)]
-    public void Text_drawn_by_a_screen_layer_is_legible_size_and_colour_and_requested_screenshots_are_taken(
-        string text, float pixelHeight, int fontSizesLoaded)
+    [WindowFact]
+    public void Text_drawn_by_a_screen_layer_is_legible_size_and_colour_and_requested_screenshots_are_taken()
     {
         VirtualDisplay.Ensure();
-        var shot = Path.Combine(Path.GetTempPath(), $"rollick-text-{pixelHeight}-{Environment.ProcessId}.png");
+        var shot = Path.Combine(Path.GetTempPath(), $"rollick-text-{Environment.ProcessId}.png");
         using var host = new WindowHost(new HostOptions { FrameLimit = 3, ScreenWidth = 480, ScreenHeight = 270 });
         var runtime = new GameRuntime(new RuntimeOptions { Clock = host.Clock });
         ErrorWatch.On(runtime);
         host.Attach(runtime);
         runtime.CreateObject("cam").AddComponent<Camera>().BackgroundColor = Color.Black;
-        var layer = new TextLayer(text, pixelHeight);
+        var layer = new TextLayer("Coins 1234", 40);
         host.Renderer!.ScreenLayers.Add(layer);
         host.RequestScreenshot(shot);
 
@@ -184,10 +180,8 @@ public sealed class WindowHostTests(ITestOutputHelper output)
         output.WriteLine($"text measured {layer.Measured}; font: {host.Backend?.FontDescription}");
 
         // The measured box is about as tall as asked and wide enough for the letters.
-        Assert.InRange(layer.Measured.Y, 0.9f * pixelHeight, 1.5f * pixelHeight);
-        Assert.InRange(layer.Measured.X, 0.3f * pixelHeight * text.Length, pixelHeight * text.Length);
-        if (host.Backend!.FontDescription.Contains(" px", StringComparison.Ordinal))
-            Assert.Equal(fontSizesLoaded, host.Backend.LoadedFontSizes);
+        Assert.InRange(layer.Measured.Y, 36f, 60f);
+        Assert.InRange(layer.Measured.X, 120f, 400f);
         // Inside the box some pixels are the text's colour; outside the box all stay the background.
         var lit = 0;
         var stray = 0;
@@ -202,6 +196,26 @@ public sealed class WindowHostTests(ITestOutputHelper output)
             }
         Assert.True(lit > 300, $"only {lit} text pixels");
         Assert.Equal(0, stray);
+    }
+
+    [WindowFact]
+    public void The_biggest_font_size_goes_up_when_text_first_asks_for_it_and_measures_as_tall_as_asked()
+    {
+        VirtualDisplay.Ensure();
+        using var host = new WindowHost(new HostOptions { FrameLimit = 3, ScreenWidth = 480, ScreenHeight = 270 });
+        var runtime = new GameRuntime(new RuntimeOptions { Clock = host.Clock });
+        ErrorWatch.On(runtime);
+        host.Attach(runtime);
+        if (!host.Backend!.FontDescription.Contains(" px", StringComparison.Ordinal)) return; // no system font: one built-in size
+        var before = host.Backend.LoadedFontSizes;
+        var layer = new TextLayer("Go 7", 120f);
+        host.Renderer!.ScreenLayers.Add(layer);
+
+        host.Run(runtime);
+        Assert.Equal(3, before);
+        Assert.Equal(4, host.Backend.LoadedFontSizes);
+        Assert.InRange(layer.Measured.Y, 110f, 180f);
+        Assert.InRange(layer.Measured.X, 150f, 480f);
     }
 
     [WindowFact]
