@@ -1,5 +1,6 @@
 using System.Numerics;
 using Rollick.Engine.Objects;
+using Rollick.Engine.Rendering.Culling;
 
 namespace Rollick.Engine.Rendering;
 
@@ -10,9 +11,10 @@ namespace Rollick.Engine.Rendering;
 /// and fades from the start to the end size and colour over its lifetime. Particles live in world space:
 /// moving the emitter does not drag them along. <see cref="Stop"/> ends emission and lets the particles in
 /// flight finish. Random choices come from the runtime's seeded source; particles sit in a fixed array of
-/// <see cref="MaxParticles"/>, so a running emitter allocates nothing.
+/// <see cref="MaxParticles"/>, so a running emitter allocates nothing. A looping emitter far from the view sleeps:
+/// see <see cref="ParticleModule"/>.
 /// </summary>
-public sealed class ParticleEmitter : WorldDrawable
+public sealed class ParticleEmitter : WorldDrawable, IGridItem, ITransformWatcher
 {
     /// <summary>The picture of each particle; null draws plain squares.</summary>
     public Sprite? Sprite;
@@ -67,6 +69,20 @@ public sealed class ParticleEmitter : WorldDrawable
     private float _cycleTime;
     private float _emitCarry;
     private WorldBounds _bounds;
+    private GridSlot _slot;
+
+    /// <summary>The particle clock when it fell asleep, to catch up by on waking.</summary>
+    internal double SleptAt;
+
+    ref GridSlot IGridItem.Slot => ref _slot;
+
+    /// <summary>Asleep: not advanced each frame (see <see cref="ParticleModule"/>).</summary>
+    internal bool IsAsleep => _slot.InGrid;
+
+    /// <summary>May sleep now: an endless effect, playing. A one-off burst runs its course wherever it is.</summary>
+    internal bool CanSleep => _emitting && Loop;
+
+    void ITransformWatcher.TransformChanged(Transform transform) => Runtime.Module<ParticleModule>().Wake(this);
 
     /// <summary>Emitting: between <see cref="Play"/> and <see cref="Stop"/> (or the end of a non-looping cycle).</summary>
     public bool IsPlaying => _emitting;
@@ -84,6 +100,7 @@ public sealed class ParticleEmitter : WorldDrawable
     /// <summary>Starts emitting from the beginning of a cycle; does nothing while already playing.</summary>
     public void Play()
     {
+        WakeUp();
         if (_emitting) return;
         EnsureCapacity();
         _emitting = true;
@@ -92,14 +109,23 @@ public sealed class ParticleEmitter : WorldDrawable
     }
 
     /// <summary>No new particles; those alive finish their lives.</summary>
-    public void Stop() => _emitting = false;
+    public void Stop()
+    {
+        WakeUp();
+        _emitting = false;
+    }
 
     /// <summary>Removes every particle at once (emission goes on if playing).</summary>
-    public void Clear() => _count = 0;
+    public void Clear()
+    {
+        WakeUp();
+        _count = 0;
+    }
 
     /// <summary>Emits <paramref name="count"/> particles now, playing or not.</summary>
     public void Emit(int count)
     {
+        WakeUp();
         EnsureCapacity();
         for (var i = 0; i < count && _count < _particles.Length; i++) Spawn();
         UpdateBounds();
@@ -112,6 +138,27 @@ public sealed class ParticleEmitter : WorldDrawable
         if (dt > 0f) AgeParticles(dt);
         if (_emitting && dt > 0f) EmitFor(dt);
         UpdateBounds();
+    }
+
+    /// <summary>
+    /// Brought back after <paramref name="seconds"/> asleep: the particles in flight are aged by that time (those
+    /// that would have died go) and the cycle clock moves on by it, so bursts keep their beat; what would have been
+    /// emitted meanwhile is not made up.
+    /// </summary>
+    internal void CatchUp(float seconds)
+    {
+        if (seconds > 0f)
+        {
+            AgeParticles(seconds);
+            if (_emitting && Loop) _cycleTime = (_cycleTime + seconds) % MathF.Max(Duration, 0.01f);
+        }
+        UpdateBounds();
+    }
+
+    /// <summary>A sleeping emitter is caught up before anything changes what it shows.</summary>
+    private void WakeUp()
+    {
+        if (IsAsleep) Runtime.Module<ParticleModule>().Wake(this);
     }
 
     private void AgeParticles(float dt)
