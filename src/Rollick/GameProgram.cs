@@ -78,16 +78,12 @@ public static class GameProgram
 
         using var host = HostChoice.Choose(options, context);
         using var signals = new QuitSignals(host);
-        using var log = new GameLog(data);
-        var runtime = new GameRuntime(new RuntimeOptions
-        {
-            Clock = host.Clock,
-            Log = log,
-            Settings = new SettingsStore(data, log),
-            DataFolder = data,
-            Seed = options.Seed ?? (host is HeadlessHost ? 1 : Random.Shared.Next()),
-            MaxFrameTime = Math.Max(new RuntimeOptions().MaxFrameTime, options.FrameTime ?? 0),
-        });
+        // A window opens on this thread while the log, the settings and the runtime are made on a worker: the
+        // window is the slowest part of start-up and needs none of them.
+        var making = Task.Run(() => MakeRuntime(host, data, options));
+        HostChoice.Open(host, data, making);
+        var runtime = making.GetAwaiter().GetResult();
+        using var log = runtime.Log;
         HostChoice.Attach(host, runtime);
         if (host is WindowHost window && context.Environment(FirstFrameMarkerVariable) == "1")
         {
@@ -155,6 +151,28 @@ public static class GameProgram
             failed = true;
         }
         return failed;
+    }
+
+    private static GameRuntime MakeRuntime(IGameHost host, DataFolder data, CommandLineOptions options)
+    {
+        var log = new GameLog(data);
+        try
+        {
+            return new GameRuntime(new RuntimeOptions
+            {
+                Clock = host.Clock,
+                Log = log,
+                Settings = new SettingsStore(data, log),
+                DataFolder = data,
+                Seed = options.Seed ?? (host is HeadlessHost ? 1 : Random.Shared.Next()),
+                MaxFrameTime = Math.Max(new RuntimeOptions().MaxFrameTime, options.FrameTime ?? 0),
+            });
+        }
+        catch
+        {
+            log.Dispose();
+            throw;
+        }
     }
 
     private static InputScript LoadScript(string path)

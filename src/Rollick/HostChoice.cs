@@ -1,6 +1,7 @@
 using Rollick.Engine.Hosting;
 using Rollick.Engine.Raylib.Hosting;
 using Rollick.Engine.Runtime;
+using Rollick.Engine.Storage;
 
 namespace Rollick;
 
@@ -24,6 +25,26 @@ public static class HostChoice
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
+            throw Unavailable(e);
+        }
+    }
+
+    /// <summary>
+    /// Opens a window host's window ahead of attaching (a headless host has none). A window that fails to open is
+    /// reported as unavailable, once the runtime being made meanwhile is finished and its log closed.
+    /// </summary>
+    public static void Open(IGameHost host, DataFolder data, Task<GameRuntime> making)
+    {
+        ArgumentNullException.ThrowIfNull(making);
+        if (host is not WindowHost window) return;
+        try
+        {
+            window.Open(data);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            try { making.GetAwaiter().GetResult().Log.Dispose(); }
+            catch (Exception) when (making.IsFaulted) { }
             throw Unavailable(e);
         }
     }

@@ -6,6 +6,7 @@ using Rollick.Engine.Raylib.Drawing;
 using Rollick.Engine.Raylib.Input;
 using Rollick.Engine.Rendering;
 using Rollick.Engine.Runtime;
+using Rollick.Engine.Storage;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -76,11 +77,22 @@ public sealed class WindowHost : FrameLoopHost
     /// <summary>Raised once, right after the first frame reached the screen (start-up measurements wait for it).</summary>
     public event Action? FirstFramePresented;
 
+    /// <summary>
+    /// Opens the window now, before a runtime is attached, so a program can make its runtime meanwhile on another
+    /// thread (the window is the slowest part of start-up); <paramref name="data"/> is the folder the runtime will
+    /// have, where the last window size is kept. Attaching opens it when this was not called.
+    /// </summary>
+    public void Open(DataFolder? data)
+    {
+        if (!_windowOpen) OpenWindow(data);
+    }
+
     public override void Attach(GameRuntime runtime)
     {
         base.Attach(runtime);
         _runtime = runtime;
-        if (!_windowOpen) OpenWindow(runtime);
+        if (!_windowOpen) OpenWindow(runtime.Data);
+        runtime.Log.Info($"Window {RL.GetScreenWidth()}x{RL.GetScreenHeight()}, text in {_backend!.FontDescription}");
         runtime.Renderer = _renderer;
         if (_backend is not null) runtime.TextMeasurer = _backend;
         runtime.ScreenSize = new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight());
@@ -96,14 +108,14 @@ public sealed class WindowHost : FrameLoopHost
         if (_audio is not null) runtime.Module<AudioModule>().Backend = _audio;
     }
 
-    private void OpenWindow(GameRuntime runtime)
+    private void OpenWindow(DataFolder? data)
     {
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         var width = Options.ScreenWidth > 0 ? Options.ScreenWidth : DefaultWidth;
         var height = Options.ScreenHeight > 0 ? Options.ScreenHeight : DefaultHeight;
         var fullscreen = Options.Fullscreen;
-        if (Options.RememberWindow && WindowPlacement.Load(runtime.Data) is { } last)
+        if (Options.RememberWindow && WindowPlacement.Load(data) is { } last)
         {
             (width, height, fullscreen) = (last.Width, last.Height, last.Fullscreen);
         }
@@ -130,7 +142,6 @@ public sealed class WindowHost : FrameLoopHost
         if (fullscreen) EnterFullscreen();
         _backend = new RaylibDrawBackend(Options.ReleaseUploadedPixels, fonts);
         _renderer = new SceneRenderer(_backend);
-        runtime.Log.Info($"Window {RL.GetScreenWidth()}x{RL.GetScreenHeight()}, text in {_backend.FontDescription}");
     }
 
     public override void RequestScreenshot(string path)
