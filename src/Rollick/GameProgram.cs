@@ -78,9 +78,11 @@ public static class GameProgram
 
         using var host = HostChoice.Choose(options, context);
         using var signals = new QuitSignals(host);
-        // A window opens on this thread while the log, the settings and the runtime are made on a worker: the
-        // window is the slowest part of start-up and needs none of them.
-        var making = Task.Run(() => MakeRuntime(host, data, options));
+        // A window opens on this thread while the log, the settings and the runtime are made on a thread of their
+        // own (the pool's are busy generating content): the window is the slowest part of start-up and needs none
+        // of them.
+        var making = Task.Factory.StartNew(() => MakeRuntime(host, data, options), CancellationToken.None,
+            TaskCreationOptions.LongRunning, TaskScheduler.Default);
         HostChoice.Open(host, data, making);
         var runtime = making.GetAwaiter().GetResult();
         using var log = runtime.Log;

@@ -121,8 +121,9 @@ public sealed class WindowHost : FrameLoopHost
         }
         _windowedWidth = width;
         _windowedHeight = height;
-        // The fonts' glyphs are rasterised on a worker while the window opens (the slow half of loading them).
-        var fonts = Task.Run(TextFonts.Rasterize);
+        // The fonts' glyphs are rasterised on a thread of their own while the window opens (the slow half of
+        // loading them; the pool's threads may be busy generating content).
+        var fonts = Task.Factory.StartNew(TextFonts.Rasterize, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         if (_nativeWindowOpen)
         {
             RL.SetWindowSize(width, height);
