@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Rollick.Engine.Runtime;
 
 namespace Rollick.Engine.Audio;
@@ -5,7 +6,8 @@ namespace Rollick.Engine.Audio;
 /// <summary>
 /// Plays nothing but remembers every play (clip, volume, loop, frame) for tests and the report, and keeps
 /// each sound "playing" for its clip's length of real time as the runtime's clock counts it (time scale
-/// does not slow sound), or until stopped; a looping sound plays until stopped.
+/// does not slow sound), or until stopped; a looping sound plays until stopped. Plays allocate nothing once the
+/// record has reached <see cref="MaxRecordedPlays"/>.
 /// </summary>
 public sealed class NullAudioBackend : IAudioBackend
 {
@@ -20,8 +22,11 @@ public sealed class NullAudioBackend : IAudioBackend
         _time = time;
     }
 
-    /// <summary>Every play in the order asked.</summary>
-    public List<AudioPlay> Plays { get; } = [];
+    /// <summary>Plays kept in <see cref="Plays"/>: a long run keeps its latest ones, not every one it ever made.</summary>
+    public const int MaxRecordedPlays = 1024;
+
+    /// <summary>Every play in the order asked, up to the latest <see cref="MaxRecordedPlays"/>.</summary>
+    public List<AudioPlay> Plays { get; } = new(MaxRecordedPlays);
 
     /// <summary>Sounds playing now.</summary>
     public int PlayingCount
@@ -40,6 +45,8 @@ public sealed class NullAudioBackend : IAudioBackend
         ArgumentNullException.ThrowIfNull(clip);
         var handle = ++_nextHandle;
         _voices[handle] = new Voice(clip, _time.RealTimeSinceStart, loop) { Volume = volume };
+        // The oldest quarter goes at once when the record is full, so dropping costs one copy per many plays.
+        if (Plays.Count >= MaxRecordedPlays) Plays.RemoveRange(0, MaxRecordedPlays / 4);
         Plays.Add(new AudioPlay(handle, clip.Name, volume, loop, _time.FrameCount));
         return handle;
     }
@@ -48,7 +55,8 @@ public sealed class NullAudioBackend : IAudioBackend
 
     public void SetVolume(int handle, float volume)
     {
-        if (_voices.TryGetValue(handle, out var v)) v.Volume = volume;
+        ref var v = ref CollectionsMarshal.GetValueRefOrNullRef(_voices, handle);
+        if (!System.Runtime.CompilerServices.Unsafe.IsNullRef(ref v)) v.Volume = volume;
     }
 
     /// <summary>The volume a playing sound has now; null when it is not playing.</summary>
@@ -68,11 +76,12 @@ public sealed class NullAudioBackend : IAudioBackend
 
     public void Dispose() => _voices.Clear();
 
-    private sealed class Voice(AudioClip clip, double started, bool loop)
+    // A struct: the dictionary's slots hold the voices, so a play allocates nothing once they exist.
+    private struct Voice(AudioClip clip, double started, bool loop)
     {
-        public AudioClip Clip { get; } = clip;
-        public double Started { get; } = started;
-        public bool Loop { get; } = loop;
-        public float Volume { get; set; }
+        public readonly AudioClip Clip = clip;
+        public readonly double Started = started;
+        public readonly bool Loop = loop;
+        public float Volume;
     }
 }

@@ -81,6 +81,26 @@ public sealed class AudioSourceTests
     }
 
     [Fact]
+    public void Short_sounds_played_all_through_a_long_run_allocate_nothing_and_the_record_keeps_the_latest()
+    {
+        var world = new FrameDriver(frameTime: 0.05);
+        var recorder = world.Runtime.Module<AudioModule>().Recorder!;
+        var sfx = Source(world, Clip("coin", 0.1f));
+        for (var i = 0; i < 50; i++) { sfx.Play(); world.Frame(); }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 2 * NullAudioBackend.MaxRecordedPlays; i++)
+        {
+            sfx.Play();
+            world.Frame();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.InRange(recorder.Plays.Count, NullAudioBackend.MaxRecordedPlays * 3 / 4, NullAudioBackend.MaxRecordedPlays);
+        Assert.Equal(world.Runtime.Time.FrameCount - 1, recorder.Plays[^1].Frame);
+        Assert.Equal(1, recorder.PlayingCount);
+    }
+
+    [Fact]
     public void A_sound_stops_playing_when_its_clip_ends_unless_it_loops_or_is_stopped()
     {
         var world = new FrameDriver();
