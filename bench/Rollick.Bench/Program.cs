@@ -21,6 +21,7 @@ public static class Program
         ["level2"] = () => Levels.LevelBenchmark.Run(2, 3730),
         ["track"] = Levels.GeneratedTrackBenchmark.Run,
         ["scaling"] = Levels.ScalingBenchmark.Run,
+        ["scenes"] = Levels.SteadyScenesBenchmark.Run,
     };
 
     public static int Main(string[] args)
