@@ -12,7 +12,8 @@ namespace Rollick.Engine.Audio;
 public sealed class NullAudioBackend : IAudioBackend
 {
     private readonly GameTime _time;
-    private readonly Dictionary<int, Voice> _voices = [];
+    // Room for the sounds a game has playing at once, so the first busy moments do not grow it.
+    private readonly Dictionary<int, Voice> _voices = new(32);
     private readonly List<int> _finished = [];
     private int _nextHandle;
 
