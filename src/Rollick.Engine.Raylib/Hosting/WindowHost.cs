@@ -91,6 +91,7 @@ public sealed class WindowHost : FrameLoopHost
     {
         base.Attach(runtime);
         _runtime = runtime;
+        if (Options.ReleaseUploadedPixels) runtime.Scenes.Loaded += HandBackLoadMemory;
         if (!_windowOpen) OpenWindow(runtime.Data);
         runtime.Log.Info($"Window {RL.GetScreenWidth()}x{RL.GetScreenHeight()}, text in {_backend!.FontDescription}");
         runtime.Renderer = _renderer;
@@ -215,6 +216,12 @@ public sealed class WindowHost : FrameLoopHost
     {
         if (_windowOpen && RL.WindowShouldClose()) RequestQuit("the window was closed");
     }
+
+    // A scene load parses files and builds hundreds of objects: the garbage it leaves is collected and its memory
+    // handed back to the system, not kept committed for the rest of the scene (the program's own window runs, which
+    // keep their memory small; the load is a hitch already, this adds a few milliseconds to it).
+    private static void HandBackLoadMemory(string scene) =>
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
 
     private static List<Texture> RegisteredTextures(GameRuntime runtime)
     {
