@@ -82,6 +82,7 @@ internal sealed class TextFonts : IDisposable
             if (glyphs is null) return null;
             Rectangle* recs = null;
             var atlas = RL.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
+            CropToGlyphs(ref atlas, recs, codepoints.Length);
             // Drawing needs only the atlas and each glyph's place and advance: the glyphs' own pictures go now.
             for (var i = 0; i < codepoints.Length; i++)
             {
@@ -90,6 +91,18 @@ internal sealed class TextFonts : IDisposable
             }
             return new RasterizedFonts.Size(size, codepoints.Length, glyphs, recs, atlas);
         }
+    }
+
+    /// <summary>
+    /// The atlas is made a square of a power of two with room to spare, and the glyphs fill it in rows from the top:
+    /// its lower part, often most of it, holds nothing. Cut there, it takes a fraction of the memory on the GPU.
+    /// </summary>
+    private static unsafe void CropToGlyphs(ref Image atlas, Rectangle* recs, int count)
+    {
+        var used = 0f;
+        for (var i = 0; i < count; i++) used = MathF.Max(used, recs[i].Y + recs[i].Height);
+        var height = Math.Min(atlas.Height, ((int)MathF.Ceiling(used) + GlyphPadding + 3) & ~3);
+        if (height > 0 && height < atlas.Height) RL.ImageCrop(ref atlas, new Rectangle(0, 0, atlas.Width, height));
     }
 
     /// <summary>Puts rasterised fonts on the GPU (on the window's thread); the built-in font when there are none.</summary>

@@ -38,12 +38,19 @@ public static class ContentLibrary
     public static void StartGenerating()
     {
         if (ArtSet.IsValueCreated && SoundSet.IsValueCreated) return;
-        Task.Run(() => ArtSet.Value).ContinueWith(HandBackScratchMemory, TaskScheduler.Default);
-        Task.Run(() => SoundSet.Value).ContinueWith(HandBackScratchMemory, TaskScheduler.Default);
+        // One after the other: each needs several times what it keeps while it is built, and the two together
+        // would be the peak of the program's memory.
+        Task.Run(() =>
+        {
+            _ = ArtSet.Value;
+            HandBackScratchMemory();
+            _ = SoundSet.Value;
+            HandBackScratchMemory();
+        });
     }
 
     // Each, once built: its scratch memory collected and returned to the system, not only marked free.
-    private static void HandBackScratchMemory(Task built) =>
+    private static void HandBackScratchMemory() =>
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
 
     public static void RegisterAll(Assets assets)

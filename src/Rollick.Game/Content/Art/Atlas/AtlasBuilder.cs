@@ -15,7 +15,7 @@ internal static class AtlasBuilder
     private const int Padding = 2;
 
     /// <summary>Sprites painted at once: enough to keep a start-up's workers busy, few enough to bound the buffers.</summary>
-    private const int MaxPainters = 6;
+    private const int MaxPainters = 4;
 
     public static (List<Texture> Pages, Dictionary<string, Sprite> Sprites) Build(IReadOnlyList<SpriteDef> defs)
     {
