@@ -11,10 +11,11 @@ namespace Rollick.Bench.Levels;
 /// <summary>
 /// The committed first session (tests/Rollick.Game.Tests/Scripts/first-session.txt: title, menu, Level1 cleared to
 /// its complete panel, menu) played by the program's headless run. The <c>level1</c> case plays it (see
-/// <see cref="LevelSession"/>) until Level1's figure is steady, once with the data folder on disk and once on a
-/// memory file system, and reports simulated frames per second over the whole session and in Level1's steady state,
-/// and the bytes allocated per frame there (the solver's continuous-collision bytes apart), with the frames that
-/// allocated. <see cref="Play"/> is one run of the session for the cases that add to Level1 (hazards).
+/// <see cref="LevelSession"/>) until Level1's figure is steady, with the data folder on disk and on a memory file
+/// system in turn, and reports simulated frames per second over the whole session and in Level1's steady state, and
+/// the bytes allocated per frame there (the solver's continuous-collision bytes apart), with the frames that
+/// allocated: disk and memory should agree. <see cref="Play"/> is one run of the session for the cases that add to
+/// Level1 (hazards).
 /// </summary>
 public static class Level1Benchmark
 {
@@ -25,8 +26,11 @@ public static class Level1Benchmark
 
     public static void Run()
     {
-        var onDisk = LevelSession.PlayUntilSteady(new LevelSession.Options { DataParent = DiskFolder() }, "disk");
-        var inMemory = LevelSession.PlayUntilSteady(new LevelSession.Options { DataParent = ScalingBenchmark.MemoryDisk() }, "memory");
+        // Disk and memory take turns, so a busy spell on the machine falls on both.
+        var both = LevelSession.PlayUntilSteady(
+            [new LevelSession.Options { DataParent = DiskFolder() }, new LevelSession.Options { DataParent = ScalingBenchmark.MemoryDisk() }],
+            ["disk", "memory"]);
+        var (onDisk, inMemory) = (both[0], both[1]);
         Report("data folder on disk", onDisk);
         Report("data folder in memory", inMemory);
         var ratio = onDisk.LevelFramesPerSecond / inMemory.LevelFramesPerSecond;

@@ -44,24 +44,36 @@ internal static class LevelSession
         double BytesPerFrame, double SolverBytesPerFrame, int From, int To, int Objects, List<(int Frame, long Bytes)> AllocatingFrames);
 
     /// <summary>Plays until the last few runs agree; answers the median of them.</summary>
-    public static Result PlayUntilSteady(Options options, string label, Func<Result, double>? figure = null)
+    public static Result PlayUntilSteady(Options options, string label, Func<Result, double>? figure = null) =>
+        PlayUntilSteady([options], [label], figure)[0];
+
+    /// <summary>
+    /// Plays each set of options in turn, round after round, so whatever else the machine does falls on all of them
+    /// alike, until the last few runs of each agree; answers the median of those for each.
+    /// </summary>
+    public static Result[] PlayUntilSteady(Options[] options, string[] labels, Func<Result, double>? figure = null)
     {
         figure ??= static r => r.LevelFramesPerSecond;
-        var runs = new List<Result>();
-        Play(options); // compiles the code
-        for (var i = 0; i < MaxRuns; i++)
+        var runs = options.Select(_ => new List<Result>()).ToArray();
+        foreach (var o in options) Play(o); // compiles the code
+        bool Steady(List<Result> r)
         {
-            runs.Add(Play(options));
-            if (runs.Count < MinRuns) continue;
-            var last = runs.TakeLast(SteadyWindow).OrderBy(figure).ToArray();
-            if (figure(last[^1]) / figure(last[0]) - 1 <= SteadySpread)
+            if (r.Count < MinRuns) return false;
+            var last = r.TakeLast(SteadyWindow).OrderBy(figure).ToArray();
+            return figure(last[^1]) / figure(last[0]) - 1 <= SteadySpread;
+        }
+        Result Median(List<Result> r) => r.TakeLast(SteadyWindow).OrderBy(figure).ElementAt(SteadyWindow / 2);
+        for (var round = 0; round < MaxRuns; round++)
+        {
+            for (var k = 0; k < options.Length; k++) runs[k].Add(Play(options[k]));
+            if (runs.All(Steady))
             {
-                Console.WriteLine($"{label}: steady after {runs.Count} runs");
-                return last[SteadyWindow / 2];
+                Console.WriteLine($"{string.Join(", ", labels)}: steady after {round + 1} rounds");
+                return runs.Select(Median).ToArray();
             }
         }
-        Console.WriteLine($"{label}: not steady within {MaxRuns} runs; the median of the last {SteadyWindow}");
-        return runs.TakeLast(SteadyWindow).OrderBy(figure).ElementAt(SteadyWindow / 2);
+        Console.WriteLine($"{string.Join(", ", labels)}: not all steady within {MaxRuns} rounds; the median of the last {SteadyWindow} of each");
+        return runs.Select(Median).ToArray();
     }
 
     public static Result Play(Options options)
