@@ -6,14 +6,30 @@ namespace Rollick.Game.Hazards;
 /// <summary>
 /// Spikes whose colliders of one shape follow one program-wide switch, <see cref="IsTrue"/>: the avatars clear it
 /// while they flash after a hit, so a flashing avatar passes through every spike. Colliders of the other shapes on
-/// the same object are left alone. The colliders are gathered into the array of the chosen shape each frame.
+/// the same object are left alone. The colliders are gathered into the array of the chosen shape and switched in the
+/// frame after the switch, the chosen shape or the object's components change; a frame with none of those costs a
+/// spike nothing more than a look, so a long level's many spikes do not weigh on every frame.
 /// </summary>
 public sealed class ColliderSpike : Behaviour
 {
     private const bool OnAtStart = true;
 
+    private static bool _isTrue = OnAtStart;
+
+    // Bumped whenever the switch changes, so a spike knows without looking at its colliders whether to apply it.
+    private static int _switches;
+
     /// <summary>True: spike colliders are on; false: off. Program-wide, initially true.</summary>
-    public static bool IsTrue = OnAtStart;
+    public static bool IsTrue
+    {
+        get => _isTrue;
+        set
+        {
+            if (_isTrue == value) return;
+            _isTrue = value;
+            _switches++;
+        }
+    }
 
     /// <summary>The colliders of each shape on the spike's own object; only the chosen shape's is filled.</summary>
     public BoxCollider[] Boxcolliders = [];
@@ -25,10 +41,21 @@ public sealed class ColliderSpike : Behaviour
     public ColliderType _currentCollider;
 
     private readonly List<Collider> _found = [];
+    private int _appliedSwitches = -1;
+    private int _appliedComponents = -1;
+    private ColliderType _appliedShape;
 
     protected override void OnFirstFrame() => IsTrue = OnAtStart;
 
-    protected override void OnFrame() => ManageColliderType();
+    protected override void OnFrame()
+    {
+        var components = Object.Components.Count;
+        if (_appliedSwitches == _switches && _appliedComponents == components && _appliedShape == _currentCollider) return;
+        ManageColliderType();
+        _appliedSwitches = _switches;
+        _appliedComponents = components;
+        _appliedShape = _currentCollider;
+    }
 
     private void ManageColliderType()
     {
@@ -66,5 +93,9 @@ public sealed class ColliderSpike : Behaviour
     }
 
     /// <summary>Back to how a fresh program starts (<see cref="SharedInstances.Reset"/>).</summary>
-    internal static void ResetShared() => IsTrue = OnAtStart;
+    internal static void ResetShared()
+    {
+        _isTrue = OnAtStart;
+        _switches = 0;
+    }
 }

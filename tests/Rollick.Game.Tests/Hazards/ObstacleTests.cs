@@ -112,6 +112,16 @@ public sealed class ObstacleTests
         Assert.True(spike.Object.GetComponent<CircleCollider>()!.Enabled);
         Assert.Empty(spike._circleCollider);
         Assert.Same(kept, spike.Boxcolliders);
+
+        // A collider added later is switched in the next frame, the switch unchanged.
+        var late = spike.Object.AddComponent<BoxCollider>();
+        w.Frame();
+        Assert.Equal(3, spike.Boxcolliders.Length);
+        Assert.False(late.Enabled);
+        // And back on together when the switch turns.
+        ColliderSpike.IsTrue = true;
+        w.Frame();
+        Assert.All(spike.Boxcolliders, b => Assert.True(b.Enabled));
     }
 
     [Fact]
