@@ -116,7 +116,7 @@ internal static class WindowStartup
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {
-            var candidate = Path.Combine(dir.FullName, "tests", "Rollick.Game.Tests", "Scripts", "level1-playthrough.txt");
+            var candidate = Path.Combine(dir.FullName, "tests", "Rollick.Game.Tests", "Scripts", "first-session.txt");
             if (File.Exists(candidate)) return candidate;
         }
         throw new FileNotFoundException("the committed session script was not found");
