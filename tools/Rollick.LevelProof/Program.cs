@@ -1,0 +1,111 @@
+using System.Globalization;
+using Rollick.Game.Play;
+using Rollick.LevelProof.Search;
+using Rollick.LevelProof.Workers;
+
+namespace Rollick.LevelProof;
+
+/// <summary>
+/// The level prover: for each level named (every level of the build list when none is), searches a run from the
+/// tap to the win with no hit and every diamond, writes it as an input script, and prints a line of figures.
+/// </summary>
+public static class Program
+{
+    private const string Usage = """
+        dotnet run -c Release --project tools/Rollick.LevelProof -- [LEVEL...] [--out DIR] [--workers N]
+          LEVEL        a level scene (Level1, Level2, ...); all levels in the build list when none is named
+          --out DIR    where level{N}-playthrough.txt is written (default: tests/Rollick.Game.Tests/Scripts)
+          --workers N  worker processes running trials side by side (default: the processor count less one)
+        """;
+
+    public static async Task<int> Main(string[] args)
+    {
+        if (args is ["--worker"]) return WorkerLoop.Run(Console.In, Console.Out);
+        if (!TryParse(args, out var levels, out var outDir, out var workers, out var problem))
+        {
+            Console.Error.WriteLine(problem);
+            Console.Error.WriteLine(Usage);
+            return 2;
+        }
+        Directory.CreateDirectory(outDir);
+        var limits = new SearchLimits();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        await using var pool = new TrialPool(workers);
+        Console.WriteLine($"{workers} workers");
+        Console.WriteLine(ProofTable.Header);
+        var failed = 0;
+        foreach (var level in levels)
+        {
+            try
+            {
+                var proof = await new LevelProver(pool, limits, Console.Error).Prove(level).ConfigureAwait(false);
+                var file = Path.Combine(outDir, ScriptName(level));
+                await File.WriteAllTextAsync(file, proof.Inputs.ToScript(ProofTable.ScriptHeader(proof))).ConfigureAwait(false);
+                Console.WriteLine(ProofTable.Row(proof));
+            }
+            catch (ProofException e)
+            {
+                failed++;
+                Console.WriteLine($"| {level} | not proven: {e.Message} |");
+            }
+        }
+        Console.WriteLine($"{levels.Count - failed} of {levels.Count} levels proven in {clock.Elapsed.TotalSeconds:F0} s, " +
+                          $"{pool.TrialsRun} runs, {pool.FramesRun} frames simulated");
+        return failed == 0 ? 0 : 1;
+    }
+
+    /// <summary>"Level7" is written to level7-playthrough.txt.</summary>
+    internal static string ScriptName(string level) => level.ToLowerInvariant() + "-playthrough.txt";
+
+    private static bool TryParse(string[] args, out List<string> levels, out string outDir, out int workers, out string problem)
+    {
+        levels = [];
+        outDir = Path.Combine(RepositoryRoot(), "tests", "Rollick.Game.Tests", "Scripts");
+        workers = Math.Max(1, Environment.ProcessorCount - 1);
+        problem = "";
+        for (var i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--out" when i + 1 < args.Length:
+                    outDir = args[++i];
+                    break;
+                case "--workers" when i + 1 < args.Length:
+                    if (!int.TryParse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture, out workers) || workers < 1)
+                    {
+                        problem = $"--workers: '{args[i]}' is not a positive whole number";
+                        return false;
+                    }
+                    break;
+                case "-h" or "--help":
+                    problem = "";
+                    return false;
+                default:
+                    if (args[i].StartsWith('-'))
+                    {
+                        problem = $"unknown option '{args[i]}'";
+                        return false;
+                    }
+                    levels.Add(args[i]);
+                    break;
+            }
+        }
+        var known = LevelList.InBuild();
+        foreach (var level in levels)
+            if (!known.Contains(level, StringComparer.Ordinal))
+            {
+                problem = $"no level '{level}' in the build list ({string.Join(", ", known)})";
+                return false;
+            }
+        if (levels.Count == 0) levels.AddRange(known);
+        return true;
+    }
+
+    /// <summary>The folder holding the solution, from the working folder upwards (the working folder if none).</summary>
+    private static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(Environment.CurrentDirectory); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Rollick.slnx"))) return dir.FullName;
+        return Environment.CurrentDirectory;
+    }
+}

@@ -1,0 +1,51 @@
+using Rollick.LevelProof.Trials;
+using Rollick.LevelProof.Workers;
+
+namespace Rollick.LevelProof.Search;
+
+/// <summary>What proving a level found: the winning inputs with the Next click, the run they give, and every input's window.</summary>
+public sealed record ProvenLevel(LevelInputs Inputs, TrialOutcome Run, IReadOnlyList<TimingWindow> Windows, TimeSpan Took, int Trials)
+{
+    public const double FrameRate = 60;
+
+    /// <summary>Seconds from the start of play to the win.</summary>
+    public double PlaySeconds => (Run.EndFrame - Run.PlayFrame) / FrameRate;
+
+    public TimingWindow? Narrowest => Windows.Count == 0 ? null : Windows.MinBy(w => w.Width);
+
+    /// <summary>The avatar's x position at a frame of the run.</summary>
+    public float XAt(int frame) => Run.Trace is { Length: > 0 } trace ? trace[Math.Clamp(frame, 0, trace.Length - 1)] : float.NaN;
+
+    public double SecondsAt(int frame) => (frame - Run.PlayFrame) / FrameRate;
+}
+
+/// <summary>Proves one level: the start click, the search, the Next click on the complete panel, the windows.</summary>
+public sealed class LevelProver(TrialPool pool, SearchLimits limits, TextWriter? progress = null)
+{
+    /// <summary>Frames after the Next button shows that a click on it is tried (its panel may still be coming in).</summary>
+    private static readonly int[] NextDelays = [10, 30, 60];
+
+    public async Task<ProvenLevel> Prove(string scene)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var trialsBefore = pool.TrialsRun;
+        var start = await StartSearch.Find(pool, scene).ConfigureAwait(false);
+        var (inputs, _) = await new TimingSearch(pool, limits, progress).Solve(start).ConfigureAwait(false);
+        var run = await pool.Run(new TrialRequest { Inputs = inputs, MaxFrames = limits.MaxFrames, Trace = true }).ConfigureAwait(false);
+        if (!run.Clean) throw new ProofException($"{scene}: the found run did not win clean when run again ({run.Ending} at frame {run.EndFrame})");
+        if (run.NextPath is { } next) inputs = await WithNext(inputs, run, next).ConfigureAwait(false);
+        var windows = await TimingWindows.Measure(pool, inputs with { NextFrame = null }, limits.MaxFrames).ConfigureAwait(false);
+        return new ProvenLevel(inputs, run, windows, clock.Elapsed, pool.TrialsRun - trialsBefore);
+    }
+
+    private async Task<LevelInputs> WithNext(LevelInputs inputs, TrialOutcome run, string next)
+    {
+        foreach (var delay in NextDelays)
+        {
+            var withNext = inputs with { NextPath = next, NextFrame = run.NextShownFrame + delay };
+            var left = await pool.Run(new TrialRequest { Inputs = withNext, MaxFrames = withNext.NextFrame.Value + 120 }).ConfigureAwait(false);
+            if (left is { Clean: true, SceneAfter: not null, Error: null }) return withNext;
+        }
+        throw new ProofException($"{inputs.Scene}: a click on {next} did not leave the complete panel");
+    }
+}

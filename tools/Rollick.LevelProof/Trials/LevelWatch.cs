@@ -1,0 +1,188 @@
+using Rollick.Engine.Input;
+using Rollick.Engine.Objects;
+using Rollick.Engine.Runtime;
+using Rollick.Game.Play;
+using Rollick.Game.Player;
+
+namespace Rollick.LevelProof.Trials;
+
+/// <summary>
+/// Looks at the level at the start of every frame (as an input source that adds no input) and ends the run
+/// as its request says: a hit is a drop in the level's health; a diamond the avatar has run well past is missed;
+/// the win is the level's win state, or, where a level has no complete panel, its end loading the next scene.
+/// </summary>
+internal sealed class LevelWatch(GameRuntime runtime, TrialRequest request) : IInputSource
+{
+    /// <summary>How far past a diamond (world units) the avatar may be before it counts as missed: a few frames of running.</summary>
+    public const float MissDistance = 2f;
+
+    /// <summary>Frames the avatar may go without getting further right (held against a wall, say) before the run counts as stuck.</summary>
+    public const int StuckFrames = 90;
+
+    private readonly List<SceneObject> _diamonds = [];
+    private readonly float[]? _trace = request.Trace ? new float[request.MaxFrames + 1] : null;
+    private int _health = -1;
+    private int _hits;
+    private int _playFrame = -1;
+    private int _startShown = -1;
+    private string? _startPath;
+    private int _nextShown = -1;
+    private string? _nextPath;
+    private int _wonAt = -1;
+    private bool _flying;
+    private float _x;
+    private int _left;
+    private float _furthestX = float.NegativeInfinity;
+    private int _furthestAt;
+    private TrialOutcome? _end;
+
+    public TrialOutcome? Ended => _end;
+
+    public void Sample(int frame, ref InputFrame into)
+    {
+        if (_end is not null) return;
+        if (frame >= request.MaxFrames)
+        {
+            Finish(frame, _wonAt >= 0 ? TrialEnding.Win : TrialEnding.FrameLimit);
+            return;
+        }
+        if (runtime.Scenes.ActiveName != request.Inputs.Scene)
+        {
+            // The level's own end loads the next scene when it has no complete panel: that is its win.
+            if (_playFrame >= 0 && _wonAt < 0) _wonAt = frame;
+            Finish(frame, _wonAt == frame ? TrialEnding.Win : TrialEnding.LeftLevel, runtime.Scenes.ActiveName);
+            return;
+        }
+        if (GameController.Live is not { } level) return;
+        WatchStart(level, frame);
+        WatchAvatar(frame);
+        if (_trace is not null) _trace[frame] = _x;
+        WatchHealth();
+        if (level._menu == GameState.Fail)
+        {
+            Finish(frame, TrialEnding.LevelLost);
+            return;
+        }
+        if (_wonAt < 0 && level._menu == GameState.Win)
+        {
+            _wonAt = frame;
+            // Diamonds picked up in the frame of the win are gone by now: they count as taken.
+            CountDiamonds();
+        }
+        if (_wonAt >= 0)
+        {
+            WatchNext(level, frame);
+            // Without a Next click the run has shown what it can once the panel's button is there, or after a while.
+            if (request.Inputs.NextFrame is null && (_nextShown >= 0 || frame - _wonAt > 300)) Finish(_wonAt, TrialEnding.Win);
+            return;
+        }
+        if (request.Stop == TrialStop.Playing && _playFrame >= 0) Finish(frame, TrialEnding.Playing);
+        else if (request.Stop == TrialStop.FirstFault && _hits > 0) Finish(frame, TrialEnding.Hit);
+        else if (request.Stop == TrialStop.FirstFault && _playFrame >= 0 && MissedDiamond()) Finish(frame, TrialEnding.MissedDiamond);
+        else if (request.Stop == TrialStop.FirstFault && _playFrame >= 0 && Stuck(frame)) Finish(_furthestAt, TrialEnding.Stuck);
+    }
+
+    private void WatchStart(GameController level, int frame)
+    {
+        if (_startShown < 0 && level.taptoPlaybtn is { IsLive: true, ActiveInHierarchy: true } button)
+        {
+            _startShown = frame;
+            _startPath = button.Path;
+        }
+        if (_playFrame < 0 && level._menu == GameState.Playing) _playFrame = frame;
+    }
+
+    private void WatchAvatar(int frame)
+    {
+        Component? avatar = CubeController.Live;
+        if (avatar is null && CubeFlyController.Live is { } flyer)
+        {
+            avatar = flyer;
+            _flying = true;
+        }
+        if (avatar is not null) _x = avatar.Object.Transform.Position.X;
+        // Diamonds may be made during play (generated stretches): every one seen counts.
+        if (frame % 10 == 0) CountDiamonds();
+    }
+
+    private void CountDiamonds()
+    {
+        foreach (var d in runtime.FindAllByTag(GameTags.Diamond))
+            if (!_diamonds.Contains(d)) _diamonds.Add(d);
+        _left = 0;
+        foreach (var d in _diamonds)
+            if (Present(d)) _left++;
+    }
+
+    private void WatchHealth()
+    {
+        var health = GameController.CurrentHealth;
+        if (_health >= 0 && health < _health) _hits++;
+        _health = health;
+    }
+
+    private bool Stuck(int frame)
+    {
+        if (_x > _furthestX + 0.05f)
+        {
+            _furthestX = _x;
+            _furthestAt = frame;
+        }
+        return frame - _furthestAt > StuckFrames;
+    }
+
+    private static bool Present(SceneObject d) => d is { IsLive: true, ActiveInHierarchy: true };
+
+    private bool MissedDiamond()
+    {
+        foreach (var d in _diamonds)
+            if (Present(d) && _x > d.Transform.Position.X + MissDistance) return true;
+        return false;
+    }
+
+    private void WatchNext(GameController level, int frame)
+    {
+        if (_nextShown >= 0 || level.LevelCompleteObj is not { IsLive: true, ActiveInHierarchy: true } panel) return;
+        if (FindNamed(panel, "Next") is not { } next) return;
+        _nextShown = frame;
+        _nextPath = next.Path;
+    }
+
+    private static SceneObject? FindNamed(SceneObject root, string name)
+    {
+        foreach (var child in root.Children)
+        {
+            if (!child.ActiveInHierarchy) continue;
+            if (child.Name == name) return child;
+            if (FindNamed(child, name) is { } found) return found;
+        }
+        return null;
+    }
+
+    private void Finish(int frame, TrialEnding ending, string? sceneAfter = null)
+    {
+        var won = _wonAt >= 0;
+        // Counted at the win, or now when the run ends in the level.
+        if (!won && runtime.Scenes.ActiveName == request.Inputs.Scene) CountDiamonds();
+        var left = _left;
+        _end = new TrialOutcome
+        {
+            Won = won,
+            Clean = won && _hits == 0 && left == 0,
+            EndFrame = won ? _wonAt : frame,
+            Ending = ending,
+            PlayFrame = _playFrame,
+            Flying = _flying,
+            Hits = _hits,
+            DiamondsTaken = _diamonds.Count - left,
+            DiamondTotal = _diamonds.Count,
+            StartPath = _startPath,
+            StartShownFrame = _startShown,
+            NextPath = _nextPath,
+            NextShownFrame = _nextShown,
+            SceneAfter = sceneAfter,
+            Trace = _trace?[..Math.Min(_trace.Length, frame + 1)],
+        };
+        runtime.Quit();
+    }
+}

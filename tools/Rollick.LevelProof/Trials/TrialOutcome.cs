@@ -1,0 +1,58 @@
+namespace Rollick.LevelProof.Trials;
+
+/// <summary>How a run went, as the level showed it.</summary>
+public sealed record TrialOutcome
+{
+    /// <summary>The level reached its win (the complete panel, or its end's scene load where it has no panel).</summary>
+    public bool Won { get; init; }
+
+    /// <summary>Won without a hit and with every diamond the level had.</summary>
+    public bool Clean { get; init; }
+
+    /// <summary>The first frame that showed how the run ended (a fault, the win, or the frame limit).</summary>
+    public int EndFrame { get; init; }
+
+    public TrialEnding Ending { get; init; }
+
+    /// <summary>The first frame that showed the level playing, or -1.</summary>
+    public int PlayFrame { get; init; } = -1;
+
+    public bool Flying { get; init; }
+
+    public int Hits { get; init; }
+
+    public int DiamondsTaken { get; init; }
+
+    public int DiamondTotal { get; init; }
+
+    /// <summary>The tap-to-play button's path, and the first frame it could be clicked (-1 if never).</summary>
+    public string? StartPath { get; init; }
+
+    public int StartShownFrame { get; init; } = -1;
+
+    /// <summary>The complete panel's Next button, and the first frame it could be clicked (-1 when the level has none).</summary>
+    public string? NextPath { get; init; }
+
+    public int NextShownFrame { get; init; } = -1;
+
+    /// <summary>The scene the run went on to after the level, if it left it.</summary>
+    public string? SceneAfter { get; init; }
+
+    /// <summary>The avatar's x position at the start of each frame, when asked for.</summary>
+    public float[]? Trace { get; init; }
+
+    /// <summary>An error the run logged, or the program's own failure, if any.</summary>
+    public string? Error { get; init; }
+}
+
+public enum TrialEnding
+{
+    FrameLimit,
+    Playing,
+    Win,
+    Hit,
+    MissedDiamond,
+    Stuck,
+    LevelLost,
+    LeftLevel,
+}

@@ -1,0 +1,106 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Text.Json;
+using System.Threading.Channels;
+using Rollick.LevelProof.Trials;
+
+namespace Rollick.LevelProof.Workers;
+
+/// <summary>
+/// Runs trials side by side in worker processes of this program (the game's statics allow one run at a time per
+/// process), and keeps every outcome: the same inputs give the same run, so a run asked for twice is made once.
+/// </summary>
+public sealed class TrialPool : ITrialRunner, IAsyncDisposable
+{
+    internal static readonly JsonSerializerOptions Json = new() { WriteIndented = false };
+
+    private readonly Channel<(TrialRequest Request, TaskCompletionSource<TrialOutcome> Done)> _queue =
+        Channel.CreateUnbounded<(TrialRequest, TaskCompletionSource<TrialOutcome>)>();
+    private readonly ConcurrentDictionary<string, Task<TrialOutcome>> _known = new(StringComparer.Ordinal);
+    private readonly List<Process> _workers = [];
+    private readonly List<Task> _loops = [];
+
+    public TrialPool(int workers)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(workers, 1);
+        for (var i = 0; i < workers; i++)
+        {
+            var process = StartWorker();
+            _workers.Add(process);
+            _loops.Add(Task.Run(() => Serve(process)));
+        }
+    }
+
+    /// <summary>Trials run so far (each distinct request once).</summary>
+    public int TrialsRun => _known.Count;
+
+    /// <summary>Frames simulated so far, over all workers.</summary>
+    public long FramesRun => Interlocked.Read(ref _frames);
+
+    private long _frames;
+
+    public Task<TrialOutcome> Run(TrialRequest request)
+    {
+        ArgumentNullException.ThrowIfNull(request);
+        var key = $"{request.MaxFrames}|{request.Stop}|{request.Trace}|{request.Inputs.Scene}|{request.Inputs.Key}";
+        return _known.GetOrAdd(key, _ =>
+        {
+            var done = new TaskCompletionSource<TrialOutcome>(TaskCreationOptions.RunContinuationsAsynchronously);
+            if (!_queue.Writer.TryWrite((request, done))) throw new InvalidOperationException("the trial pool is closed");
+            return done.Task;
+        });
+    }
+
+    public Task<TrialOutcome[]> RunAll(IEnumerable<TrialRequest> requests) => Task.WhenAll(requests.Select(Run));
+
+    private async Task Serve(Process worker)
+    {
+        await foreach (var (request, done) in _queue.Reader.ReadAllAsync().ConfigureAwait(false))
+        {
+            try
+            {
+                await worker.StandardInput.WriteLineAsync(JsonSerializer.Serialize(request, Json)).ConfigureAwait(false);
+                await worker.StandardInput.FlushAsync().ConfigureAwait(false);
+                var line = await worker.StandardOutput.ReadLineAsync().ConfigureAwait(false)
+                           ?? throw new InvalidOperationException($"a worker stopped: {await worker.StandardError.ReadToEndAsync().ConfigureAwait(false)}");
+                var outcome = JsonSerializer.Deserialize<TrialOutcome>(line, Json)!;
+                Interlocked.Add(ref _frames, outcome.EndFrame);
+                done.SetResult(outcome);
+            }
+            catch (Exception e) when (e is IOException or InvalidOperationException or JsonException)
+            {
+                done.SetException(e);
+                return;
+            }
+        }
+    }
+
+    private static Process StartWorker()
+    {
+        var self = Environment.ProcessPath ?? throw new InvalidOperationException("the prover's own program path is unknown");
+        var start = new ProcessStartInfo(self)
+        {
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        // Run as "dotnet Rollick.LevelProof.dll" the host needs the assembly named; as an apphost it does not.
+        if (Path.GetFileNameWithoutExtension(self).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
+            start.ArgumentList.Add(typeof(TrialPool).Assembly.Location);
+        start.ArgumentList.Add("--worker");
+        return Process.Start(start) ?? throw new InvalidOperationException("a worker process did not start");
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        _queue.Writer.TryComplete();
+        foreach (var worker in _workers) worker.StandardInput.Close();
+        await Task.WhenAll(_loops).ConfigureAwait(false);
+        foreach (var worker in _workers)
+        {
+            await worker.WaitForExitAsync().ConfigureAwait(false);
+            worker.Dispose();
+        }
+    }
+}
