@@ -47,6 +47,8 @@ public static class Program
             {
                 failed++;
                 Console.WriteLine($"| {level} | not proven: {e.Message} |");
+                if (e.Unfinished is { } unfinished)
+                    await File.WriteAllTextAsync(Path.Combine(outDir, ScriptName(level) + ".unproven"), unfinished.ToScript(["not proven: " + e.Message])).ConfigureAwait(false);
             }
         }
         Console.WriteLine($"{levels.Count - failed} of {levels.Count} levels proven in {clock.Elapsed.TotalSeconds:F0} s, " +

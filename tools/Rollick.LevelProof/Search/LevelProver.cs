@@ -30,7 +30,9 @@ public sealed class LevelProver(TrialPool pool, SearchLimits limits, TextWriter?
         var clock = System.Diagnostics.Stopwatch.StartNew();
         var trialsBefore = pool.TrialsRun;
         var start = await StartSearch.Find(pool, scene).ConfigureAwait(false);
-        var (inputs, _) = await new TimingSearch(pool, limits, progress).Solve(start).ConfigureAwait(false);
+        var (inputs, _) = start.Flying
+            ? await new FlightSearch(pool, limits, progress).Solve(start).ConfigureAwait(false)
+            : await new TimingSearch(pool, limits, progress).Solve(start).ConfigureAwait(false);
         var run = await pool.Run(new TrialRequest { Inputs = inputs, MaxFrames = limits.MaxFrames, Trace = true }).ConfigureAwait(false);
         if (!run.Clean) throw new ProofException($"{scene}: the found run did not win clean when run again ({run.Ending} at frame {run.EndFrame})");
         if (run.NextPath is { } next) inputs = await WithNext(inputs, run, next).ConfigureAwait(false);
@@ -40,12 +42,18 @@ public sealed class LevelProver(TrialPool pool, SearchLimits limits, TextWriter?
 
     private async Task<LevelInputs> WithNext(LevelInputs inputs, TrialOutcome run, string next)
     {
+        TrialOutcome? last = null;
         foreach (var delay in NextDelays)
         {
             var withNext = inputs with { NextPath = next, NextFrame = run.NextShownFrame + delay };
             var left = await pool.Run(new TrialRequest { Inputs = withNext, MaxFrames = withNext.NextFrame.Value + 120 }).ConfigureAwait(false);
             if (left is { Clean: true, SceneAfter: not null, Error: null }) return withNext;
+            last = left;
         }
-        throw new ProofException($"{inputs.Scene}: a click on {next} did not leave the complete panel");
+        throw new ProofException($"{inputs.Scene}: a click on {next} did not leave the complete panel " +
+                                 $"({last?.Ending} at frame {last?.EndFrame}, the button shown from frame {run.NextShownFrame}, scene after: {last?.SceneAfter ?? "none"}, {last?.Error ?? "no error"})")
+        {
+            Unfinished = inputs with { NextPath = next, NextFrame = run.NextShownFrame + NextDelays[^1] },
+        };
     }
 }

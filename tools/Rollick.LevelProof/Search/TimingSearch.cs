@@ -94,5 +94,13 @@ public sealed record SearchLimits
     /// <summary>How far before a fault the next change is tried: a jump's length on the ground, less in the air.</summary>
     public int GroundLookBack { get; init; } = 70;
 
-    public int FlyingLookBack { get; init; } = 40;
+    public int FlyingLookBack { get; init; } = 30;
+
+    /// <summary>Flying levels: frames of one stretch of steering to a height, and how many heights are tried.</summary>
+    public int SteerFrames { get; init; } = 15;
+
+    public int Heights { get; init; } = 13;
+
+    /// <summary>Flying levels: how many stretches before a fault a new height is tried from.</summary>
+    public int SteerBack { get; init; } = 3;
 }

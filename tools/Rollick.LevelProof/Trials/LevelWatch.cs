@@ -1,3 +1,4 @@
+using System.Numerics;
 using Rollick.Engine.Input;
 using Rollick.Engine.Objects;
 using Rollick.Engine.Runtime;
@@ -11,7 +12,7 @@ namespace Rollick.LevelProof.Trials;
 /// as its request says: a hit is a drop in the level's health; a diamond the avatar has run well past is missed;
 /// the win is the level's win state, or, where a level has no complete panel, its end loading the next scene.
 /// </summary>
-internal sealed class LevelWatch(GameRuntime runtime, TrialRequest request) : IInputSource
+public sealed class LevelWatch(GameRuntime runtime, TrialRequest request) : IInputSource
 {
     /// <summary>How far past a diamond (world units) the avatar may be before it counts as missed: a few frames of running.</summary>
     public const float MissDistance = 2f;
@@ -20,7 +21,19 @@ internal sealed class LevelWatch(GameRuntime runtime, TrialRequest request) : II
     public const int StuckFrames = 90;
 
     private readonly List<SceneObject> _diamonds = [];
+    /// <summary>How far from its height a steered avatar may drift before the pointer changes: keeps it from flickering.</summary>
+    public const float SteerBand = 0.15f;
+
+    /// <summary>Frames after the start click before steering presses.</summary>
+    public const int SteerDelay = 6;
+
+    private static readonly Vector2 PointerAt = new(640, 600);
+
     private readonly float[]? _trace = request.Trace ? new float[request.MaxFrames + 1] : null;
+    private readonly float[]? _traceY = request.Trace ? new float[request.MaxFrames + 1] : null;
+    private readonly List<int> _changes = [];
+    private bool _steerHeld;
+    private float _y;
     private int _health = -1;
     private int _hits;
     private int _playFrame = -1;
@@ -57,6 +70,8 @@ internal sealed class LevelWatch(GameRuntime runtime, TrialRequest request) : II
         WatchStart(level, frame);
         WatchAvatar(frame);
         if (_trace is not null) _trace[frame] = _x;
+        if (_traceY is not null) _traceY[frame] = _y;
+        if (request.Steering is { Length: > 0 } steering && _playFrame >= 0) Steer(steering, frame, ref into);
         WatchHealth();
         if (level._menu == GameState.Fail)
         {
@@ -73,7 +88,12 @@ internal sealed class LevelWatch(GameRuntime runtime, TrialRequest request) : II
         {
             WatchNext(level, frame);
             // Without a Next click the run has shown what it can once the panel's button is there, or after a while.
-            if (request.Inputs.NextFrame is null && (_nextShown >= 0 || frame - _wonAt > 300)) Finish(_wonAt, TrialEnding.Win);
+            if (request.Inputs.NextFrame is null && (_nextShown >= 0 || frame - _wonAt > 300))
+            {
+                // A steered press still held is let go now, so a later click on the panel is a press of its own.
+                if (_steerHeld) _changes.Add(frame + 1);
+                Finish(_wonAt, TrialEnding.Win);
+            }
             return;
         }
         if (request.Stop == TrialStop.Playing && _playFrame >= 0) Finish(frame, TrialEnding.Playing);
@@ -100,7 +120,7 @@ internal sealed class LevelWatch(GameRuntime runtime, TrialRequest request) : II
             avatar = flyer;
             _flying = true;
         }
-        if (avatar is not null) _x = avatar.Object.Transform.Position.X;
+        if (avatar is not null) (_x, _y) = (avatar.Object.Transform.Position.X, avatar.Object.Transform.Position.Y);
         // Diamonds may be made during play (generated stretches): every one seen counts.
         if (frame % 10 == 0) CountDiamonds();
     }
@@ -112,6 +132,25 @@ internal sealed class LevelWatch(GameRuntime runtime, TrialRequest request) : II
         _left = 0;
         foreach (var d in _diamonds)
             if (Present(d)) _left++;
+    }
+
+    private void Steer(float[] steering, int frame, ref InputFrame into)
+    {
+        // The start click's press is the interface's until let go: steering presses come after a release.
+        var stretch = (frame - request.Inputs.StartFrame - SteerDelay) / request.SteerFrames;
+        if (frame - request.Inputs.StartFrame < SteerDelay) return;
+        var height = steering[Math.Min(stretch, steering.Length - 1)];
+        // Once won, the pointer is let go and left so.
+        var held = _wonAt < 0 && (_y < height - SteerBand || (_steerHeld && _y < height + SteerBand));
+        if (held != _steerHeld)
+        {
+            _steerHeld = held;
+            _changes.Add(frame);
+        }
+        // As the script's "down X Y" and "up" would: the pointer stays where it was pressed.
+        if (_changes.Count == 0) return;
+        if (held) into.PointerHeld = true;
+        if (!into.PointerHeld || held) into.PointerPosition = PointerAt;
     }
 
     private void WatchHealth()
@@ -182,6 +221,8 @@ internal sealed class LevelWatch(GameRuntime runtime, TrialRequest request) : II
             NextShownFrame = _nextShown,
             SceneAfter = sceneAfter,
             Trace = _trace?[..Math.Min(_trace.Length, frame + 1)],
+            TraceY = _traceY?[..Math.Min(_traceY.Length, frame + 1)],
+            Changes = request.Steering is null ? null : [.. _changes],
         };
         runtime.Quit();
     }

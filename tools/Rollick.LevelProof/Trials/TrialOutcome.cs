@@ -38,8 +38,13 @@ public sealed record TrialOutcome
     /// <summary>The scene the run went on to after the level, if it left it.</summary>
     public string? SceneAfter { get; init; }
 
-    /// <summary>The avatar's x position at the start of each frame, when asked for.</summary>
+    /// <summary>The avatar's x and y positions at the start of each frame, when asked for.</summary>
     public float[]? Trace { get; init; }
+
+    public float[]? TraceY { get; init; }
+
+    /// <summary>The pointer changes steering made (see <see cref="TrialRequest.Steering"/>).</summary>
+    public int[]? Changes { get; init; }
 
     /// <summary>An error the run logged, or the program's own failure, if any.</summary>
     public string? Error { get; init; }

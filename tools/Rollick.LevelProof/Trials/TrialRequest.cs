@@ -10,8 +10,18 @@ public sealed record TrialRequest
 
     public TrialStop Stop { get; init; } = TrialStop.FirstFault;
 
-    /// <summary>Whether the outcome carries the avatar's x position of every frame.</summary>
+    /// <summary>Whether the outcome carries the avatar's position of every frame.</summary>
     public bool Trace { get; init; }
+
+    /// <summary>
+    /// For a flying level: heights the play pointer steers the avatar to, one for each stretch of
+    /// <see cref="SteerFrames"/> frames after the start click (the last one holds to the end), pressing below the
+    /// height and letting go above it. The presses and releases made come back in <see cref="TrialOutcome.Changes"/>,
+    /// and played as a script they give the same run.
+    /// </summary>
+    public float[]? Steering { get; init; }
+
+    public int SteerFrames { get; init; } = 15;
 }
 
 public enum TrialStop

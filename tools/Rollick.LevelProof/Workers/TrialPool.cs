@@ -42,7 +42,8 @@ public sealed class TrialPool : ITrialRunner, IAsyncDisposable
     public Task<TrialOutcome> Run(TrialRequest request)
     {
         ArgumentNullException.ThrowIfNull(request);
-        var key = $"{request.MaxFrames}|{request.Stop}|{request.Trace}|{request.Inputs.Scene}|{request.Inputs.Key}";
+        var steering = request.Steering is { } heights ? string.Join(',', heights.Select(h => h.ToString("R", System.Globalization.CultureInfo.InvariantCulture))) : "";
+        var key = $"{request.MaxFrames}|{request.Stop}|{request.Trace}|{request.SteerFrames}|{steering}|{request.Inputs.Scene}|{request.Inputs.Key}";
         return _known.GetOrAdd(key, _ =>
         {
             var done = new TaskCompletionSource<TrialOutcome>(TaskCreationOptions.RunContinuationsAsynchronously);
@@ -67,9 +68,11 @@ public sealed class TrialPool : ITrialRunner, IAsyncDisposable
                 Interlocked.Add(ref _frames, outcome.EndFrame);
                 done.SetResult(outcome);
             }
-            catch (Exception e) when (e is IOException or InvalidOperationException or JsonException)
+            catch (Exception e) when (e is IOException or InvalidOperationException or JsonException or NotSupportedException)
             {
-                done.SetException(e);
+                // The worker is no longer in step with this loop: it leaves the pool, and the trial fails with the reason.
+                done.SetException(new ProofException($"a trial could not run: {e.Message}"));
+                worker.StandardInput.Close();
                 return;
             }
         }

@@ -1,0 +1,67 @@
+using Rollick.LevelProof.Trials;
+
+namespace Rollick.LevelProof.Search;
+
+/// <summary>
+/// Searches a flying level by heights instead of single presses: the pointer steers the avatar to one height per
+/// stretch of frames (pressing below it, letting go above it), and the search picks those heights depth first along
+/// the run as the tap search picks taps: a run that fails at frame F gets a new height from a stretch a little
+/// before F, every height tried side by side, the furthest runs followed first, from the middle of equally good
+/// heights outwards. The presses and releases the steering made are the inputs written.
+/// </summary>
+public sealed class FlightSearch(ITrialRunner pool, SearchLimits limits, TextWriter? progress = null)
+{
+    private int _trials;
+    private TrialOutcome _furthest = new();
+    private float[] _heights = [];
+
+    public async Task<(LevelInputs Inputs, TrialOutcome Outcome)> Solve(LevelInputs start)
+    {
+        ArgumentNullException.ThrowIfNull(start);
+        _heights = await Heights(start).ConfigureAwait(false);
+        var middle = _heights[_heights.Length / 2];
+        progress?.WriteLine($"{start.Scene}: heights {string.Join(", ", _heights.Select(h => h.ToString("F2", System.Globalization.CultureInfo.InvariantCulture)))}");
+        var first = await pool.Run(Request(start, [middle])).ConfigureAwait(false);
+        var found = await Follow(start, [middle], 0, first).ConfigureAwait(false);
+        return found ?? throw new ProofException(
+            $"{start.Scene}: no clean win found in {_trials} tries (the furthest run reached frame {_furthest.EndFrame}, {_furthest.Ending})");
+    }
+
+    private TrialRequest Request(LevelInputs start, float[] steering) =>
+        new() { Inputs = start, MaxFrames = limits.MaxFrames, Steering = steering, SteerFrames = limits.SteerFrames };
+
+    /// <summary>The heights to steer to: evenly between the lowest and highest the avatar reaches, let go and held.</summary>
+    private async Task<float[]> Heights(LevelInputs start)
+    {
+        var low = await pool.Run(Request(start, [-1e6f]) with { Trace = true, Stop = TrialStop.LevelOver, MaxFrames = 600 }).ConfigureAwait(false);
+        var high = await pool.Run(Request(start, [1e6f]) with { Trace = true, Stop = TrialStop.LevelOver, MaxFrames = 600 }).ConfigureAwait(false);
+        var from = low.TraceY!.Skip(start.StartFrame + 1).Min() + 0.5f;
+        var to = high.TraceY!.Skip(start.StartFrame + 1).Max() - 0.5f;
+        if (!(to > from)) throw new ProofException($"{start.Scene}: the avatar does not rise when held (from {from} to {to})");
+        var count = limits.Heights;
+        return [.. Enumerable.Range(0, count).Select(i => from + (to - from) * i / (count - 1))];
+    }
+
+    private async Task<(LevelInputs, TrialOutcome)?> Follow(LevelInputs start, float[] steering, int decided, TrialOutcome outcome)
+    {
+        if (outcome.EndFrame > _furthest.EndFrame) _furthest = outcome;
+        if (outcome.Clean) return (start.WithChanges(outcome.Changes ?? []), outcome);
+        if (outcome.Error is { } error) throw new ProofException($"{start.Scene}: a run failed: {error}");
+        if (_trials >= limits.Trials) return null;
+
+        var fail = outcome.EndFrame;
+        progress?.WriteLine($"{start.Scene}: {steering.Length} heights, {outcome.Ending} at frame {fail}, {_trials} tries");
+        var stretch = Math.Max(decided, (fail - limits.FlyingLookBack - start.StartFrame - LevelWatch.SteerDelay) / limits.SteerFrames);
+        var tries = new List<float[]>();
+        // The stretch before the fault, and a few before that: a climb may need to start earlier.
+        foreach (var at in Enumerable.Range(0, limits.SteerBack).Select(b => stretch - b).Where(s => s >= decided))
+            foreach (var height in _heights)
+                tries.Add([.. Enumerable.Range(0, at).Select(i => steering[Math.Min(i, steering.Length - 1)]), height]);
+        _trials += tries.Count;
+        var outcomes = await Task.WhenAll(tries.Select(t => pool.Run(Request(start, t)))).ConfigureAwait(false);
+
+        foreach (var i in TimingSearch.Order(outcomes, fail).Take(limits.Branching))
+            if (await Follow(start, tries[i], tries[i].Length, outcomes[i]).ConfigureAwait(false) is { } found) return found;
+        return null;
+    }
+}
