@@ -19,7 +19,7 @@ public sealed class TimingSearch(ITrialRunner pool, SearchLimits limits, TextWri
         var first = await pool.Run(Request(start)).ConfigureAwait(false);
         var found = await Follow(start, first, 0).ConfigureAwait(false);
         return found ?? throw new ProofException(
-            $"{start.Scene}: no clean win found within {limits.Trials} trials (the furthest run reached frame {_furthest.EndFrame}, {_furthest.Ending})");
+            $"{start.Scene}: no clean win found in {_trials} tries (the furthest run reached frame {_furthest.EndFrame}, {_furthest.Ending})");
     }
 
     private TrialOutcome _furthest = new();
