@@ -16,19 +16,20 @@ public static class Program
           LEVEL        a level scene (Level1, Level2, ...); all levels in the build list when none is named
           --out DIR    where level{N}-playthrough.txt is written (default: tests/Rollick.Game.Tests/Scripts)
           --workers N  worker processes running trials side by side (default: the processor count less one)
+          --coins      every coin must be taken too (the committed scripts' tests ask for it)
         """;
 
     public static async Task<int> Main(string[] args)
     {
         if (args is ["--worker"]) return WorkerLoop.Run(Console.In, Console.Out);
-        if (!TryParse(args, out var levels, out var outDir, out var workers, out var problem))
+        if (!TryParse(args, out var levels, out var outDir, out var workers, out var coins, out var problem))
         {
             Console.Error.WriteLine(problem);
             Console.Error.WriteLine(Usage);
             return 2;
         }
         Directory.CreateDirectory(outDir);
-        var limits = new SearchLimits();
+        var limits = new SearchLimits { AllCoins = coins };
         var clock = System.Diagnostics.Stopwatch.StartNew();
         await using var pool = new TrialPool(workers);
         Console.WriteLine($"{workers} workers");
@@ -59,12 +60,13 @@ public static class Program
     /// <summary>"Level7" is written to level7-playthrough.txt.</summary>
     internal static string ScriptName(string level) => level.ToLowerInvariant() + "-playthrough.txt";
 
-    private static bool TryParse(string[] args, out List<string> levels, out string outDir, out int workers, out string problem)
+    private static bool TryParse(string[] args, out List<string> levels, out string outDir, out int workers, out bool coins, out string problem)
     {
         levels = [];
         outDir = Path.Combine(RepositoryRoot(), "tests", "Rollick.Game.Tests", "Scripts");
         workers = Math.Max(1, Environment.ProcessorCount - 1);
         problem = "";
+        coins = false;
         for (var i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -78,6 +80,9 @@ public static class Program
                         problem = $"--workers: '{args[i]}' is not a positive whole number";
                         return false;
                     }
+                    break;
+                case "--coins":
+                    coins = true;
                     break;
                 case "-h" or "--help":
                     problem = "";

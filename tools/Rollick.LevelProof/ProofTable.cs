@@ -27,8 +27,8 @@ public static class ProofTable
         var end = proof.Inputs.NextPath is null ? "its end" : "the complete panel, and Next";
         yield return $"{scene} from its load (--scene {scene}, frame 0) to {end}, headless at 60 frames a second (1920x1080),";
         yield return string.Create(CultureInfo.InvariantCulture,
-            $"found by tools/Rollick.LevelProof: {proof.Inputs.InputCount} {(proof.Inputs.Flying ? "presses" : "taps")}, no hit, " +
-            $"{proof.Run.DiamondsTaken} of {proof.Run.DiamondTotal} diamonds, {proof.PlaySeconds:F1} s of play.");
+            $"found by tools/Rollick.LevelProof{(proof.AllCoins ? " --coins" : "")}: {proof.Inputs.InputCount} {(proof.Inputs.Flying ? "presses" : "taps")}, no hit, " +
+            $"{proof.Run.DiamondsTaken} of {proof.Run.DiamondTotal} diamonds{(proof.AllCoins ? ", every coin" : "")}, {proof.PlaySeconds:F1} s of play.");
         if (proof.Narrowest is { } w)
             yield return $"The narrowest timing window: {w.Width} frames (start frames {w.Earliest} to {w.Latest}), {Where(proof)}.";
         yield return "The timings hold for the level as it is built; after a change to its track, run the prover again.";

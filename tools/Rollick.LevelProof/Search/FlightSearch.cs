@@ -28,7 +28,7 @@ public sealed class FlightSearch(ITrialRunner pool, SearchLimits limits, TextWri
     }
 
     private TrialRequest Request(LevelInputs start, float[] steering) =>
-        new() { Inputs = start, MaxFrames = limits.MaxFrames, Steering = steering, SteerFrames = limits.SteerFrames };
+        new() { Inputs = start, MaxFrames = limits.MaxFrames, Steering = steering, SteerFrames = limits.SteerFrames, AllCoins = limits.AllCoins };
 
     /// <summary>The heights to steer to: evenly between the lowest and highest the avatar reaches, let go and held.</summary>
     private async Task<float[]> Heights(LevelInputs start)
@@ -54,8 +54,10 @@ public sealed class FlightSearch(ITrialRunner pool, SearchLimits limits, TextWri
         var stretch = Math.Max(decided, (fail - limits.FlyingLookBack - start.StartFrame - LevelWatch.SteerDelay) / limits.SteerFrames);
         var tries = new List<float[]>();
         // The stretch before the fault, and a few before that: a climb may need to start earlier.
+        // The height of a pickup run past is tried too: it may lie between two of the even heights.
+        float[] heights = outcome.MissedAtY is { } y ? [.. _heights.Append(y).Order()] : _heights;
         foreach (var at in Enumerable.Range(0, limits.SteerBack).Select(b => stretch - b).Where(s => s >= decided))
-            foreach (var height in _heights)
+            foreach (var height in heights)
                 tries.Add([.. Enumerable.Range(0, at).Select(i => steering[Math.Min(i, steering.Length - 1)]), height]);
         _trials += tries.Count;
         var outcomes = await Task.WhenAll(tries.Select(t => pool.Run(Request(start, t)))).ConfigureAwait(false);

@@ -4,7 +4,7 @@ using Rollick.LevelProof.Workers;
 namespace Rollick.LevelProof.Search;
 
 /// <summary>What proving a level found: the winning inputs with the Next click, the run they give, and every input's window.</summary>
-public sealed record ProvenLevel(LevelInputs Inputs, TrialOutcome Run, IReadOnlyList<TimingWindow> Windows, TimeSpan Took, int Trials)
+public sealed record ProvenLevel(LevelInputs Inputs, TrialOutcome Run, IReadOnlyList<TimingWindow> Windows, TimeSpan Took, int Trials, bool AllCoins)
 {
     public const double FrameRate = 60;
 
@@ -33,11 +33,11 @@ public sealed class LevelProver(TrialPool pool, SearchLimits limits, TextWriter?
         var (inputs, _) = start.Flying
             ? await new FlightSearch(pool, limits, progress).Solve(start).ConfigureAwait(false)
             : await new TimingSearch(pool, limits, progress).Solve(start).ConfigureAwait(false);
-        var run = await pool.Run(new TrialRequest { Inputs = inputs, MaxFrames = limits.MaxFrames, Trace = true }).ConfigureAwait(false);
+        var run = await pool.Run(new TrialRequest { Inputs = inputs, MaxFrames = limits.MaxFrames, Trace = true, AllCoins = limits.AllCoins }).ConfigureAwait(false);
         if (!run.Clean) throw new ProofException($"{scene}: the found run did not win clean when run again ({run.Ending} at frame {run.EndFrame})");
         if (run.NextPath is { } next) inputs = await WithNext(inputs, run, next).ConfigureAwait(false);
-        var windows = await TimingWindows.Measure(pool, inputs with { NextFrame = null }, limits.MaxFrames).ConfigureAwait(false);
-        return new ProvenLevel(inputs, run, windows, clock.Elapsed, pool.TrialsRun - trialsBefore);
+        var windows = await TimingWindows.Measure(pool, inputs with { NextFrame = null }, limits).ConfigureAwait(false);
+        return new ProvenLevel(inputs, run, windows, clock.Elapsed, pool.TrialsRun - trialsBefore, limits.AllCoins);
     }
 
     private async Task<LevelInputs> WithNext(LevelInputs inputs, TrialOutcome run, string next)
@@ -46,7 +46,7 @@ public sealed class LevelProver(TrialPool pool, SearchLimits limits, TextWriter?
         foreach (var delay in NextDelays)
         {
             var withNext = inputs with { NextPath = next, NextFrame = run.NextShownFrame + delay };
-            var left = await pool.Run(new TrialRequest { Inputs = withNext, MaxFrames = withNext.NextFrame.Value + 120 }).ConfigureAwait(false);
+            var left = await pool.Run(new TrialRequest { Inputs = withNext, MaxFrames = withNext.NextFrame.Value + 120, AllCoins = limits.AllCoins }).ConfigureAwait(false);
             if (left is { Clean: true, SceneAfter: not null, Error: null }) return withNext;
             last = left;
         }

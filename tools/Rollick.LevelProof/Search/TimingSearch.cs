@@ -24,7 +24,7 @@ public sealed class TimingSearch(ITrialRunner pool, SearchLimits limits, TextWri
 
     private TrialOutcome _furthest = new();
 
-    private TrialRequest Request(LevelInputs inputs) => new() { Inputs = inputs, MaxFrames = limits.MaxFrames };
+    private TrialRequest Request(LevelInputs inputs) => new() { Inputs = inputs, MaxFrames = limits.MaxFrames, AllCoins = limits.AllCoins };
 
     private async Task<(LevelInputs, TrialOutcome)?> Follow(LevelInputs inputs, TrialOutcome outcome, int depth)
     {
@@ -78,6 +78,9 @@ public sealed record SearchLimits
 {
     /// <summary>Frames a run lasts at most.</summary>
     public int MaxFrames { get; init; } = 7200;
+
+    /// <summary>Whether every coin is to be taken as well as every diamond.</summary>
+    public bool AllCoins { get; init; }
 
     /// <summary>Trials tried before giving up.</summary>
     public int Trials { get; init; } = 60_000;

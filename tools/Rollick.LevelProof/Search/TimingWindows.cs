@@ -15,10 +15,11 @@ public sealed record TimingWindow(int Input, int Frame, int Earliest, int Latest
 /// </summary>
 public static class TimingWindows
 {
-    public static async Task<IReadOnlyList<TimingWindow>> Measure(TrialPool pool, LevelInputs inputs, int maxFrames, int reach = 30)
+    public static async Task<IReadOnlyList<TimingWindow>> Measure(TrialPool pool, LevelInputs inputs, SearchLimits limits, int reach = 30)
     {
         ArgumentNullException.ThrowIfNull(pool);
         ArgumentNullException.ThrowIfNull(inputs);
+        ArgumentNullException.ThrowIfNull(limits);
         var per = inputs.Flying ? 2 : 1;
         var count = inputs.InputCount;
         var earliest = new int[count];
@@ -29,7 +30,7 @@ public static class TimingWindows
         for (var step = 1; step <= reach && open.Count > 0; step++)
         {
             var tries = open.Select(o => Moved(inputs, o.Input * per, per, o.Direction * step)).ToArray();
-            var outcomes = await pool.RunAll(tries.Where(t => t is not null).Select(t => new TrialRequest { Inputs = t!, MaxFrames = maxFrames }))
+            var outcomes = await pool.RunAll(tries.Where(t => t is not null).Select(t => new TrialRequest { Inputs = t!, MaxFrames = limits.MaxFrames, AllCoins = limits.AllCoins }))
                 .ConfigureAwait(false);
             var next = new List<(int, int)>();
             var k = 0;

@@ -21,11 +21,15 @@ public sealed class LevelWatch(GameRuntime runtime, TrialRequest request) : IInp
     public const int StuckFrames = 90;
 
     private readonly List<SceneObject> _diamonds = [];
+    private readonly List<SceneObject> _coins = [];
     /// <summary>How far from its height a steered avatar may drift before the pointer changes: keeps it from flickering.</summary>
-    public const float SteerBand = 0.15f;
+    public const float SteerBand = 0.05f;
 
     /// <summary>Frames after the start click before steering presses.</summary>
     public const int SteerDelay = 6;
+
+    /// <summary>Frames ahead the steering looks, at the avatar's present climb or fall.</summary>
+    public const float SteerLead = 8f;
 
     private static readonly Vector2 PointerAt = new(640, 600);
 
@@ -34,6 +38,8 @@ public sealed class LevelWatch(GameRuntime runtime, TrialRequest request) : IInp
     private readonly List<int> _changes = [];
     private bool _steerHeld;
     private float _y;
+    private float _previousY;
+    private float? _missedY;
     private int _health = -1;
     private int _hits;
     private int _playFrame = -1;
@@ -98,7 +104,8 @@ public sealed class LevelWatch(GameRuntime runtime, TrialRequest request) : IInp
         }
         if (request.Stop == TrialStop.Playing && _playFrame >= 0) Finish(frame, TrialEnding.Playing);
         else if (request.Stop == TrialStop.FirstFault && _hits > 0) Finish(frame, TrialEnding.Hit);
-        else if (request.Stop == TrialStop.FirstFault && _playFrame >= 0 && MissedDiamond()) Finish(frame, TrialEnding.MissedDiamond);
+        else if (request.Stop == TrialStop.FirstFault && _playFrame >= 0 && Missed(_diamonds)) Finish(frame, TrialEnding.MissedDiamond);
+        else if (request.Stop == TrialStop.FirstFault && request.AllCoins && _playFrame >= 0 && Missed(_coins)) Finish(frame, TrialEnding.MissedCoin);
         else if (request.Stop == TrialStop.FirstFault && _playFrame >= 0 && Stuck(frame)) Finish(_furthestAt, TrialEnding.Stuck);
     }
 
@@ -120,6 +127,7 @@ public sealed class LevelWatch(GameRuntime runtime, TrialRequest request) : IInp
             avatar = flyer;
             _flying = true;
         }
+        _previousY = _y;
         if (avatar is not null) (_x, _y) = (avatar.Object.Transform.Position.X, avatar.Object.Transform.Position.Y);
         // Diamonds may be made during play (generated stretches): every one seen counts.
         if (frame % 10 == 0) CountDiamonds();
@@ -129,6 +137,9 @@ public sealed class LevelWatch(GameRuntime runtime, TrialRequest request) : IInp
     {
         foreach (var d in runtime.FindAllByTag(GameTags.Diamond))
             if (!_diamonds.Contains(d)) _diamonds.Add(d);
+        if (request.AllCoins)
+            foreach (var c in runtime.FindAllByTag(GameTags.Coin))
+                if (!_coins.Contains(c)) _coins.Add(c);
         _left = 0;
         foreach (var d in _diamonds)
             if (Present(d)) _left++;
@@ -141,7 +152,9 @@ public sealed class LevelWatch(GameRuntime runtime, TrialRequest request) : IInp
         if (frame - request.Inputs.StartFrame < SteerDelay) return;
         var height = steering[Math.Min(stretch, steering.Length - 1)];
         // Once won, the pointer is let go and left so.
-        var held = _wonAt < 0 && (_y < height - SteerBand || (_steerHeld && _y < height + SteerBand));
+        // Steered by where the avatar is heading a few frames on, so it settles on the height instead of swinging round it.
+        var ahead = _y + (_y - _previousY) * SteerLead;
+        var held = _wonAt < 0 && (ahead < height - SteerBand || (_steerHeld && ahead < height + SteerBand));
         if (held != _steerHeld)
         {
             _steerHeld = held;
@@ -172,10 +185,14 @@ public sealed class LevelWatch(GameRuntime runtime, TrialRequest request) : IInp
 
     private static bool Present(SceneObject d) => d is { IsLive: true, ActiveInHierarchy: true };
 
-    private bool MissedDiamond()
+    private bool Missed(List<SceneObject> pickups)
     {
-        foreach (var d in _diamonds)
-            if (Present(d) && _x > d.Transform.Position.X + MissDistance) return true;
+        foreach (var d in pickups)
+            if (Present(d) && _x > d.Transform.Position.X + MissDistance)
+            {
+                _missedY = d.Transform.Position.Y;
+                return true;
+            }
         return false;
     }
 
@@ -207,7 +224,7 @@ public sealed class LevelWatch(GameRuntime runtime, TrialRequest request) : IInp
         _end = new TrialOutcome
         {
             Won = won,
-            Clean = won && _hits == 0 && left == 0,
+            Clean = won && _hits == 0 && left == 0 && (!request.AllCoins || !_coins.Exists(Present)),
             EndFrame = won ? _wonAt : frame,
             Ending = ending,
             PlayFrame = _playFrame,
@@ -223,6 +240,7 @@ public sealed class LevelWatch(GameRuntime runtime, TrialRequest request) : IInp
             Trace = _trace?[..Math.Min(_trace.Length, frame + 1)],
             TraceY = _traceY?[..Math.Min(_traceY.Length, frame + 1)],
             Changes = request.Steering is null ? null : [.. _changes],
+            MissedAtY = _missedY,
         };
         runtime.Quit();
     }

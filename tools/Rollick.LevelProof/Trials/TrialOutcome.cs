@@ -46,6 +46,9 @@ public sealed record TrialOutcome
     /// <summary>The pointer changes steering made (see <see cref="TrialRequest.Steering"/>).</summary>
     public int[]? Changes { get; init; }
 
+    /// <summary>The height of the pickup the run went past, when that ended it.</summary>
+    public float? MissedAtY { get; init; }
+
     /// <summary>An error the run logged, or the program's own failure, if any.</summary>
     public string? Error { get; init; }
 }
@@ -57,6 +60,7 @@ public enum TrialEnding
     Win,
     Hit,
     MissedDiamond,
+    MissedCoin,
     Stuck,
     LevelLost,
     LeftLevel,

@@ -22,6 +22,9 @@ public sealed record TrialRequest
     public float[]? Steering { get; init; }
 
     public int SteerFrames { get; init; } = 15;
+
+    /// <summary>Whether every coin is to be taken too: one run past counts as a fault, and a win without one is not clean.</summary>
+    public bool AllCoins { get; init; }
 }
 
 public enum TrialStop

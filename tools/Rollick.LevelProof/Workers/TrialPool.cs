@@ -43,7 +43,7 @@ public sealed class TrialPool : ITrialRunner, IAsyncDisposable
     {
         ArgumentNullException.ThrowIfNull(request);
         var steering = request.Steering is { } heights ? string.Join(',', heights.Select(h => h.ToString("R", System.Globalization.CultureInfo.InvariantCulture))) : "";
-        var key = $"{request.MaxFrames}|{request.Stop}|{request.Trace}|{request.SteerFrames}|{steering}|{request.Inputs.Scene}|{request.Inputs.Key}";
+        var key = $"{request.MaxFrames}|{request.Stop}|{request.Trace}|{request.SteerFrames}|{request.AllCoins}|{steering}|{request.Inputs.Scene}|{request.Inputs.Key}";
         return _known.GetOrAdd(key, _ =>
         {
             var done = new TaskCompletionSource<TrialOutcome>(TaskCreationOptions.RunContinuationsAsynchronously);
