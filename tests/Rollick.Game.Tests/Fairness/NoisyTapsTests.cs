@@ -40,4 +40,26 @@ public sealed class NoisyTapsTests
         var cut = Script[..Script.IndexOf("2400 click", StringComparison.Ordinal)];
         Assert.Equal(cut, NoisyTaps.Shift(Script, 3, 0, Dt));
     }
+    [Fact]
+    public void A_hold_s_press_and_release_move_each_on_its_own_and_stay_in_a_hand_s_order()
+    {
+        // Holds one frame apart: the noise would swap their ends often if nothing kept the order.
+        var holds = string.Join('\n', Enumerable.Range(0, 100).SelectMany(i => new[] { $"{100 + i * 4} down 640 600", $"{102 + i * 4} up" })) + "\n";
+        var frames = new List<(int Frame, string Word)>();
+        foreach (var seed in new[] { 1, 2, 3 })
+        {
+            var noisy = NoisyTaps.Shift(holds, seed, 0.05, Dt).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            var parsed = noisy.Select(l => (Frame: int.Parse(l.Split(' ')[0], CultureInfo.InvariantCulture), Word: l.Split(' ')[1])).ToArray();
+            Assert.Equal(200, parsed.Length);
+            for (var i = 1; i < parsed.Length; i++)
+            {
+                Assert.NotEqual(parsed[i - 1].Word, parsed[i].Word);
+                Assert.True(parsed[i].Frame > parsed[i - 1].Frame, $"seed {seed}: line {i} at {parsed[i].Frame} is not after {parsed[i - 1].Frame}");
+            }
+            frames.AddRange(parsed);
+        }
+        // The two ends of a hold do not move as one: its length changes from hold to hold.
+        var lengths = frames.Chunk(2).Select(h => h[1].Frame - h[0].Frame).Distinct().Count();
+        Assert.True(lengths > 3, $"only {lengths} hold lengths");
+    }
 }

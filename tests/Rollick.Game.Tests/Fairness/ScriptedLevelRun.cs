@@ -22,17 +22,18 @@ public enum LevelEnd
 internal readonly record struct LevelOutcome(bool Won, float FirstHitX, string Why);
 
 /// <summary>
-/// Plays a whole scripted session headless from the title, as the program does, and watches one level: the run
-/// is over when the level is won, when its health runs out, or when the frame budget is spent.
+/// Plays a scripted session headless from its first scene (the title for a whole session, a level for a level's own
+/// script), as the program does, and watches one level: the run is over when the level is won, when its health runs
+/// out, or when the frame budget is spent.
 /// </summary>
 internal static class ScriptedLevelRun
 {
-    public static LevelOutcome Play(string script, string level, LevelEnd end, int maxFrames)
+    public static LevelOutcome Play(string script, string startScene, string level, LevelEnd end, int maxFrames)
     {
         SharedInstances.Reset();
         using var driver = new FrameDriver();
         GameBootstrap.Configure(driver.Runtime, BuildSettings.Default);
-        driver.Load(SceneNames.Title);
+        driver.Load(startScene);
         InputScriptPlayer.Install(driver.Runtime, InputScript.Parse(script, level + " (noisy)"));
 
         var runtime = driver.Runtime;

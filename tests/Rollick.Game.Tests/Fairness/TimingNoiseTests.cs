@@ -6,8 +6,9 @@ namespace Rollick.Game.Tests.Fairness;
 
 /// <summary>
 /// A first-time player taps a little early or late. Each level's committed script, with every press moved by its
-/// own normal draw of 50 ms standard deviation, is played from the title by a fixed set of seeds; at least four runs
-/// in five must still win the level. A level is a row: its scene, its script and how it tells a win.
+/// own normal draw of 50 ms standard deviation, is played from the scene it starts in by a fixed set of seeds; at
+/// least four runs in five must still win the level. A level is a row: its scene, the scene its script starts in,
+/// its script and how it tells a win.
 /// </summary>
 public sealed class TimingNoiseTests(ITestOutputHelper output)
 {
@@ -15,25 +16,26 @@ public sealed class TimingNoiseTests(ITestOutputHelper output)
     private const int Runs = 50;
     private const double RequiredShare = 0.8;
 
-    public static TheoryData<string, string, LevelEnd> Levels() => new()
+    public static TheoryData<string, string, string, LevelEnd> Levels() => new()
     {
-        { "Level1", "first-session.txt", LevelEnd.CompletePanel },
+        { "Level1", "Title", "first-session.txt", LevelEnd.CompletePanel },
+        { "Level2", "Level2", "level2-playthrough.txt", LevelEnd.CompletePanel },
     };
 
     [Theory]
     [MemberData(nameof(Levels))]
-    public void Four_runs_in_five_still_win_with_50_ms_of_noise_on_every_press(string level, string script, LevelEnd end)
+    public void Four_runs_in_five_still_win_with_50_ms_of_noise_on_every_press(string level, string start, string script, LevelEnd end)
     {
         var text = File.ReadAllText(PlaythroughTests.ScriptPath(script));
         // The script as committed wins; without that the share below would say nothing about the noise.
-        var clean = ScriptedLevelRun.Play(NoisyTaps.Shift(text, seed: 0, sigmaSeconds: 0, SceneSession.Dt), level, end, MaxFrames);
+        var clean = ScriptedLevelRun.Play(NoisyTaps.Shift(text, seed: 0, sigmaSeconds: 0, SceneSession.Dt), start, level, end, MaxFrames);
         Assert.True(clean.Won, $"{level}: the committed script does not win it ({clean.Why})");
 
         var won = 0;
         var losses = new List<string>();
         for (var seed = 1; seed <= Runs; seed++)
         {
-            var run = ScriptedLevelRun.Play(NoisyTaps.Shift(text, seed, Sigma, SceneSession.Dt), level, end, MaxFrames);
+            var run = ScriptedLevelRun.Play(NoisyTaps.Shift(text, seed, Sigma, SceneSession.Dt), start, level, end, MaxFrames);
             if (run.Won) won++;
             else losses.Add($"seed {seed}: {run.Why}, first hit at x {run.FirstHitX.ToString("0.#", CultureInfo.InvariantCulture)}");
         }
@@ -43,5 +45,5 @@ public sealed class TimingNoiseTests(ITestOutputHelper output)
     }
 
     // Room for the respawns of a run that took hits and still won.
-    private const int MaxFrames = 2600;
+    private const int MaxFrames = 4200;
 }
