@@ -1,5 +1,6 @@
 using System.Globalization;
 using Rollick.Engine.Objects;
+using Rollick.Game.Levels;
 using Rollick.Game.Rewards;
 
 namespace Rollick.Game.Play;
@@ -43,6 +44,7 @@ public sealed class SaveScore : Behaviour
         if (CurrentStarNumber is >= 1 and <= MaxStars) Scenes.Load(GoToNextLevel);
         else Scenes.Load(SceneNames.Menu);
         Log.Info(key + " " + Settings.GetInt(key).ToString(CultureInfo.InvariantCulture));
+        UIManager.Live?.BackMapSelection();
         if (LumoAds.Live is { } ads) ads.ShowInterestitialAd();
     }
 }

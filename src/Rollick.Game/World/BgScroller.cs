@@ -5,10 +5,11 @@ using Rollick.Engine.Rendering;
 namespace Rollick.Game.World;
 
 /// <summary>
-/// A parallax layer group: it follows a share (<see cref="Speed"/>) of the camera's sideways motion, and its
-/// tiles (its direct children, <see cref="BackgroundSize"/> apart) wrap round as the camera nears either end, so
-/// a few tiles cover a whole level. A wrapped tile is placed at world height and depth 0: keep groups there. A
-/// group without tiles only follows (and is logged once).
+/// A parallax layer group: it follows a share (<see cref="Speed"/>) of the camera's sideways motion in the world,
+/// and its tiles (its direct children, <see cref="BackgroundSize"/> apart) wrap round as the camera nears either
+/// end, so a few tiles cover a whole level. The group works in its own space, so it may sit in the world or under
+/// a camera's backdrop that moves and grows with the view (then the sizes are the backdrop's units); a wrapped tile
+/// keeps its own height and depth. A group without tiles only follows (and is logged once).
 /// </summary>
 public sealed class BgScroller : Behaviour
 {
@@ -24,12 +25,20 @@ public sealed class BgScroller : Behaviour
     /// <summary>Share of the camera's sideways motion the group follows: 1 stays with the camera, 0 stays in the world.</summary>
     public float Speed;
 
-    private const float ViewZone = 5f;
+    /// <summary>
+    /// How near the camera may come to the end tile before that end wraps round: half the view, less than this
+    /// plus half a tile, is covered. A wider view needs more; it must stay below the width of all tiles but two,
+    /// halved, or the wrap would go back and forth.
+    /// </summary>
+    public float ViewZone = 5f;
 
     private Transform? camTransform;
     private Transform[] layer = [];
     private int Leftindex, Rightindex;
     private float LastCamX;
+    // Where the group was put in the world last frame: a parent that moves with the camera (a backdrop) carries
+    // the group along, and the parallax is measured against the world, not the parent.
+    private float worldX;
 
     /// <summary>The tiles from left to right.</summary>
     public IEnumerable<Transform> TilesLeftToRight
@@ -44,6 +53,7 @@ public sealed class BgScroller : Behaviour
     {
         camTransform = Camera.FindMain(Runtime)?.Transform;
         if (camTransform is not null) LastCamX = camTransform.Position.X;
+        worldX = Transform.Position.X;
         var children = Object.Children;
         layer = new Transform[children.Count];
         for (var i = 0; i < layer.Length; i++) layer[i] = children[i].Transform;
@@ -55,30 +65,38 @@ public sealed class BgScroller : Behaviour
     protected override void OnFrame()
     {
         if (camTransform is not { Object.IsLive: true }) return;
-        var cameraX = camTransform.Position.X;
-        if (_Speed) Transform.Position += new Vector3((cameraX - LastCamX) * Speed, 0f, 0f);
-        LastCamX = cameraX;
+        var camera = camTransform.Position;
+        if (_Speed)
+        {
+            worldX += (camera.X - LastCamX) * Speed;
+            var position = Transform.Position;
+            Transform.Position = new Vector3(worldX, position.Y, position.Z);
+        }
+        LastCamX = camera.X;
         // A group without tiles has nothing to wrap.
         if (!Scrolling || layer.Length == 0) return;
+        // The tiles are laid out in the group's own space; the camera is measured there too.
+        var cameraX = Transform.InverseTransformPoint(camera).X;
         CatchUp(cameraX);
-        for (var moves = 0; moves < layer.Length && cameraX < layer[Leftindex].Position.X + ViewZone; moves++) ScrollLeft();
-        for (var moves = 0; moves < layer.Length && cameraX > layer[Rightindex].Position.X - ViewZone; moves++) ScrollRight();
+        for (var moves = 0; moves < layer.Length && cameraX < layer[Leftindex].LocalPosition.X + ViewZone; moves++) ScrollLeft();
+        for (var moves = 0; moves < layer.Length && cameraX > layer[Rightindex].LocalPosition.X - ViewZone; moves++) ScrollRight();
     }
 
     // A camera that jumped past the whole row (back to a checkpoint) takes the row with it in whole tile steps, so
     // the wrapping below finds it in reach.
     private void CatchUp(float cameraX)
     {
-        var left = layer[Leftindex].Position.X;
-        var right = layer[Rightindex].Position.X;
+        var left = layer[Leftindex].LocalPosition.X;
+        var right = layer[Rightindex].LocalPosition.X;
         if (!(BackgroundSize > 0f) || (cameraX >= left - BackgroundSize && cameraX <= right + BackgroundSize)) return;
         var shift = MathF.Round((cameraX - (left + right) * 0.5f) / BackgroundSize) * BackgroundSize;
-        foreach (var tile in layer) tile.Position += new Vector3(shift, 0f, 0f);
+        foreach (var tile in layer) tile.LocalPosition += new Vector3(shift, 0f, 0f);
     }
 
     private void ScrollLeft()
     {
-        layer[Rightindex].Position = new Vector3(layer[Leftindex].Position.X - BackgroundSize, 0f, 0f);
+        var tile = layer[Rightindex].LocalPosition;
+        layer[Rightindex].LocalPosition = tile with { X = layer[Leftindex].LocalPosition.X - BackgroundSize };
         Leftindex = Rightindex;
         Rightindex--;
         if (Rightindex < 0) Rightindex = layer.Length - 1;
@@ -86,7 +104,8 @@ public sealed class BgScroller : Behaviour
 
     private void ScrollRight()
     {
-        layer[Leftindex].Position = new Vector3(layer[Rightindex].Position.X + BackgroundSize, 0f, 0f);
+        var tile = layer[Leftindex].LocalPosition;
+        layer[Leftindex].LocalPosition = tile with { X = layer[Rightindex].LocalPosition.X + BackgroundSize };
         Rightindex = Leftindex;
         Leftindex++;
         if (Leftindex == layer.Length) Leftindex = 0;

@@ -1,6 +1,7 @@
 using Rollick.Engine.Objects;
 using Rollick.Engine.Storage;
 using Rollick.Engine.UI;
+using Rollick.Game.Levels;
 using Rollick.Game.Play;
 using Rollick.Game.Tests.Fixtures;
 
@@ -98,6 +99,28 @@ public sealed class LevelResultsTests
         Assert.Equal(next, level.Runtime.Scenes.ActiveName);
         Assert.Contains($"Lv1 {after}", level.Runtime.Log.Lines);
         Assert.Equal([Interstitial], level.Ads.Shown);
+    }
+
+    [Fact]
+    public void Storing_the_stars_turns_the_kept_map_screen_back_to_its_map_panel()
+    {
+        var (level, _, _) = Level(3);
+        var screen = level.Runtime.CreateObject("LevelSelect");
+        var maps = screen.AddComponent<UIManager>();
+        maps.mapSelectionPanel = level.Runtime.CreateObject("Maps", screen);
+        maps.levelSelectionPanels = [level.Runtime.CreateObject("Map1Levels", screen), level.Runtime.CreateObject("Map2Levels", screen)];
+        level.Frame();
+        // The player had opened map 1's levels before starting the level.
+        maps.mapSelectionPanel.SetActive(false);
+        maps.levelSelectionPanels[0]!.SetActive(true);
+        maps.levelSelectionPanels[1]!.SetActive(false);
+        var save = SaveScore.Instance!;
+        save.CurrentStarNumber = 2;
+
+        save.LevelStarCount();
+
+        Assert.True(maps.mapSelectionPanel.ActiveSelf);
+        Assert.All(maps.levelSelectionPanels, p => Assert.False(p!.ActiveSelf));
     }
 
     [Fact]

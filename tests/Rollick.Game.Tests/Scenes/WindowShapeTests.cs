@@ -64,11 +64,12 @@ public sealed class WindowShapeTests
         var sky = backdrop.FindChild("Sky")!.GetComponent<SpriteRenderer>()!.Bounds;
         Assert.True(sky.Min.X <= view.Min.X && sky.Max.X >= view.Max.X && sky.Min.Y <= view.Min.Y && sky.Max.Y >= view.Max.Y,
             $"{scene} at {width}x{height}: the sky {sky.Min}-{sky.Max} leaves part of the view {view.Min}-{view.Max} bare");
-        // Each band of scenery is a row of pictures named after it (Clouds0, Clouds1, ...); a lone sun is not a band.
+        // Each band of scenery is a row of pictures named after it (Clouds0, Clouds1, ...), or a group of that name
+        // holding them (a parallax band); a lone sun is not a band.
         foreach (var band in Scenery)
         {
             var pieces = backdrop.Children.Where(c => c.Name.TrimEnd("0123456789".ToCharArray()) == band)
-                .Select(c => c.GetComponent<SpriteRenderer>()!.Bounds).ToList();
+                .SelectMany(c => c.GetComponentsInChildren<SpriteRenderer>()).Select(r => r.Bounds).ToList();
             Assert.True(pieces.Count > 0, $"{scene}: no {band} in the backdrop");
             AssertSpans(pieces, view, $"{scene} at {width}x{height}: the {band}");
         }

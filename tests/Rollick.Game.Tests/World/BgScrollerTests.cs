@@ -43,7 +43,7 @@ public sealed class BgScrollerTests
     }
 
     [Fact]
-    public void Tiles_wrap_round_as_the_camera_nears_either_end_at_height_and_depth_0_and_cover_a_whole_level()
+    public void Tiles_wrap_round_as_the_camera_nears_either_end_keeping_their_height_and_depth_and_cover_a_whole_level()
     {
         var (driver, camera, group) = Scene(3, 40f, 0.25f);
         driver.Frame();
@@ -55,8 +55,8 @@ public sealed class BgScrollerTests
             Assert.True(xs[0] - 20f < x - 12f && xs[^1] + 20f > x + 12f, $"camera at {x}: tiles span {xs[0] - 20f} to {xs[^1] + 20f}");
         }
         var wrapped = group.TilesLeftToRight.ToArray();
-        Assert.All(wrapped, t => Assert.Equal(0f, t.Position.Y));
-        Assert.All(wrapped, t => Assert.Equal(0f, t.Position.Z));
+        Assert.All(wrapped, t => Assert.Equal(2f, t.Position.Y));
+        Assert.All(wrapped, t => Assert.Equal(0.5f, t.Position.Z));
         Assert.All(wrapped.Zip(wrapped.Skip(1)), p => Assert.Equal(40f, p.Second.Position.X - p.First.Position.X, 2));
 
         // Back to a checkpoint far behind: covered in the same frame.
@@ -76,5 +76,43 @@ public sealed class BgScrollerTests
         Assert.Equal(7f, group.Transform.Position.X, 3);
         Assert.Empty(driver.Errors);
         Assert.Single(driver.Runtime.Log.Lines, l => l.Contains("'Clouds' has no tiles", StringComparison.Ordinal));
+    }
+    [Theory]
+    // the backdrop's scale (a view grown for a taller or wider window), the share of the camera's motion
+    [InlineData(1f, 0.8f)]
+    [InlineData(2.5f, 0.8f)]
+    [InlineData(2.5f, 1f)]
+    public void Under_a_backdrop_that_moves_and_grows_with_the_camera_the_group_keeps_its_share_and_its_tiles_cover_the_view(float scale, float speed)
+    {
+        SharedInstances.Reset();
+        using var driver = new FrameDriver();
+        var camera = driver.Runtime.CreateObject("Main Camera");
+        camera.AddComponent<Camera>();
+        var backdrop = driver.Runtime.CreateObject("Backdrop", camera);
+        backdrop.Transform.LocalPosition = new Vector3(0f, -1f, 0f);
+        backdrop.Transform.LocalScale = new Vector3(scale, scale, 1f);
+        var group = driver.Runtime.CreateObject("Hills", backdrop);
+        for (var i = 0; i < 4; i++)
+            driver.Runtime.CreateObject("Hills" + i, group).Transform.LocalPosition = new Vector3((i - 1.5f) * 20f, 3f, 0f);
+        var scroller = group.AddComponent<BgScroller>();
+        scroller.Scrolling = true;
+        scroller._Speed = true;
+        scroller.Speed = speed;
+        scroller.BackgroundSize = 20f;
+        scroller.ViewZone = 18f;
+        driver.Frame();
+
+        // Half the view, in the backdrop's units, as wide as a backdrop laid out 48 across shows.
+        const float halfView = 24f;
+        for (var x = 0f; x < 1500f; x += 0.5f)
+        {
+            camera.Transform.Position = new Vector3(x, 0f, 0f);
+            driver.Frame();
+            var xs = scroller.TilesLeftToRight.Select(t => t.LocalPosition.X + group.Transform.LocalPosition.X).ToArray();
+            Assert.True(xs[0] - 10f <= -halfView && xs[^1] + 10f >= halfView, $"camera at {x}: tiles span {xs[0] - 10f} to {xs[^1] + 10f} around it");
+            Assert.All(scroller.TilesLeftToRight, t => Assert.Equal(3f, t.LocalPosition.Y));
+        }
+        // In the world the group went its share of the camera's way, whatever the backdrop's scale.
+        Assert.Equal(speed * 1499.5f, group.Transform.Position.X, 1);
     }
 }
