@@ -412,6 +412,9 @@ public sealed class GameController : Behaviour
         CubeController.IsPlay = false;
         StarHandler.Live?.DiamondAchived();
         UpdateDiamondScore();
+        // Each frame of play shows the score before counting that frame, so the top bar trails by one point;
+        // at the end it shows the run's score, as the complete panel does (the fail sequence does the same).
+        ShowScore();
     }
 
     public void DisableLevelCompObj() => LevelCompleteObj?.SetActive(false);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Rollick.Engine.Objects;
 using Rollick.Engine.Physics;
@@ -53,6 +54,9 @@ public sealed class PickupTests
         {
             Assert.False(kind == AvatarKind.Flying ? CubeFlyController.IsPlay : CubeController.IsPlay);
             Assert.NotEqual("", level.CompleteScoreLabel.Text);
+            // The top bar ends on the run's score too, not on the frame before.
+            Assert.Equal(GameController.CountScore.ToString(CultureInfo.InvariantCulture), level.CompleteScoreLabel.Text);
+            Assert.Equal("Score: " + level.CompleteScoreLabel.Text, level.ScoreLabel.Text);
         }
         Assert.True(portal.Object.IsLive);
         level.AssertNoErrors();
