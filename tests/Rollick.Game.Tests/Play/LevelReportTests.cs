@@ -55,10 +55,10 @@ public sealed class LevelReportTests
         Assert.True(game.GetProperty("avatar").GetProperty("isPlay").GetBoolean());
         Assert.Equal(3, game.GetProperty("diamonds").GetProperty("total").GetInt32());
 
-        // Through the first diamond (in the middle of the corridor), then into the portal: one of three, one star.
-        Through(s, fly, 465f);
+        // Through the first diamond (on the floor, under the ceiling spikes), then into the portal: one of three, one star.
+        Through(s, fly, 415f, 0.9f);
         s.RunUntil(() => StarHandler.DiamondCollected == 1, "the ball should take the first diamond", 60);
-        Through(s, fly, 1790f);
+        Through(s, fly, 1790f, 6f);
         s.RunUntil(() => s.Find("CanvasUI/CompletePanel").ActiveSelf, "the portal should show the complete panel", 60);
 
         game = Write(s.Runtime);
@@ -69,9 +69,9 @@ public sealed class LevelReportTests
         Assert.False(game.GetProperty("avatar").GetProperty("isPlay").GetBoolean());
     }
 
-    private static void Through(SceneSession s, CubeFlyController fly, float x)
+    private static void Through(SceneSession s, CubeFlyController fly, float x, float y)
     {
-        fly.Transform.Position = new Vector3(x, 6f, 0f);
+        fly.Transform.Position = new Vector3(x, y, 0f);
         fly.rb!.Velocity = Vector2.Zero;
         s.Frame();
     }
