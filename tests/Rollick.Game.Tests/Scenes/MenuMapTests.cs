@@ -122,14 +122,14 @@ public sealed class MenuMapTests
         var s = MenuWithStars((1, 3), (2, 1));
         s.Click("LevelSelect/Maps/Map2");
         s.Frame();
-        // Level 3 is open but its scene is not in the game yet: the press asks for it and the menu stays.
+        // Level 3 is open on map 2: the press loads it; back in the menu, the maps open on Play.
         s.Click("LevelSelect/Map2Levels/3");
         s.Frame();
-        Assert.Contains("Scene Level3 asked for: it is coming soon", s.Runtime.Log.Lines);
-        Assert.Equal(SceneNames.Menu, s.Runtime.Scenes.ActiveName);
-        Assert.True(s.Find("LevelSelect/Map2Levels/3/Soon").ActiveSelf);
-
-        s.Click("LevelSelect/Map2Levels/Back");
+        Assert.Equal(SceneNames.Level(3), s.Runtime.Scenes.ActiveName);
+        Assert.False(s.Find("LevelSelect/Map2Levels/3/Soon").ActiveSelf);
+        s.Runtime.Scenes.Load(SceneNames.Menu);
+        s.Frames(3);
+        s.Click("MenuCanvas/Main/Play");
         s.Click("LevelSelect/Maps/Map1");
         s.Click("LevelSelect/Map1Levels/1");
         s.Frame();

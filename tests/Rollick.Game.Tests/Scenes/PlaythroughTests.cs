@@ -11,7 +11,7 @@ namespace Rollick.Game.Tests.Scenes;
 /// The committed scripts played by the program's headless run on a fresh data folder: each level from its own
 /// first frame to the complete panel with every coin, three stars and no hit, then Next; the first session (title,
 /// menu with a character chosen in the carousel, Level1 cleared, Home from the complete panel); and the menu
-/// session (Scripts/menu-session.txt) on its seeded data folder: the maps, map 2 and level 3's button, and back.
+/// session (Scripts/menu-session.txt) on its seeded data folder: the maps, map 2, level 3 played a moment, and home.
 /// </summary>
 public sealed class PlaythroughTests
 {
@@ -19,7 +19,8 @@ public sealed class PlaythroughTests
     {
         // script, level, frames to run, the scene Next leads to
         { "level1-playthrough.txt", 1, 1470, "Level2" },
-        { "level2-playthrough.txt", 2, 3730, "WinLevel" },
+        { "level2-playthrough.txt", 2, 3730, "Level3" },
+        { "level3-playthrough.txt", 3, 2646, "WinLevel" },
     };
 
     [Theory]
@@ -95,20 +96,20 @@ public sealed class PlaythroughTests
     }
 
     [Fact]
-    public void The_scripted_menu_session_opens_map_2_and_asks_for_level_3_then_comes_back()
+    public void The_scripted_menu_session_opens_map_2_and_plays_level_3_then_comes_back_to_the_menu()
     {
         using var run = new ProgramRun();
         Directory.CreateDirectory(run.DataDir);
         File.Copy(ScriptPath(Path.Combine("menu-session-data", "settings.json")), Path.Combine(run.DataDir, "settings.json"));
 
-        Assert.Equal(0, run.RunHeadless(160, "--input", ScriptPath("menu-session.txt")));
+        Assert.Equal(0, run.RunHeadless(260, "--input", ScriptPath("menu-session.txt")));
         Assert.Equal("", run.Error);
 
         using var report = run.Report();
         var r = report.RootElement;
         var log = r.GetProperty("log").EnumerateArray().Select(l => l.GetString()!).ToList();
-        Assert.Equal(["Scene loaded: Title (0)", "Scene loaded: Menu (1)"], log.Where(l => l.StartsWith("Scene loaded: ", StringComparison.Ordinal)));
-        Assert.Contains("Scene Level3 asked for: it is coming soon", log);
+        Assert.Equal(["Scene loaded: Title (0)", "Scene loaded: Menu (1)", "Scene loaded: Level3 (4)", "Scene loaded: Menu (1)"], SceneLoads(r));
+        Assert.DoesNotContain(log, l => l.Contains("coming soon", StringComparison.Ordinal));
         Assert.DoesNotContain(Rollick.Game.Levels.UIManager.LockedMapMessage, log);
         Assert.Equal(0, r.GetProperty("errors").GetInt32());
 
