@@ -20,7 +20,8 @@ public sealed class PlaythroughTests
         // script, level, frames to run, the scene Next leads to
         { "level1-playthrough.txt", 1, 1470, "Level2" },
         { "level2-playthrough.txt", 2, 3730, "Level3" },
-        { "level3-playthrough.txt", 3, 2646, "WinLevel" },
+        { "level3-playthrough.txt", 3, 2646, "Level4" },
+        { "level4-playthrough.txt", 4, 2567, "WinLevel" },
     };
 
     [Theory]
