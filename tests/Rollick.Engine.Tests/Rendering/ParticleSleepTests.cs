@@ -72,30 +72,59 @@ public sealed class ParticleSleepTests
     }
 
     [Fact]
-    public void A_sleeping_emitter_moved_stopped_or_told_to_emit_wakes_first()
+    public void A_sleeping_emitter_stopped_or_told_to_emit_wakes_first()
     {
         var w = new RenderWorld();
-        var moved = Pulse(w, "Moved", 300f);
         var stopped = Pulse(w, "Stopped", -300f);
         var emitted = Pulse(w, "Emitted", 0f);
         emitted.Transform.Position = new Vector3(0, 400f, 0);
         w.Frames(3);
-        Assert.Equal(3, Module(w).SleepingCount);
+        Assert.Equal(2, Module(w).SleepingCount);
 
-        moved.Transform.Position = new Vector3(310f, 0, 0);
         stopped.Stop();
         emitted.Emit(2);
-        Assert.False(moved.IsAsleep || stopped.IsAsleep || emitted.IsAsleep);
+        Assert.False(stopped.IsAsleep || emitted.IsAsleep);
         Assert.Equal(5, emitted.ParticleCount);
 
         // Switched off while asleep, it leaves the grid and starts afresh when switched on again.
         w.Frames(3);
-        Assert.True(moved.IsAsleep);
-        moved.Object.SetActive(false);
-        Assert.Equal(0, Module(w).SleepingCount - (emitted.IsAsleep ? 1 : 0));
-        moved.Object.SetActive(true);
-        Assert.False(moved.IsAsleep);
-        Assert.True(moved.IsPlaying);
+        Assert.True(emitted.IsAsleep);
+        emitted.Object.SetActive(false);
+        Assert.Equal(0, Module(w).SleepingCount);
+        emitted.Object.SetActive(true);
+        Assert.False(emitted.IsAsleep);
+        Assert.True(emitted.IsPlaying);
+    }
+
+    [Fact]
+    public void A_sleeping_emitter_moved_while_far_stays_asleep_and_wakes_as_the_view_nears_where_it_is_now()
+    {
+        var w = new RenderWorld();   // the view reaches x ±8.89; sleepers wake within 8 units of it
+        var flying = Pulse(w, "Flying", 300f);
+        w.Frames(3);
+        Assert.True(flying.IsAsleep);
+
+        // Flying toward the view a unit a frame: asleep while far, awake before it is within the margin.
+        var woke = float.NaN;
+        for (var x = 299f; x > 0f && float.IsNaN(woke); x--)
+        {
+            flying.Transform.Position = new Vector3(x, 0, 0);
+            w.Frame();
+            if (!flying.IsAsleep) woke = x;
+        }
+        Assert.InRange(woke, 8.89f + ParticleModule.WakeMargin, 8.89f + ParticleModule.WakeMargin + ParticleModule.MoveSlack + 1.5f);
+
+        // Sent far again, it falls asleep; moved elsewhere in one jump, it stays asleep and wakes when the view
+        // nears its new place.
+        flying.Transform.Position = new Vector3(300f, 0, 0);
+        w.Frames(3);
+        Assert.True(flying.IsAsleep);
+        flying.Transform.Position = new Vector3(-500f, 0, 0);
+        w.Frames(2);
+        Assert.True(flying.IsAsleep);
+        w.Camera.Transform.Position = new Vector3(-495f, 0, -10);
+        w.Frame();
+        Assert.False(flying.IsAsleep);
     }
 
     [Theory]

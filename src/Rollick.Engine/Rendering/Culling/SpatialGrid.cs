@@ -129,17 +129,13 @@ internal sealed class SpatialGrid<T> where T : class, IGridItem
         }
     }
 
-    /// <summary>Drops every stale entry (and the cells left empty).</summary>
+    /// <summary>Drops every stale entry.</summary>
     public void Sweep()
     {
         _oversized.RemoveAll(static e => e.Item.Slot.Epoch != e.Epoch);
-        List<long>? empty = null;
-        foreach (var (key, list) in _cells)
-        {
-            list.RemoveAll(static e => e.Item.Slot.Epoch != e.Epoch);
-            if (list.Count == 0) (empty ??= []).Add(key);
-        }
-        if (empty is not null) foreach (var key in empty) _cells.Remove(key);
+        // Emptied cells keep their lists: things moving through the grid (a sleeping rocket's trail) come back
+        // to the same cells, and making their lists again would allocate in every frame of a steady level.
+        foreach (var list in _cells.Values) list.RemoveAll(static e => e.Item.Slot.Epoch != e.Epoch);
         _staleEntries = 0;
     }
 

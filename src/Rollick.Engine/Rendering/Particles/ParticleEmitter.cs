@@ -82,7 +82,10 @@ public sealed class ParticleEmitter : WorldDrawable, IGridItem, ITransformWatche
     /// <summary>May sleep now: an endless effect, playing. A one-off burst runs its course wherever it is.</summary>
     internal bool CanSleep => _emitting && Loop;
 
-    void ITransformWatcher.TransformChanged(Transform transform) => Runtime.Module<ParticleModule>().Wake(this);
+    /// <summary>Moved while asleep, waiting for the particle module to look again before the next draw.</summary>
+    internal bool MoveQueued;
+
+    void ITransformWatcher.TransformChanged(Transform transform) => Runtime.Module<ParticleModule>().SleeperMoved(this);
 
     /// <summary>Emitting: between <see cref="Play"/> and <see cref="Stop"/> (or the end of a non-looping cycle).</summary>
     public bool IsPlaying => _emitting;
@@ -255,8 +258,23 @@ public sealed class ParticleEmitter : WorldDrawable, IGridItem, ITransformWatche
             min = Vector2.Min(min, _particles[i].Position);
             max = Vector2.Max(max, _particles[i].Position);
         }
-        var half = MathF.Max(StartSize, EndSize) * 0.5f * MathF.Max(1f, SpriteAspect());
-        _bounds = new WorldBounds(min, max).Expand(half);
+        _bounds = new WorldBounds(min, max).Expand(HalfParticleSize());
+    }
+
+    private float HalfParticleSize() => MathF.Max(StartSize, EndSize) * 0.5f * MathF.Max(1f, SpriteAspect());
+
+    /// <summary>
+    /// Where an asleep emitter can show anything once woken after <paramref name="asleepFor"/> seconds: where it
+    /// stands now, and the rectangle of its particles while any of them can still be alive.
+    /// </summary>
+    internal WorldBounds SleepingBounds(double asleepFor)
+    {
+        var m = DrawTransform.WorldMatrix;
+        var here = new Vector2(m.M41, m.M42);
+        var place = new WorldBounds(here, here).Expand(HalfParticleSize());
+        var longestLife = MathF.Max(Lifetime + MathF.Abs(LifetimeSpread), 0.001f);
+        if (_count == 0 || asleepFor >= longestLife) return place;
+        return new WorldBounds(Vector2.Min(place.Min, _bounds.Min), Vector2.Max(place.Max, _bounds.Max));
     }
 
     /// <summary>Width over height of one particle.</summary>

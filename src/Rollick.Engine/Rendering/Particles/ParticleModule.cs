@@ -8,8 +8,10 @@ namespace Rollick.Engine.Rendering;
 /// <para>
 /// A looping emitter whose particles are all far from the main camera's view sleeps: it is not advanced, and sits
 /// in a grid by the rectangle its particles covered. It comes back when the view comes within
-/// <see cref="WakeMargin"/> of that rectangle, when its transform changes, or when code plays, stops, clears or
-/// emits with it; then it resumes from its state: the particles in flight are aged by the time it slept and its
+/// <see cref="WakeMargin"/> of that rectangle, or when code plays, stops, clears or emits with it. One whose
+/// transform changes (a rocket's trail far ahead) stays asleep: before the next draw its rectangle in the grid
+/// takes in where it stands now (and drops its particles once all of them must have died), so it wakes as the
+/// view nears where it is, not where it fell asleep; then it resumes from its state: the particles in flight are aged by the time it slept and its
 /// cycle clock moves on by it, but what it would have emitted meanwhile is not made up. Making that up would draw
 /// on the runtime's shared random numbers in another order than playing along would, so it could only look alike,
 /// never the same, at a cost that grows with the time asleep; the margin gives the effect time to fill again
@@ -27,6 +29,13 @@ public sealed class ParticleModule : RuntimeModule
     private readonly List<ParticleEmitter> _emitters = [];
     private readonly SpatialGrid<ParticleEmitter> _sleeping = new(RenderingModule.GridCellSize);
     private readonly List<ParticleEmitter> _waking = [];
+    private readonly List<ParticleEmitter> _movedAsleep = [];
+
+    /// <summary>
+    /// World units added around a moving sleeper's rectangle in the grid, so one moving steadily is put back in the
+    /// grid only every so often, not every frame (it wakes up to this much earlier than a still one would).
+    /// </summary>
+    internal const float MoveSlack = 2f;
     private double _clock;
 
     public ParticleModule(GameRuntime runtime) : base(runtime) { }
@@ -54,6 +63,29 @@ public sealed class ParticleModule : RuntimeModule
         if (emitter.IsActiveAndEnabled && !_emitters.Contains(emitter)) _emitters.Add(emitter);
     }
 
+    /// <summary>A sleeping emitter's transform changed: its place in the grid is brought up to date before the next draw.</summary>
+    internal void SleeperMoved(ParticleEmitter emitter)
+    {
+        if (!emitter.IsAsleep || emitter.MoveQueued) return;
+        emitter.MoveQueued = true;
+        _movedAsleep.Add(emitter);
+    }
+
+    private void RefreshMovedSleepers()
+    {
+        for (var i = 0; i < _movedAsleep.Count; i++)
+        {
+            var e = _movedAsleep[i];
+            e.MoveQueued = false;
+            if (!e.IsAsleep) continue;
+            var now = e.SleepingBounds(_clock - e.SleptAt);
+            var held = ((IGridItem)e).Slot.Bounds;
+            if (now.Min.X < held.Min.X || now.Min.Y < held.Min.Y || now.Max.X > held.Max.X || now.Max.Y > held.Max.Y)
+                _sleeping.Insert(e, now.Expand(MoveSlack));
+        }
+        _movedAsleep.Clear();
+    }
+
     private void Unsleep(ParticleEmitter emitter)
     {
         _sleeping.Remove(emitter);
@@ -67,6 +99,7 @@ public sealed class ParticleModule : RuntimeModule
         if (_sleeping.Count > 0)
         {
             _waking.Clear();
+            RefreshMovedSleepers();
             if (view is { } v) _sleeping.Query(v.Expand(WakeMargin), _waking);
             else WakeAll();
             for (var i = 0; i < _waking.Count; i++) Wake(_waking[i]);
