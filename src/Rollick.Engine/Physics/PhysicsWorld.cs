@@ -57,6 +57,9 @@ public sealed class PhysicsWorld : RuntimeModule
     private int _nextColliderId;
     private int _kinematicCount;
 
+    /// <summary>The last body placed this step without a contact search, or null.</summary>
+    private Body? _teleported;
+
     private readonly QueryReportFixtureDelegate _wakeReport;
 
     // Circle query state, kept in fields so the query callback allocates nothing.
@@ -326,6 +329,16 @@ public sealed class PhysicsWorld : RuntimeModule
             if (c.StaticIndex >= 0 && c.Transform.Version != c.SyncedVersion) MoveStatic(c);
         }
         _movedStatics.Clear();
+
+        // Bodies code moved were placed without the solver's search for their new contacts, which goes over every
+        // body moved so far each time: one search after all of them finds the same contacts at a fraction of it.
+        if (_teleported is { } last)
+        {
+            _teleported = null;
+            // Placing a body where it already is runs that search.
+            var at = last.Position;
+            last.SetTransform(ref at, last.Rotation);
+        }
     }
 
     /// <summary>A static collider's transform changed: its body follows at the next step.</summary>
@@ -399,7 +412,11 @@ public sealed class PhysicsWorld : RuntimeModule
         {
             var target = AetherConvert.ToAether(pos);
             if (b.Kind == BodyKind.Static) MoveTo(body, ref target, body.Rotation + turn);
-            else body.SetTransform(ref target, body.Rotation + turn);
+            else
+            {
+                body.SetTransformIgnoreContacts(ref target, body.Rotation + turn);
+                _teleported = body;
+            }
             if (b.Kind != BodyKind.Static) body.Awake = true;
             b.WrittenPosition = body.Position;
             b.WrittenAngle = body.Rotation;
@@ -414,7 +431,8 @@ public sealed class PhysicsWorld : RuntimeModule
     {
         body.GetTransform(out var before);
         var from = KinematicSensorPass.BoundsOf(body, ref before);
-        body.SetTransform(ref target, angle);
+        body.SetTransformIgnoreContacts(ref target, angle);
+        _teleported = body;
         body.GetTransform(out var after);
         _kinematicPass.Moved(from, KinematicSensorPass.BoundsOf(body, ref after));
     }
