@@ -21,6 +21,14 @@ public abstract class Collider : Component, ITransformWatcher
 
     // ---- state kept by the physics world ----
     internal readonly List<Fixture> Fixtures = [];
+
+    /// <summary>
+    /// A static collider's fixtures kept while it is switched off (a pooled ledge), with the host and placement they
+    /// were built for, so switching it on again puts them back instead of building new ones.
+    /// </summary>
+    internal readonly List<Fixture> Parked = [];
+    internal Body? ParkedHost;
+    internal Matrix3x2 ParkedMatrix;
     internal int Id;
     internal Body? Host;
     internal PhysicsBody? HostBody;
@@ -114,6 +122,7 @@ public abstract class Collider : Component, ITransformWatcher
     /// <summary>A size or shape value changed: rebuild the shape before the next step.</summary>
     protected void ShapeChanged()
     {
+        Parked.Clear();
         if (_world is null || (Host is null && !IsPending)) return;
         ShapeDirty = true;
         _world.MarkPending(this);

@@ -562,7 +562,7 @@ public sealed class PhysicsWorld : RuntimeModule
             c.IsPending = false;
             _pending.Remove(c);
         }
-        Detach(c);
+        Detach(c, park: !c.ShapeDirty);
         c.ShapeDirty = false;
     }
 
@@ -613,7 +613,11 @@ public sealed class PhysicsWorld : RuntimeModule
         else
         {
             // One that has moved before keeps a body of its own; the rest share one, their shapes in world space.
-            host = c.OwnStatic is not null ? OwnStaticBody(c) : _sharedStatic;
+            // One switched on again somewhere else (a pooled ledge) has moved too: on a body of its own, the
+            // fixtures it keeps while switched off fit wherever it is switched on next.
+            var movedWhileOff = c.Parked.Count > 0 && ReferenceEquals(c.ParkedHost, _sharedStatic)
+                && !PlaneMath.NearlyEqual(PlaneMath.ToPlane(c.Transform.WorldMatrix), c.ParkedMatrix);
+            host = c.OwnStatic is not null || movedWhileOff ? OwnStaticBody(c) : _sharedStatic;
             hostTransform = c.Transform;
             c.StaticIndex = _staticColliders.Count;
             _staticColliders.Add(c);
@@ -647,6 +651,7 @@ public sealed class PhysicsWorld : RuntimeModule
         _kinematicPass.Invalidate();
         var host = c.Host!;
         RemoveFixtures(c);
+        if (TryRestoreParked(c, host, toHost)) return;
         _shapes.Clear();
         try
         {
@@ -680,6 +685,36 @@ public sealed class PhysicsWorld : RuntimeModule
         }
     }
 
+    /// <summary>Puts back the fixtures a static collider had when it was switched off, if they still fit.</summary>
+    private bool TryRestoreParked(Collider c, Body host, in Matrix3x2 toHost)
+    {
+        var parked = c.Parked;
+        if (parked.Count == 0) return false;
+        var fits = ReferenceEquals(c.ParkedHost, host) && PlaneMath.NearlyEqual(toHost, c.ParkedMatrix);
+        if (!fits)
+        {
+            parked.Clear();
+            return false;
+        }
+        var category = LayerCollisionMatrix.CategoryOf(c.Layer);
+        var mask = _layers.MaskOf(c.Layer);
+        for (var i = 0; i < parked.Count; i++)
+        {
+            var f = parked[i];
+            f.IsSensor = c.IsTrigger;
+            host.Add(f);
+            f.CollisionCategories = category;
+            f.CollidesWith = mask;
+            c.Fixtures.Add(f);
+        }
+        parked.Clear();
+        c.ShapeMatrix = c.ParkedMatrix;
+        c.ShapeDirty = false;
+        c.ApplySurface();
+        WakeAround(c);
+        return true;
+    }
+
     private static void RemoveFixtures(Collider c)
     {
         var host = c.Host;
@@ -688,10 +723,18 @@ public sealed class PhysicsWorld : RuntimeModule
         c.Fixtures.Clear();
     }
 
-    private void Detach(Collider c)
+    /// <param name="park">Keep a static collider's fixtures to put back when it is switched on again unchanged.</param>
+    private void Detach(Collider c, bool park = false)
     {
         if (c.Host is null) return;
         _kinematicPass.Invalidate();
+        c.Parked.Clear();
+        if (park && c.HostBody is null)
+        {
+            c.Parked.AddRange(c.Fixtures);
+            c.ParkedHost = c.Host;
+            c.ParkedMatrix = c.ShapeMatrix;
+        }
         RemoveFixtures(c);
         if (c.HostBody is { } b)
         {

@@ -56,4 +56,44 @@ public sealed class StaticColliderStepTests
         rig.Steps(100);
         Assert.InRange(ball.Transform.Position.Y, 0.9f, 1.1f);
     }
+
+    [Fact]
+    public void A_pooled_ledge_switched_off_moved_and_on_again_keeps_its_fixtures_unless_its_shape_changed()
+    {
+        var rig = new PhysicsRig();
+        var ledge = rig.StaticBox("Ledge", new Vector2(0, 0), new Vector2(4, 1));
+        var box = ledge.GetComponent<BoxCollider>()!;
+        rig.Steps(1);
+
+        // The first time it comes back elsewhere it is rebuilt on a body of its own; from then on the same fixtures
+        // go back wherever it is put, and it is met there (and no longer where it was).
+        ledge.SetActive(false);
+        ledge.Transform.Position = new Vector3(10, 0, 0);
+        ledge.SetActive(true);
+        rig.Steps(1);
+        var kept = box.Fixtures.ToArray();
+        for (var x = 20; x <= 40; x += 10)
+        {
+            ledge.SetActive(false);
+            ledge.Transform.Position = new Vector3(x, 0, 0);
+            ledge.SetActive(true);
+            rig.Steps(1);
+            Assert.Equal(kept, box.Fixtures);
+            Assert.Same(box, rig.World.OverlapCircleFirst(new Vector2(x + 1.9f, 0), 0.05f));
+            Assert.Null(rig.World.OverlapCircleFirst(new Vector2(x - 10 + 1.9f, 0), 0.05f));
+        }
+
+        // Resized while switched off: it comes back with its new size.
+        ledge.SetActive(false);
+        box.Size = new Vector2(8, 1);
+        ledge.SetActive(true);
+        rig.Steps(1);
+        Assert.NotEqual(kept, box.Fixtures);
+        Assert.Same(box, rig.World.OverlapCircleFirst(new Vector2(43.9f, 0), 0.05f));
+
+        // A ball dropped on it still lands.
+        var ball = rig.DynamicBall("Ball", new Vector2(40, 3));
+        rig.Steps(100);
+        Assert.InRange(ball.Transform.Position.Y, 0.9f, 1.1f);
+    }
 }
