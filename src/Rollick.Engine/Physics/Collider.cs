@@ -20,13 +20,14 @@ public abstract class Collider : Component, ITransformWatcher
     private PhysicsWorld? _world;
 
     // ---- state kept by the physics world ----
-    internal readonly List<Fixture> Fixtures = [];
+    internal List<Fixture> Fixtures = [];
 
     /// <summary>
     /// A static collider's fixtures kept while it is switched off (a pooled ledge), with the host and placement they
-    /// were built for, so switching it on again puts them back instead of building new ones.
+    /// were built for, so switching it on again puts them back instead of building new ones. It trades lists with
+    /// <see cref="Fixtures"/>, so keeping them allocates nothing.
     /// </summary>
-    internal readonly List<Fixture> Parked = [];
+    internal List<Fixture> Parked = [];
     internal Body? ParkedHost;
     internal Matrix3x2 ParkedMatrix;
     internal int Id;

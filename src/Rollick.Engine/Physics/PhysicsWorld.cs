@@ -698,6 +698,7 @@ public sealed class PhysicsWorld : RuntimeModule
         }
         var category = LayerCollisionMatrix.CategoryOf(c.Layer);
         var mask = _layers.MaskOf(c.Layer);
+        (c.Fixtures, c.Parked) = (parked, c.Fixtures);
         for (var i = 0; i < parked.Count; i++)
         {
             var f = parked[i];
@@ -705,9 +706,7 @@ public sealed class PhysicsWorld : RuntimeModule
             host.Add(f);
             f.CollisionCategories = category;
             f.CollidesWith = mask;
-            c.Fixtures.Add(f);
         }
-        parked.Clear();
         c.ShapeMatrix = c.ParkedMatrix;
         c.ShapeDirty = false;
         c.ApplySurface();
@@ -729,13 +728,14 @@ public sealed class PhysicsWorld : RuntimeModule
         if (c.Host is null) return;
         _kinematicPass.Invalidate();
         c.Parked.Clear();
-        if (park && c.HostBody is null)
+        if (park && c.HostBody is null && c.Fixtures.Count > 0)
         {
-            c.Parked.AddRange(c.Fixtures);
+            for (var i = 0; i < c.Fixtures.Count; i++) c.Host.Remove(c.Fixtures[i]);
+            (c.Fixtures, c.Parked) = (c.Parked, c.Fixtures);
             c.ParkedHost = c.Host;
             c.ParkedMatrix = c.ShapeMatrix;
         }
-        RemoveFixtures(c);
+        else RemoveFixtures(c);
         if (c.HostBody is { } b)
         {
             b.Colliders.Remove(c);
