@@ -17,6 +17,7 @@ public sealed class LevelBackgroundTests
     [Theory]
     // level, the window, where it ends (its portal), a checkpoint to jump back to, the rows
     [InlineData("Level2", 1920, 1080, 1810f, 600f, new[] { "SunsetSky", "Clouds", "SeaFar", "SeaNear" })]
+    [InlineData("Level6", 1920, 1080, 1570f, 820f, new[] { "SunsetSky", "Clouds", "SeaFar", "SeaNear" })]
     [InlineData("Level1", 1920, 1080, 685f, 288f, new[] { Backdrop + "Clouds", Backdrop + "FarHills", Backdrop + "NearHills" })]
     [InlineData("Level1", 2520, 1080, 685f, 288f, new[] { Backdrop + "Clouds", Backdrop + "FarHills", Backdrop + "NearHills" })]
     [InlineData("Level1", 540, 960, 685f, 288f, new[] { Backdrop + "Clouds", Backdrop + "FarHills", Backdrop + "NearHills" })]

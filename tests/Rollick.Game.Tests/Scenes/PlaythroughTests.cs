@@ -21,7 +21,9 @@ public sealed class PlaythroughTests
         { "level1-playthrough.txt", 1, 1470, "Level2" },
         { "level2-playthrough.txt", 2, 3730, "Level3" },
         { "level3-playthrough.txt", 3, 2646, "Level4" },
-        { "level4-playthrough.txt", 4, 2567, "WinLevel" },
+        { "level4-playthrough.txt", 4, 2567, "Level5" },
+        { "level5-playthrough.txt", 5, 2780, "Level6" },
+        { "level6-playthrough.txt", 6, 3180, "WinLevel" },
     };
 
     [Theory]
