@@ -129,4 +129,36 @@ public sealed class GameContentTests
         Assert.All(dangers, o => Assert.Equal((GameLayers.Obstacle, true), (o.Layer, o.GetComponent<Collider>()!.IsTrigger)));
         Assert.Equal("PlayerFlySettinf", s.Find("CanvasUI/TapToPlay").GetComponent<Rollick.Engine.UI.Button>()!.OnClick.Bindings.Single().Method);
     }
+
+    [Fact]
+    public void Level6s_blade_wall_closes_the_corridor_and_lies_on_the_layer_its_shield_gate_lets_the_avatar_through_within_the_shield()
+    {
+        var s = new SceneSession("Level6");
+        var rt = s.Runtime;
+        var avatar = rt.FindByName("PlayerFly")!;
+        Assert.NotNull(avatar.GetComponent<Invulnerability>());
+        var radius = avatar.GetComponent<CircleCollider>()!.Radius;
+        var gate = rt.FindByName(Invulnerability.GateName)!;
+        var gateBox = gate.GetComponent<Collider>()!.Bounds;
+        // The gate cannot be flown round: it spans the corridor from the floor to the ceiling.
+        Assert.True(gateBox.Min.Y <= 0f && gateBox.Max.Y >= 12f, $"the gate spans {gateBox.Min.Y} to {gateBox.Max.Y}");
+
+        var wall = rt.AllObjects.Where(o => o.Layer == GameLayers.Danger && o.GetComponent<Collider>() is not null).ToList();
+        Assert.NotEmpty(wall);
+        Assert.All(wall, o => Assert.Equal((GameTags.Obstacle, true), (o.Tag, o.GetComponent<Collider>()!.IsTrigger)));
+        // All of it after the gate and passed before the shield wears off at the flying speed (30 units a second).
+        Assert.All(wall, o => Assert.InRange(o.Transform.Position.X, gateBox.Max.X, gateBox.Max.X + Invulnerability.Length * 30f - 10f));
+        // Each column of blades leaves no gap the avatar fits through.
+        foreach (var column in wall.GroupBy(o => o.Transform.Position.X))
+        {
+            var edges = column.Select(o => o.GetComponent<Collider>()!.Bounds).OrderBy(b => b.Min.Y).ToList();
+            var reach = 0f;
+            foreach (var b in edges)
+            {
+                Assert.True(b.Min.Y - reach < 2 * radius, $"a gap from {reach} to {b.Min.Y} at x {column.Key}");
+                reach = Math.Max(reach, b.Max.Y);
+            }
+            Assert.True(12f - reach < 2 * radius, $"a gap under the ceiling from {reach} at x {column.Key}");
+        }
+    }
 }
