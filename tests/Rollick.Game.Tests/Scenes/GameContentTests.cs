@@ -93,6 +93,8 @@ public sealed class GameContentTests
     [InlineData("Level2", 3)]
     [InlineData("Level5", 6)]
     [InlineData("Level6", 7)]
+    [InlineData("Level7", 8)]
+    [InlineData("Level8", 9)]
     public void A_level_has_three_diamonds_from_the_start_and_a_portal_and_its_stars_are_stored_under_its_number(string level, int index)
     {
         var s = new SceneSession(level);

@@ -21,6 +21,8 @@ public sealed class LevelBackgroundTests
     [InlineData("Level1", 1920, 1080, 685f, 288f, new[] { Backdrop + "Clouds", Backdrop + "FarHills", Backdrop + "NearHills" })]
     [InlineData("Level1", 2520, 1080, 685f, 288f, new[] { Backdrop + "Clouds", Backdrop + "FarHills", Backdrop + "NearHills" })]
     [InlineData("Level1", 540, 960, 685f, 288f, new[] { Backdrop + "Clouds", Backdrop + "FarHills", Backdrop + "NearHills" })]
+    [InlineData("Level7", 1920, 1080, 1300f, 250f, new[] { Backdrop + "Clouds", Backdrop + "FarHills", Backdrop + "NearHills" })]
+    [InlineData("Level8", 1920, 1080, 2380f, 720f, new[] { "SunsetSky", "Clouds", "SeaFar", "SeaNear" })]
     public void Every_background_row_covers_the_view_over_the_whole_level_its_tiles_wrapping_round(
         string level, int width, int height, float end, float checkpoint, string[] rows)
     {

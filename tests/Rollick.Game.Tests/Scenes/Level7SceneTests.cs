@@ -1,0 +1,35 @@
+using Rollick.Engine.Physics;
+using Rollick.Game.World;
+
+namespace Rollick.Game.Tests.Scenes;
+
+/// <summary>
+/// Level7's generated middle on the real scene file: the pooled ledges are all laid before the tap to play can be
+/// clicked, so what the player does never changes the stretch (its script holds for the seed), and the stretch
+/// hands over to the floor of the way home wherever its last ledge happens to end.
+/// </summary>
+public sealed class Level7SceneTests
+{
+    [Fact]
+    public void The_generated_middle_is_laid_in_full_before_the_tap_and_ends_over_the_floor_of_the_way_home()
+    {
+        var s = new SceneSession("Level7");
+        var generator = s.Runtime.FindFirst<ObjectPoolPlatformGenerater>()!;
+        var end = s.Find("GeneratedEnd").Transform.Position.X;
+        // The tap to play opens once the opening fade is over, a little after frame 70.
+        s.Frames(70);
+        Assert.True(generator.Placed > 40, $"only {generator.Placed} ledges laid");
+        Assert.True(generator.Transform.Position.X >= end, $"the generator is still laying when the tap opens ({generator.Placed} at x {generator.Transform.Position.X})");
+        var placed = generator.Placed;
+        s.Frames(600);
+        Assert.Equal(placed, generator.Placed);
+
+        // The last ledge ends over the floor, high enough above it for the ball to run underneath.
+        var floor = s.Find("Track/Ground830").GetComponent<BoxCollider>()!.Bounds;
+        var lastEdge = generator.Transform.Position;
+        Assert.InRange(lastEdge.X, floor.Min.X + 5f, end + 14f);
+        Assert.True(lastEdge.Y - 1f >= floor.Max.Y + 1.4f, "a ledge over the floor leaves too little room under it");
+        Assert.True(end + 14f < s.Find("Track").Children.First(c => c.Name == "CheckPoint" && c.Transform.Position.X > end).Transform.Position.X,
+            "the checkpoint after the stretch stands where a ledge may be");
+    }
+}
