@@ -4,9 +4,10 @@ using Rollick.Game.World;
 namespace Rollick.Game.Tests.Scenes;
 
 /// <summary>
-/// Level7's generated middle on the real scene file: the pooled ledges are all laid before the tap to play can be
-/// clicked, so what the player does never changes the stretch (its script holds for the seed), and the stretch
-/// hands over to the floor of the way home wherever its last ledge happens to end.
+/// Level7's generated middle on the real scene file: the pooled ledges are all laid in the opening frames, while the
+/// ball is still far from them and nothing the player does draws a random number, so the stretch is the same for the
+/// same seed whatever the input (its script holds), and it hands over to the floor of the way home wherever its last
+/// ledge happens to end.
 /// </summary>
 public sealed class Level7SceneTests
 {
@@ -16,10 +17,10 @@ public sealed class Level7SceneTests
         var s = new SceneSession("Level7");
         var generator = s.Runtime.FindFirst<ObjectPoolPlatformGenerater>()!;
         var end = s.Find("GeneratedEnd").Transform.Position.X;
-        // The tap to play opens once the opening fade is over, a little after frame 70.
+        // The opening fade lasts past frame 70; the ball, even if started at once, is then some 300 units short.
         s.Frames(70);
         Assert.True(generator.Placed > 40, $"only {generator.Placed} ledges laid");
-        Assert.True(generator.Transform.Position.X >= end, $"the generator is still laying when the tap opens ({generator.Placed} at x {generator.Transform.Position.X})");
+        Assert.True(generator.Transform.Position.X >= end, $"the generator is still laying after the opening ({generator.Placed} at x {generator.Transform.Position.X})");
         var placed = generator.Placed;
         s.Frames(600);
         Assert.Equal(placed, generator.Placed);
