@@ -23,7 +23,8 @@ public sealed class PlaythroughTests
         { "level3-playthrough.txt", 3, 2646, "Level4" },
         { "level4-playthrough.txt", 4, 2567, "Level5" },
         { "level5-playthrough.txt", 5, 2780, "Level6" },
-        { "level6-playthrough.txt", 6, 3180, "WinLevel" },
+        { "level6-playthrough.txt", 6, 3180, "Level7" },
+        { "level7-playthrough.txt", 7, 2610, "Level8" },
     };
 
     [Theory]
@@ -57,44 +58,6 @@ public sealed class PlaythroughTests
         Assert.Equal(3, settings.GetProperty(SettingsKeys.LevelStars(level)).GetInt32());
         Assert.Equal(SceneNames.LevelIndex(level) + 1, settings.GetProperty(SettingsKeys.LevelReached).GetInt32());
     }
-
-    /// <summary>
-    /// The scripts of levels whose following scene is not in this build list yet: each is played up to the frame
-    /// before its Next click (whose target index the content tests check), so the run still has to win clean.
-    /// </summary>
-    public static TheoryData<string, int, int> LevelsToThePanel => new()
-    {
-        // script, level, the frame of its Next click
-        { "level7-playthrough.txt", 7, NextFrame("level7-playthrough.txt") },
-    };
-
-    [Theory]
-    [MemberData(nameof(LevelsToThePanel))]
-    public void A_level_played_from_its_first_frame_reaches_the_complete_panel_with_three_stars_and_no_hit(string script, int level, int frames)
-    {
-        using var run = new ProgramRun();
-        var watch = new LevelWatch(SceneNames.Level(level));
-        run.Setup = (runtime, settings) =>
-        {
-            GameBootstrap.Configure(runtime, settings);
-            watch.Runtime = runtime;
-            runtime.Input.AddSource(watch);
-        };
-
-        Assert.Equal(0, run.RunHeadless(frames, "--scene", SceneNames.Level(level), "--input", ScriptPath(script)));
-        Assert.Equal("", run.Error);
-        using var report = run.Report();
-        var r = report.RootElement;
-        Assert.Equal(SceneNames.Level(level), r.GetProperty("scene").GetString());
-        Assert.Equal(0, r.GetProperty("errors").GetInt32());
-        Assert.Equal(3, watch.LowestHealth);
-        Assert.Equal((3, 3, 3), watch.Result);
-        Assert.True(watch.CoinsInLevel > 0);
-    }
-
-    private static int NextFrame(string script) =>
-        File.ReadLines(ScriptPath(script)).Select(l => l.Split(' ')).Where(w => w.Length == 3 && w[1] == "click" && w[2].EndsWith("/Next", StringComparison.Ordinal))
-            .Select(w => int.Parse(w[0], System.Globalization.CultureInfo.InvariantCulture)).Single();
 
     [Fact]
     public void The_scripted_first_session_clears_Level1_with_the_chosen_ball_and_returns_to_the_menu()
