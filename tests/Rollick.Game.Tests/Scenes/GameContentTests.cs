@@ -95,6 +95,8 @@ public sealed class GameContentTests
     [InlineData("Level6", 7)]
     [InlineData("Level7", 8)]
     [InlineData("Level8", 9)]
+    [InlineData("Level9", 10)]
+    [InlineData("Level10", 11)]
     public void A_level_has_three_diamonds_from_the_start_and_a_portal_and_its_stars_are_stored_under_its_number(string level, int index)
     {
         var s = new SceneSession(level);
@@ -162,5 +164,32 @@ public sealed class GameContentTests
             }
             Assert.True(12f - reach < 2 * radius, $"a gap under the ceiling from {reach} at x {column.Key}");
         }
+    }
+
+    [Fact]
+    public void Level9s_ball_has_the_volume_its_crumbling_slabs_feel_it_land_with()
+    {
+        var s = new SceneSession("Level9");
+        var rt = s.Runtime;
+        Assert.NotEmpty(rt.FindAll<Rollick.Game.Hazards.DestroyDelay>());
+        // Without a 3D volume on the ball the slabs never break, and the pit under them is a floor.
+        Assert.NotNull(rt.FindByName("CharacterSelection")!.GetComponent<TriggerVolume3D>());
+    }
+
+    [Fact]
+    public void Level10s_shield_gate_carries_the_ball_through_saws_on_the_shield_layer_only()
+    {
+        var s = new SceneSession("Level10");
+        var rt = s.Runtime;
+        // The ball carries the shield the gate switches on; without it the wall of saws cannot be passed.
+        Assert.NotNull(rt.FindByName("PlayerFly")!.GetComponent<Invulnerability>());
+        Assert.NotNull(rt.FindByName(Invulnerability.GateName));
+        var dangers = rt.FindAllByTag(GameTags.Obstacle);
+        var shielded = dangers.Where(o => o.Layer == GameLayers.Danger).ToList();
+        Assert.NotEmpty(shielded);
+        // Only the wall past the gate, within the three seconds of flight the shield lasts (30 units a second).
+        Assert.All(dangers.Except(shielded), o => Assert.Equal(GameLayers.Obstacle, o.Layer));
+        var gateX = rt.FindByName(Invulnerability.GateName)!.Transform.Position.X;
+        Assert.All(shielded, o => Assert.InRange(o.Transform.Position.X, gateX, gateX + 3f * 30f));
     }
 }
