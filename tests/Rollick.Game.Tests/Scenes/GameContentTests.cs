@@ -97,6 +97,8 @@ public sealed class GameContentTests
     [InlineData("Level8", 9)]
     [InlineData("Level9", 10)]
     [InlineData("Level10", 11)]
+    [InlineData("Level11", 12)]
+    [InlineData("Level12", 13)]
     public void A_level_has_three_diamonds_from_the_start_and_a_portal_and_its_stars_are_stored_under_its_number(string level, int index)
     {
         var s = new SceneSession(level);

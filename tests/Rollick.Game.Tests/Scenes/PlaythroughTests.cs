@@ -27,6 +27,9 @@ public sealed class PlaythroughTests
         { "level7-playthrough.txt", 7, 2610, "Level8", false },
         { "level9-playthrough.txt", 9, 2680, "Level10", true },
         { "level10-playthrough.txt", 10, 2830, "Level11", true },
+        { "level11-playthrough.txt", 11, 2800, "Level12", true },
+        // The last level's Next ends the game.
+        { "level12-playthrough.txt", 12, 3100, "WinLevel", true },
     };
 
     [Theory]
@@ -39,6 +42,8 @@ public sealed class PlaythroughTests
         run.Setup = (runtime, settings) =>
         {
             GameBootstrap.Configure(runtime, settings);
+            // Build indices as in the finished game, whichever levels are in yet.
+            runtime.Scenes.UseLoader(CompleteBuildList.Loader());
             watch.Runtime = runtime;
             runtime.Input.AddSource(watch);
         };
