@@ -88,9 +88,12 @@ public sealed class ContentNamesTests
         Assert.Equal(SceneNames.Title, list[SceneNames.TitleIndex]);
         Assert.Equal(SceneNames.Menu, list[SceneNames.MenuIndex]);
         Assert.Equal(SceneNames.WinLevel, list[^1]);
-        // Levels arrive in number order, so level n keeps its index n + 1.
-        var levels = list.Count - 3;
+        // Level n keeps its index n + 1 up to the first level not in yet; levels made ahead of that gap (their
+        // branches land out of order) still stand in number order behind it, and take their indices when it fills.
+        var inBuild = list.Skip(2).SkipLast(1).ToList();
+        var levels = Enumerable.Range(1, inBuild.Count).TakeWhile(n => inBuild.Contains(SceneNames.Level(n))).Count();
         Assert.Equal(Enumerable.Range(1, levels).Select(n => (n, SceneNames.Level(n))),
             Enumerable.Range(1, levels).Select(n => (n, list[SceneNames.LevelIndex(n)])));
+        Assert.Equal(SceneNames.BuildOrder.Where(inBuild.Contains), inBuild);
     }
 }
