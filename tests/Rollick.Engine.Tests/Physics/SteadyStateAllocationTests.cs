@@ -63,13 +63,29 @@ public class SteadyStateAllocationTests
         rig.Object("Probe", new Vector2(40, 5)).AddComponent<TriggerVolume3D>().Shape = TriggerVolumeShape.Sphere;
 
         rig.Steps(200); // settle, let pools and lists reach their sizes
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        var solverBefore = rig.World.SolverAllocatedBytes;
-        rig.Steps(300);
-        // The solver's continuous collision allocates a little per awake resting contact; the rest must not.
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before - (rig.World.SolverAllocatedBytes - solverBefore);
+        // Three stretches of two patrol turns each. An allocation that recurs (per step, per contact, per turn)
+        // shows in every stretch; a pool first reaching a new size late (seen once on another machine, whose
+        // floating-point results moved the bodies a little differently) shows in at most one.
+        var stretches = new long[3];
+        var firstStep = new int[3];
+        for (var s = 0; s < stretches.Length; s++)
+        {
+            firstStep[s] = -1;
+            for (var i = 0; i < 150; i++)
+            {
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                var solverBefore = rig.World.SolverAllocatedBytes;
+                rig.Steps(1);
+                // The solver's continuous collision allocates a little per awake resting contact; the rest must not.
+                var bytes = GC.GetAllocatedBytesForCurrentThread() - before - (rig.World.SolverAllocatedBytes - solverBefore);
+                if (bytes != 0 && firstStep[s] < 0) firstStep[s] = i;
+                stretches[s] += bytes;
+            }
+        }
 
-        Assert.True(listeners.Sum(l => l.Calls) > 30 * 300, "contacts were reported all along");
-        Assert.Equal(0, allocated);
+        Assert.True(listeners.Sum(l => l.Calls) > 30 * 450, "contacts were reported all along");
+        var described = string.Join(", ", stretches.Select((b, s) => $"{b} B (first at step {firstStep[s]})"));
+        Assert.True(stretches.Count(b => b != 0) <= 1, $"allocations recur in steady steps: {described}");
+        Assert.True(stretches.Max() <= 4096, $"a late pool growth larger than one resize: {described}");
     }
 }
