@@ -60,6 +60,6 @@ public sealed class GamePlayUI : Behaviour
 
     public void Save_Coin()
     {
-        if (Wallet is { } wallet) Settings.SetInt(SettingsKeys.Coin, wallet.CoinScore);
+        if (Wallet is { } wallet) wallet.StoreBalance();
     }
 }

@@ -49,12 +49,22 @@ public sealed class SaveCoin : Behaviour
         if (Cointext is { IsLive: true } label) label.SetText("", CoinScore);
     }
 
+    /// <summary>
+    /// Coins already won but not yet in <see cref="CoinScore"/> (a wheel prize while the wheel still turns). Every
+    /// store of the balance includes them, so coins stored by something else meanwhile (an advertisement's reward)
+    /// cannot leave the prize out of the file.
+    /// </summary>
+    [NotSceneValue] public int PendingCredit;
+
+    /// <summary>Stores the balance, with any credit still due.</summary>
+    public void StoreBalance() => Settings.SetInt(SettingsKeys.Coin, CoinMath.Add(CoinScore, PendingCredit));
+
     /// <summary>Adds an amount, shows the new balance and stores it.</summary>
     public void AddedCoins(int amount)
     {
         CoinScore = CoinMath.Add(CoinScore, amount);
         UpdateCoinText();
-        Settings.SetInt(SettingsKeys.Coin, CoinScore);
+        StoreBalance();
     }
 
     /// <summary>One picked-up coin: the coin sound, +1, stored. Callers refresh the label with <see cref="UpdateCoinText"/>.</summary>
@@ -62,6 +72,6 @@ public sealed class SaveCoin : Behaviour
     {
         SoundManager.Live?.CoinPickupSound();
         CoinScore = CoinMath.Add(CoinScore, 1);
-        Settings.SetInt(SettingsKeys.Coin, CoinScore);
+        StoreBalance();
     }
 }

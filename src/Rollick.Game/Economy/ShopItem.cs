@@ -190,7 +190,7 @@ public sealed class ShopItem : Behaviour
 
         wallet.CoinScore = CoinMath.Add(wallet.CoinScore, -(long)price.cost);
         wallet.UpdateCoinText();
-        Settings.SetInt(SettingsKeys.Coin, wallet.CoinScore);
+        wallet.StoreBalance();
 
         var character = CharacterOfItem[k];
         if (CharacterSelection.Live is { } selection) selection.index = character;

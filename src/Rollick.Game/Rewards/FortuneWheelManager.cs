@@ -172,10 +172,11 @@ public sealed class FortuneWheelManager : Behaviour
         _prizeDue = false;
         if (SaveCoin.Live is { } wallet)
         {
+            wallet.PendingCredit = 0;
             wallet.CoinScore = CoinMath.Add(wallet.CoinScore, _prize);
             PreviousCoinsAmount = wallet.CoinScore;
             wallet.UpdateCoinText();
-            Settings.SetInt(SettingsKeys.Coin, wallet.CoinScore);
+            wallet.StoreBalance();
         }
         Log.Info($"Spin ended early: {_prize.ToString(CultureInfo.InvariantCulture)} paid");
         if (CoinsDeltaText is { IsLive: true } delta) delta.Object.SetActive(false);
@@ -204,7 +205,8 @@ public sealed class FortuneWheelManager : Behaviour
         wallet.CoinScore = CoinMath.Add(wallet.CoinScore, -TurnCost);
         // The spin's outcome is settled now: store it with the count, in the same frame, so nothing is lost if
         // the spin never finishes on screen. The label counts on as the player watches.
-        Settings.SetInt(SettingsKeys.Coin, CoinMath.Add(wallet.CoinScore, _prize));
+        wallet.PendingCredit = _prize;
+        wallet.StoreBalance();
         ShowDelta("-", TurnCost);
         StartRoutine(HideCoinsDelta(), nameof(HideCoinsDelta));
         StartRoutine(UpdateCoinsAmount(), nameof(UpdateCoinsAmount));
@@ -293,6 +295,7 @@ public sealed class FortuneWheelManager : Behaviour
         _prizeDue = false;
         if (SaveCoin.Live is { } wallet)
         {
+            wallet.PendingCredit = 0;
             PreviousCoinsAmount = wallet.CoinScore;
             wallet.CoinScore = CoinMath.Add(wallet.CoinScore, awardCoins);
         }
@@ -322,8 +325,8 @@ public sealed class FortuneWheelManager : Behaviour
         if (!wallet.IsLive) yield break;
         PreviousCoinsAmount = wallet.CoinScore;
         wallet.UpdateCoinText();
-        // While a prize is still due the store already holds the settled balance; the count must not take it back.
-        if (!_prizeDue) Settings.SetInt(SettingsKeys.Coin, wallet.CoinScore);
+        // While a prize is still due it is the wallet's pending credit, which the store includes.
+        wallet.StoreBalance();
     }
 
     private void ShowDelta(string sign, int amount)

@@ -109,6 +109,20 @@ public sealed class FortuneWheelTests : IDisposable
         Assert.Equal(StoredDateTime.Format(later), next.Settings.GetString(SettingsKeys.RewardClaimDateTime));
     }
 
+    [Fact]
+    public void Coins_stored_by_something_else_mid_spin_keep_the_prize_in_the_store()
+    {
+        var wheel = _w.Open(1000);
+        wheel.TurnButton!.Click();
+        var prize = FortuneWheelManager.PrizeFor((int)(wheel._finalAngle % 360f));
+        _w.World.Seconds(1);
+        _w.Wallet.AddedCoins(100); // a coin advertisement finishing while the wheel turns
+        Assert.Equal(900 + prize, _w.StoredCoins);
+
+        _w.World.Seconds(5);
+        Assert.Equal((900 + prize, 900 + prize, false), (_w.Wallet.CoinScore, _w.StoredCoins, wheel._isStarted));
+    }
+
     [Theory]
     [InlineData("destroyed")]
     [InlineData("closed")]
