@@ -123,6 +123,9 @@ public sealed class ShieldAndPortalTests
             template.AddComponent<BoxCollider>();
             var portal = l.AddTrigger("Portal", Tags.Untagged, 6f, 2f, 4f);
             portal.AddComponent<Portal>().transformInfo = template;
+            // Its effect, as the portal prefab has it: one twist for each change, not a second for the copy.
+            var burst = portal.AddComponent<PickupBurst>();
+            (burst.Effect, burst.Once, burst.AnyObject) = (l.Runtime.CreateObject("Twist", templates), false, true);
             enemy = l.Runtime.CreateObject("Walker");
             enemy.Transform.Position = new Vector3(6f, 2.5f, 0f);
             enemy.AddComponent<PhysicsBody>().Kind = BodyKind.Kinematic;
@@ -136,6 +139,7 @@ public sealed class ShieldAndPortalTests
 
         level.Frames(30);
         Assert.Single(level.Runtime.AllObjects, o => o.Name == "Frog" && o.Parent is null);
+        Assert.Single(level.Runtime.AllObjects, o => o.Name == "Twist" && o.Parent is null);
         Assert.True(frog.IsLive);
         level.AssertNoErrors();
     }
