@@ -99,22 +99,8 @@ internal sealed class AvatarUnderTest
 
     private void AddFlyingAvatar(GroundLevelFixture level)
     {
-        level.Avatar.Enabled = false;
-        var obj = level.Runtime.CreateObject("PlayerFly");
-        obj.Tag = GameTags.Player;
-        obj.Layer = GameLayers.Avatar;
-        obj.Transform.Position = FlyStart;
-        obj.AddComponent<PhysicsBody>().GravityScale = 0f;
-        obj.AddComponent<CircleCollider>();
-        var picture = level.Runtime.CreateObject("Picture", obj).AddComponent<SpriteRenderer>();
-        _wing = level.Runtime.CreateObject("Wing", obj);
-        var effect = level.Runtime.CreateObject("FlyDeath");
-        effect.Transform.Position = new Vector3(-100f, -100f, 0f);
-        effect.SetActive(false);
-        _fly = obj.AddComponent<CubeFlyController>();
-        _fly.flyPlayer = picture;
-        _fly.hideobj = [_wing];
-        _fly.deathParticle = effect;
+        _fly = level.AddFlyingAvatar(FlyStart, out _wing);
+        _fly.GetComponent<PhysicsBody>()!.GravityScale = 0f;
         _fly.SetSpawnPos(FlyStart);
     }
 }

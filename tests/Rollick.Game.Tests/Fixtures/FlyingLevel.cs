@@ -47,25 +47,13 @@ internal sealed class FlyingLevel
 
     private void Build(GroundLevelFixture l)
     {
-        l.Avatar.Enabled = false;
-        var obj = l.Runtime.CreateObject("PlayerFly");
-        obj.Tag = GameTags.Player;
-        obj.Layer = GameLayers.Avatar;
-        obj.Transform.Position = Start;
-        var body = obj.AddComponent<PhysicsBody>();
+        Fly = l.AddFlyingAvatar(Start, out var wing);
+        Wing = wing;
+        var body = Fly.GetComponent<PhysicsBody>()!;
         body.GravityScale = 2f;
         body.Constraints = BodyConstraints.FreezeRotation;
         body.Material = Material;
-        obj.AddComponent<CircleCollider>().Radius = 0.5f;
-        var picture = l.Runtime.CreateObject("Picture", obj).AddComponent<SpriteRenderer>();
-        Wing = l.Runtime.CreateObject("Wing", obj);
-        var effect = l.Runtime.CreateObject("FlyDeath");
-        effect.Transform.Position = new Vector3(-100f, -100f, 0f);
-        effect.SetActive(false);
-        Fly = obj.AddComponent<CubeFlyController>();
-        Fly.flyPlayer = picture;
-        Fly.hideobj = [Wing];
-        Fly.deathParticle = effect;
+        Fly.GetComponent<CircleCollider>()!.Radius = 0.5f;
         Fly.playerPhysics = Material;
         Fly.Expression = [PressedFace, ReleasedFace];
     }

@@ -149,6 +149,32 @@ internal sealed class GroundLevelFixture
         return obj;
     }
 
+    /// <summary>
+    /// Switches the ground avatar off and adds a flying avatar "PlayerFly" at <paramref name="start"/>: a body, a
+    /// circle collider, a picture, a wing part it hides when hit and a death-effect template out of sight. The
+    /// caller sets the body and collider as its test needs before the first frame.
+    /// </summary>
+    public CubeFlyController AddFlyingAvatar(Vector3 start, out SceneObject wing)
+    {
+        Avatar.Enabled = false;
+        var obj = Runtime.CreateObject("PlayerFly");
+        obj.Tag = GameTags.Player;
+        obj.Layer = GameLayers.Avatar;
+        obj.Transform.Position = start;
+        obj.AddComponent<PhysicsBody>();
+        obj.AddComponent<CircleCollider>();
+        var picture = Runtime.CreateObject("Picture", obj).AddComponent<SpriteRenderer>();
+        wing = Runtime.CreateObject("Wing", obj);
+        var effect = Runtime.CreateObject("FlyDeath");
+        effect.Transform.Position = new Vector3(-100f, -100f, 0f);
+        effect.SetActive(false);
+        var fly = obj.AddComponent<CubeFlyController>();
+        fly.flyPlayer = picture;
+        fly.hideobj = [wing];
+        fly.deathParticle = effect;
+        return fly;
+    }
+
     // ---- the level -------------------------------------------------------------------------------
 
     private void Build()
