@@ -18,9 +18,9 @@ public sealed class LevelBackgroundTests
     // level, the window, where it ends (its portal), a checkpoint to jump back to, the rows
     [InlineData("Level2", 1920, 1080, 1810f, 600f, new[] { "SunsetSky", "Clouds", "SeaFar", "SeaNear" })]
     [InlineData("Level6", 1920, 1080, 1570f, 820f, new[] { "SunsetSky", "Clouds", "SeaFar", "SeaNear" })]
-    [InlineData("Level1", 1920, 1080, 685f, 288f, new[] { Backdrop + "Clouds", Backdrop + "FarHills", Backdrop + "NearHills" })]
-    [InlineData("Level1", 2520, 1080, 685f, 288f, new[] { Backdrop + "Clouds", Backdrop + "FarHills", Backdrop + "NearHills" })]
-    [InlineData("Level1", 540, 960, 685f, 288f, new[] { Backdrop + "Clouds", Backdrop + "FarHills", Backdrop + "NearHills" })]
+    [InlineData("Level1", 1920, 1080, 691f, 294f, new[] { Backdrop + "Clouds", Backdrop + "FarHills", Backdrop + "NearHills" })]
+    [InlineData("Level1", 2520, 1080, 691f, 294f, new[] { Backdrop + "Clouds", Backdrop + "FarHills", Backdrop + "NearHills" })]
+    [InlineData("Level1", 540, 960, 691f, 294f, new[] { Backdrop + "Clouds", Backdrop + "FarHills", Backdrop + "NearHills" })]
     [InlineData("Level7", 1920, 1080, 1300f, 250f, new[] { Backdrop + "Clouds", Backdrop + "FarHills", Backdrop + "NearHills" })]
     [InlineData("Level8", 1920, 1080, 2380f, 720f, new[] { "SunsetSky", "Clouds", "SeaFar", "SeaNear" })]
     public void Every_background_row_covers_the_view_over_the_whole_level_its_tiles_wrapping_round(
