@@ -352,6 +352,9 @@ public sealed class GameRuntime
         _delayedDestroys.RemoveAll(static d => d.Target.IsDestroyed);
         for (var i = 0; i < _moduleList.Count; i++) _moduleList[i].SceneUnloaded();
         Lifecycle.CompactLists();
+        // The next scene's physics steps fall on the same frames however long the program has run: with 50 steps a
+        // second over 60 frames, a part step left over from the scene before would shift which frames step.
+        _accumulator = 0;
     }
 
     // ---- the frame ---------------------------------------------------------------------
@@ -362,7 +365,10 @@ public sealed class GameRuntime
         var now = _clock.Seconds;
         var real = Math.Min(now - _lastClock, _maxFrameTime);
         _lastClock = now;
-        Time.BeginFrame(Math.Max(real, 0), Suspended);
+        // A frame that starts with the game held still stays still, even when what held it ends during its input
+        // step: it has no game time to run on, so the game goes on with the next frame, which has a whole one.
+        var startedStill = Suspended;
+        Time.BeginFrame(Math.Max(real, 0), startedStill);
 
         // 1. input
         Input.Sample(Time.FrameCount, Time.UnscaledDeltaTime);
@@ -371,7 +377,7 @@ public sealed class GameRuntime
             Guard(_moduleList[_moduleCursor], "input", static x => x.AfterInput());
         _moduleCursor = -1;
 
-        if (Suspended)
+        if (startedStill || Suspended)
         {
             Draw();
             EndFrame();

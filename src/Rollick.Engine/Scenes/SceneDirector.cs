@@ -98,6 +98,9 @@ public sealed class SceneDirector
         _runtime.UnloadScene();
         ActiveName = name;
         ActiveIndex = IndexOf(name);
+        // Each scene draws from the run's seed anew: what it makes at random (a level's generated stretch) hangs on
+        // the seed alone, not on how many numbers the scenes before it drew, so it plays as it does when run first.
+        _runtime.Random.Reseed(_runtime.Random.Seed);
         var scope = _runtime.Lifecycle.Defer();
         try
         {

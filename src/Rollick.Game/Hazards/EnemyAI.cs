@@ -48,11 +48,16 @@ public sealed class EnemyAI : Behaviour
 
     private readonly PendingRises _rises = new();
 
+    // Real time at the start of the weaver's first frame: its wave counts from there, so it meets the avatar the
+    // same way however long the program ran before the level (menus, earlier levels, the advertisement between).
+    private double _waveStart;
+
     /// <summary>Lifts of the bobbing kind still waiting to be lowered.</summary>
     internal int PendingLifts => _rises.Count;
 
     protected override void OnFirstFrame()
     {
+        _waveStart = Time.RealTimeSinceStart - Time.UnscaledDeltaTime;
         // A scene-set flying avatar gives way to the one on the object of that name, when there is one.
         if (_playerfly is not null && Runtime.Module<AvatarLookup>().Flying() is { } fly) _playerfly = fly;
     }
@@ -150,7 +155,7 @@ public sealed class EnemyAI : Behaviour
         if (!(flyer.Distance < FlyerDistance) || Live(flyer.Enemyobj) is null) return;
         // A fixed step per frame and a wave in real time: neither waits for a pause to end.
         flyer.TempPosition.X += flyer.HorizontalSpeed;
-        flyer.TempPosition.Y = flyer.amplitude * MathF.Sin(flyer.VerticalSpeed * (float)Time.RealTimeSinceStart);
+        flyer.TempPosition.Y = flyer.amplitude * MathF.Sin(flyer.VerticalSpeed * (float)(Time.RealTimeSinceStart - _waveStart));
         Transform.Position = flyer.TempPosition;
     }
 

@@ -50,6 +50,7 @@ public sealed class UIManager : Behaviour
     private FractionLabel[] _unlocked = [];
     private bool _shortArraysLogged;
     private Canvas? _canvas;
+    private Action<string>? _onSceneLoaded;
 
     /// <summary>Whether this copy is the one that stays (false for a later menu load's copy, which is going).</summary>
     public bool IsKept { get; private set; }
@@ -68,9 +69,18 @@ public sealed class UIManager : Behaviour
         {
             instance = this;
             IsKept = true;
+            // At the load, not on the next scene's first frame handlers: that frame's input comes first, and a
+            // press on it must reach the new scene, not the map screen left behind.
+            _onSceneLoaded ??= _ => ShowOnlyInMenu();
+            Scenes.Loaded += _onSceneLoaded;
         }
         Runtime.KeepAcrossLoads(Object);
         _canvas = Object.GetComponent<Canvas>();
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_onSceneLoaded is not null) Scenes.Loaded -= _onSceneLoaded;
     }
 
     protected override void OnFrame()
