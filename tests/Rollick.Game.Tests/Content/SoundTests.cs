@@ -29,6 +29,7 @@ public sealed class SoundTests
     [Theory]
     [InlineData(SoundNames.MusicMenu)]
     [InlineData(SoundNames.MusicLevel)]
+    [InlineData(SoundNames.MusicFlying)]
     public void Music_loops_run_8_to_16_seconds_and_join_seamlessly(string name)
     {
         var clip = Clips[name];

@@ -1,7 +1,7 @@
 namespace Rollick.Game.Content.Sound;
 
 /// <summary>
-/// The two music loops: eight bars of pad chords, bass, arpeggio, a little tune and light drums. The loop
+/// The music loops: eight bars of pad chords, bass, arpeggio, a little tune and light drums. The loop
 /// length is a whole number of sixteenth-note steps, every note is placed on that grid, and the buffer wraps
 /// tails and echoes round to its start, so the loop repeats without a seam.
 /// </summary>
@@ -15,8 +15,12 @@ internal static class MusicLoops
     private static readonly Voice Snare = new(Wave.Noise, 0.001f, 0.11f, 0f, 0.03f) { Cutoff = 4200f };
     private static readonly Voice Hat = new(Wave.Noise, 0.0005f, 0.025f, 0f, 0.01f);
 
-    /// <summary>One bar per chord (MIDI root, major or minor), repeated under a tune of eight eighth-note slots per bar.</summary>
-    private sealed record Song(float Bpm, (int Root, bool Major)[] Chords, int[] Tune, bool Busy);
+    /// <summary>
+    /// One bar per chord (MIDI root, major or minor), repeated under a tune of eight eighth-note slots per bar.
+    /// Busy: a driving bass and fuller drums. Airy: the pad open and bright, a bass note held through each bar, the
+    /// arpeggio high in bells, drums down to a soft kick on the bar and off-beat hats, the tune's notes held longer.
+    /// </summary>
+    private sealed record Song(float Bpm, (int Root, bool Major)[] Chords, int[] Tune, bool Busy, bool Airy = false);
 
     // C - Am - F - G under an eight-bar tune (0 = rest).
     private static readonly Song Menu = new(120f,
@@ -32,9 +36,21 @@ internal static class MusicLoops
          81, 0, 76, 81, 0, 84, 88, 86, 84, 0, 81, 77, 0, 81, 84, 0, 84, 0, 79, 76, 0, 79, 84, 83, 83, 0, 79, 74, 0, 71, 0, 0],
         Busy: true);
 
+    // D - Bm - G - A, a floating tune high over it, unhurried.
+    private static readonly Song Flying = new(128f,
+        [(62, true), (59, false), (55, true), (57, true)],
+        [78, 0, 0, 81, 0, 0, 0, 0, 83, 0, 0, 78, 0, 0, 76, 0, 74, 0, 0, 79, 0, 0, 83, 0, 81, 0, 0, 0, 76, 0, 0, 0,
+         78, 0, 0, 81, 0, 0, 86, 0, 83, 0, 0, 81, 0, 0, 78, 0, 79, 0, 0, 83, 0, 0, 86, 0, 85, 0, 0, 0, 81, 0, 0, 0],
+        Busy: false, Airy: true);
+
+    private static readonly Voice AiryPad = Pad with { Attack = 0.6f, Release = 0.9f, Cutoff = 2400f, DetuneCents = 12f };
+    private static readonly Voice AiryArp = Arp with { Wave = Wave.Bell, Cutoff = 0f, Release = 0.3f };
+
     public static float[] MenuLoop() => Render(Menu);
 
     public static float[] LevelLoop() => Render(Level);
+
+    public static float[] FlyingLoop() => Render(Flying);
 
     /// <summary>Samples per sixteenth note, rounded so the loop holds a whole number of steps.</summary>
     public static int StepSamples(float bpm) => (int)MathF.Round(SampleBuffer.Rate * 60f / bpm / 4f);
@@ -77,8 +93,16 @@ internal static class MusicLoops
             var (root, major) = song.Chords[bar];
             int[] chord = [root, root + (major ? 4 : 3), root + 7];
             var t0 = bar * 16 * s;
-            foreach (var n in chord) into.AddNote(t0, 15.5f * s, SampleBuffer.NoteHz(n), Pad, 0.05f);
-            into.AddNote(t0, 15.5f * s, SampleBuffer.NoteHz(root + 12), Pad with { Wave = Wave.Triangle, DetuneCents = 0f }, 0.04f);
+            var pad = song.Airy ? AiryPad : Pad;
+            foreach (var n in chord) into.AddNote(t0, 15.5f * s, SampleBuffer.NoteHz(n), pad, 0.05f);
+            into.AddNote(t0, 15.5f * s, SampleBuffer.NoteHz(root + 12), pad with { Wave = Wave.Triangle, DetuneCents = 0f }, 0.04f);
+            if (song.Airy)
+            {
+                into.AddNote(t0, 15f * s, SampleBuffer.NoteHz(root - 12), Bass with { Sustain = 0.7f, Release = 0.3f }, 0.3f);
+                into.AddNote(t0, 0.14f, 90f, Kick, 0.4f);
+                for (var k = 2; k < 16; k += 4) into.AddNote(t0 + k * s, 0.025f, 1f, Hat, 0.05f, 97 + bar * 16 + k);
+                continue;
+            }
 
             // Bass: on the beats (menu) or every eighth with octave jumps (level).
             for (var k = 0; k < 16; k += song.Busy ? 2 : 4)
@@ -106,8 +130,10 @@ internal static class MusicLoops
             int[] chord = [root, root + (major ? 4 : 3), root + 7];
             int[] arp = [chord[0] + 12, chord[1] + 12, chord[2] + 12, chord[0] + 24, chord[2] + 12, chord[1] + 12];
             var arpStep = song.Busy ? 1 : 2;
+            var lift = song.Airy ? 12 : 0;
             for (int k = 0, i = 0; k < 16; k += arpStep, i++)
-                into.AddNote((bar * 16 + k) * s, 0.8f * s * arpStep, SampleBuffer.NoteHz(arp[i % arp.Length]), Arp, song.Busy ? 0.06f : 0.075f);
+                into.AddNote((bar * 16 + k) * s, 0.8f * s * arpStep, SampleBuffer.NoteHz(arp[i % arp.Length] + lift),
+                    song.Airy ? AiryArp : Arp, song.Busy ? 0.06f : song.Airy ? 0.05f : 0.075f);
         }
     }
 
@@ -118,7 +144,7 @@ internal static class MusicLoops
             var n = song.Tune[slot];
             if (n == 0) continue;
             var hold = 1;
-            while (slot % 8 + hold < 8 && song.Tune[slot + hold] == 0 && hold < 2) hold++;
+            while (slot % 8 + hold < 8 && song.Tune[slot + hold] == 0 && hold < (song.Airy ? 3 : 2)) hold++;
             into.AddNote(slot * 2 * s, hold * 2 * s * 0.9f, SampleBuffer.NoteHz(n), Lead, 0.16f);
         }
     }

@@ -2,7 +2,7 @@ using Rollick.Engine.Audio;
 
 namespace Rollick.Game.Content.Sound;
 
-/// <summary>Synthesises every clip, the two music loops in parallel with the effects.</summary>
+/// <summary>Synthesises every clip, the music loops in parallel with the effects.</summary>
 internal static class SoundLibrary
 {
     public static IReadOnlyDictionary<string, AudioClip> Build()
@@ -11,6 +11,7 @@ internal static class SoundLibrary
         {
             (SoundNames.MusicMenu, MusicLoops.MenuLoop),
             (SoundNames.MusicLevel, MusicLoops.LevelLoop),
+            (SoundNames.MusicFlying, MusicLoops.FlyingLoop),
             (SoundNames.Coin, SoundEffects.Coin),
             (SoundNames.Jump, SoundEffects.Jump),
             (SoundNames.Death, SoundEffects.Death),

@@ -23,13 +23,14 @@ public static class SoundNames
     public const string Rocket = "rocket";         // a rocket's launch: low roar under a hiss
     public const string MusicMenu = "music_menu";  // 16 s seamless loop
     public const string MusicLevel = "music_level"; // 13.7 s seamless loop
+    public const string MusicFlying = "music_flying"; // 15 s seamless loop, lighter: the flying levels
 
     public static readonly IReadOnlyList<string> All =
     [
         Coin, Jump, Death, Hit, Click, Pickup, Win, Fail, Jingle, Checkpoint, PowerUp, Missile, Tick, Buy, Denied, Portal,
-        Zap, Rocket, MusicMenu, MusicLevel,
+        Zap, Rocket, MusicMenu, MusicLevel, MusicFlying,
     ];
 
     /// <summary>The clips meant to be played on a loop.</summary>
-    public static readonly IReadOnlyList<string> Loops = [MusicMenu, MusicLevel];
+    public static readonly IReadOnlyList<string> Loops = [MusicMenu, MusicLevel, MusicFlying];
 }
