@@ -18,7 +18,7 @@ public static class Program
         ["level1"] = Levels.Level1Benchmark.Run,
         ["hazards"] = Levels.HazardsBenchmark.Run,
         ["shopfuzz"] = ShopSave.ShopSaveFuzz.Run,
-        ["level2"] = () => Levels.LevelBenchmark.Run(2, 3730),
+        ["levels"] = Levels.LevelsBenchmark.Run,
         ["track"] = Levels.GeneratedTrackBenchmark.Run,
         ["scaling"] = Levels.ScalingBenchmark.Run,
         ["scenes"] = Levels.SteadyScenesBenchmark.Run,

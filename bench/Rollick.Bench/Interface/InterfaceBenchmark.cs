@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Rollick.Bench.Rendering;
 using Rollick.Engine.Animation;
 using Rollick.Engine.Input;
 using Rollick.Engine.Rendering;
@@ -20,23 +21,6 @@ public static class InterfaceBenchmark
     private const int WarmUp = 200;
     private const int Frames = 1_000;
 
-    private sealed class CountingBackend : IDrawBackend
-    {
-        public long Calls;
-        public Vector2 ScreenSize => new(1920, 1080);
-        public void BeginFrame(Color clear) { }
-        public void BeginWorld(Vector2 cameraCenter, float halfHeight) { }
-        public void DrawQuad(Sprite sprite, Vector2 bottomLeft, Vector2 bottomRight, Vector2 topRight, Vector2 topLeft, Color tint) => Calls++;
-        public void DrawSolidQuad(Vector2 bottomLeft, Vector2 bottomRight, Vector2 topRight, Vector2 topLeft, Color color) => Calls++;
-        public void EndWorld() { }
-        public void BeginScreen() { }
-        public void DrawText(string text, Vector2 topLeft, float pixelHeight, Color color) => Calls++;
-        public Vector2 MeasureText(string text, float pixelHeight) => new(text.Length * pixelHeight * 0.5f, pixelHeight);
-        public void SetClip(RectF? screenRect) { }
-        public void EndScreen() { }
-        public void EndFrame() { }
-    }
-
     public static void Run()
     {
         Console.WriteLine("buttons | ms per frame | draw calls per frame | B/frame");
@@ -49,7 +33,7 @@ public static class InterfaceBenchmark
         var runtime = new GameRuntime(new RuntimeOptions { Clock = clock });
         var pointer = new ManualInput();
         runtime.Input.AddSource(pointer);
-        var backend = new CountingBackend();
+        var backend = new CountingDrawBackend();
         runtime.Renderer = new SceneRenderer(backend);
         var canvas = runtime.CreateObject("Canvas").AddComponent<Canvas>();
         var sprite = Sprite.Whole("panel", new Texture("panel", 64, 64)) with { Border = new Vector4(8, 8, 8, 8) };

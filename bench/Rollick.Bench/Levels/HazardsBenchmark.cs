@@ -35,28 +35,27 @@ public static class HazardsBenchmark
 
     public static void Run()
     {
-        var script = Level1Benchmark.SessionScript();
-        Level1Benchmark.Session? plain = null, hazards = null, still = null;
-        static Level1Benchmark.Session Best(Level1Benchmark.Session? best, Level1Benchmark.Session s) =>
-            best is null || s.MedianFrameMicros < best.MedianFrameMicros ? s : best;
+        LevelSession.Result? plain = null, hazards = null, still = null;
+        static LevelSession.Result Best(LevelSession.Result? best, LevelSession.Result s) =>
+            best is null || s.MedianMicroseconds < best.MedianMicroseconds ? s : best;
         for (var i = 0; i < Runs; i++)
         {
             // Interleaved, so a slower stretch of the machine falls on all three.
-            var p = Level1Benchmark.Play(script);
-            var h = Level1Benchmark.Play(script, rt => AddHazards(rt, Kinds));
-            var q = Level1Benchmark.Play(script, rt => AddHazards(rt, StillKinds));
+            var p = LevelSession.Play(new LevelSession.Options());
+            var h = LevelSession.Play(new LevelSession.Options { OnLevelBuilt = rt => AddHazards(rt, Kinds) });
+            var q = LevelSession.Play(new LevelSession.Options { OnLevelBuilt = rt => AddHazards(rt, StillKinds) });
             if (i == 0) continue;
             (plain, hazards, still) = (Best(plain, p), Best(hazards, h), Best(still, q));
         }
         var (a, b, c) = (plain!, hazards!, still!);
         // The median frame: on a busy machine the mean carries every frame the run was kept waiting.
-        static double Micros(Level1Benchmark.Session s) => s.MedianFrameMicros;
+        static double Micros(LevelSession.Result s) => s.MedianMicroseconds;
         Console.WriteLine($"Level1 steady state, median frame, best of {Runs - 1} after a warm-up, frames {a.From}..{a.To}");
-        Console.WriteLine($"  as it is:          {Micros(a),8:F1} us per frame; {a.OtherBytesPerFrame:F2} B/frame besides the solver's {a.SolverBytesPerFrame:F2}");
-        Console.WriteLine($"  with {HazardCount} hazards: {Micros(b),8:F1} us per frame; {b.OtherBytesPerFrame:F2} B/frame besides the solver's {b.SolverBytesPerFrame:F2}");
+        Console.WriteLine($"  as it is:          {Micros(a),8:F1} us per frame; {a.BytesPerFrame:F2} B/frame besides the solver's {a.SolverBytesPerFrame:F2}");
+        Console.WriteLine($"  with {HazardCount} hazards: {Micros(b),8:F1} us per frame; {b.BytesPerFrame:F2} B/frame besides the solver's {b.SolverBytesPerFrame:F2}");
         Console.WriteLine($"  cost ratio: {Micros(b) / Micros(a):F2} (goal at most 1.5); frames that allocated with hazards: {b.AllocatingFrames.Count}");
         Console.WriteLine($"  with {HazardCount} of the kinds whose colliders stay still ({string.Join(", ", StillKinds)}): " +
-                          $"{Micros(c):F1} us per frame, ratio {Micros(c) / Micros(a):F2}; {c.OtherBytesPerFrame:F2} B/frame besides the solver's");
+                          $"{Micros(c):F1} us per frame, ratio {Micros(c) / Micros(a):F2}; {c.BytesPerFrame:F2} B/frame besides the solver's");
     }
 
     /// <summary>Copies of the hazard prefabs along Level1's track, above the ground, kinds in turn.</summary>

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Rollick.Bench.Rendering;
 using Rollick.Engine.Input;
 using Rollick.Engine.Rendering;
 using Rollick.Engine.Runtime;
@@ -10,16 +11,15 @@ using Rollick.Game.Play;
 namespace Rollick.Bench.Levels;
 
 /// <summary>
-/// One run of the committed first session (tests/Rollick.Game.Tests/Scripts/first-session.txt: title, menu,
-/// Level1 cleared to its complete panel, menu) by the program's headless run, with the frames of Level1's steady state (from
-/// a second after its load to just before the portal) timed and their allocations counted. Options: where the data
+/// One run of a committed script by the program's headless run, with the frames of one level's steady state (from a
+/// second after it first runs to just before the portal) timed and their allocations counted. By default the first
+/// session (tests/Rollick.Game.Tests/Scripts/first-session.txt: title, menu, Level1 cleared to its complete panel,
+/// menu); <see cref="Options.ForLevel"/> gives a level's own playthrough from its load. Options: where the data
 /// folder lies, whether the scene renderer runs on a counting backend (its CPU side), and a hook that may change
-/// Level1 once it is built.
+/// the level once it is built.
 /// </summary>
 internal static class LevelSession
 {
-    public const string Script = "first-session.txt";
-    public const int SessionFrames = 2000;
     private const int SettleFrames = 60;
     private const int MinRuns = 4;
     private const int MaxRuns = 16;
@@ -28,6 +28,25 @@ internal static class LevelSession
 
     public sealed record Options
     {
+        /// <summary>The committed script played.</summary>
+        public string Script { get; init; } = "first-session.txt";
+
+        /// <summary>The scene the run starts in (<c>--scene</c>); null: the title, as the program starts.</summary>
+        public string? StartScene { get; init; }
+
+        /// <summary>The level whose steady state is measured.</summary>
+        public string Level { get; init; } = "Level1";
+
+        /// <summary>Frames the run lasts.</summary>
+        public int Frames { get; init; } = 2000;
+
+        /// <summary>Level <paramref name="n"/>'s committed playthrough, from its load, for its script's length and a little more.</summary>
+        public static Options ForLevel(int n)
+        {
+            var name = "Level" + n.ToString(CultureInfo.InvariantCulture);
+            var script = $"level{n.ToString(CultureInfo.InvariantCulture)}-playthrough.txt";
+            return new Options { Script = script, StartScene = name, Level = name, Frames = LastFrame(FindScript(script)) + 30 };
+        }
         /// <summary>The folder the run's data folder is made in.</summary>
         public string DataParent { get; init; } = Path.GetTempPath();
 
@@ -37,6 +56,10 @@ internal static class LevelSession
         /// <summary>Called when Level1 has been built, before its first frame.</summary>
         public Action<GameRuntime>? OnLevelBuilt { get; init; }
     }
+
+    /// <summary>The frame of a script's last command.</summary>
+    private static int LastFrame(string script) =>
+        InputScript.Parse(File.ReadAllText(script), script).Commands.Max(c => c.Frame);
 
     /// <param name="LevelFramesPerSecond">frames over the seconds they took, stalls included</param>
     /// <param name="MedianMicroseconds">the median frame's time: what a frame costs, whatever else the machine does</param>
@@ -78,15 +101,16 @@ internal static class LevelSession
 
     public static Result Play(Options options)
     {
-        var script = FindScript();
+        var script = FindScript(options.Script);
         SharedInstances.Reset();
-        var probe = new FrameProbe(SessionFrames + 2);
+        var probe = new FrameProbe(options.Level, options.Frames + 2);
         var data = Path.Combine(options.DataParent, "rollick-bench-" + Guid.NewGuid().ToString("N"));
         try
         {
             var watch = Stopwatch.StartNew();
-            var code = GameProgram.Run(["--headless", "--frames", SessionFrames.ToString(CultureInfo.InvariantCulture),
-                "--input", script, "--data-dir", data], new ProgramContext
+            string[] start = options.StartScene is { } scene ? ["--scene", scene] : [];
+            var code = GameProgram.Run(["--headless", "--frames", options.Frames.ToString(CultureInfo.InvariantCulture),
+                "--input", script, "--data-dir", data, .. start], new ProgramContext
             {
                 Out = TextWriter.Null,
                 Setup = (runtime, settings) =>
@@ -101,12 +125,12 @@ internal static class LevelSession
                         runtime.Renderer = new SceneRenderer(new CountingDrawBackend());
                     }
                     if (options.OnLevelBuilt is { } built)
-                        runtime.Scenes.Loaded += name => { if (name == "Level1") built(runtime); };
+                        runtime.Scenes.Loaded += name => { if (name == options.Level) built(runtime); };
                 },
             });
             watch.Stop();
-            if (code != 0) throw new InvalidOperationException($"the session exited {code}");
-            if (probe.LevelLoaded < 0 || probe.WinLoaded < 0) throw new InvalidOperationException("the session did not clear Level1");
+            if (code != 0) throw new InvalidOperationException($"{options.Script}: the run exited {code}");
+            if (probe.LevelLoaded < 0 || probe.WinLoaded < 0) throw new InvalidOperationException($"{options.Script}: the run did not clear {options.Level}");
 
             var from = probe.LevelLoaded + SettleFrames;
             var to = probe.WinLoaded - 2;
@@ -121,7 +145,7 @@ internal static class LevelSession
             var times = new double[frames];
             for (var f = from; f < to; f++) times[f - from] = Stopwatch.GetElapsedTime(probe.Stamps[f], probe.Stamps[f + 1]).TotalMicroseconds;
             Array.Sort(times);
-            return new Result(SessionFrames / watch.Elapsed.TotalSeconds, frames / seconds, times[frames / 2], bytes / (double)frames,
+            return new Result(options.Frames / watch.Elapsed.TotalSeconds, frames / seconds, times[frames / 2], bytes / (double)frames,
                 solver / (double)frames, from, to, probe.LevelObjects, allocating);
         }
         finally
@@ -134,7 +158,7 @@ internal static class LevelSession
     /// Sampled first in every frame: when each frame began, the bytes allocated so far and the solver's share of
     /// them, into arrays made beforehand.
     /// </summary>
-    private sealed class FrameProbe(int capacity) : IInputSource
+    private sealed class FrameProbe(string level, int capacity) : IInputSource
     {
         public GameRuntime Runtime = null!;
         public readonly long[] Stamps = new long[capacity];
@@ -151,7 +175,7 @@ internal static class LevelSession
             Allocated[frame] = GC.GetAllocatedBytesForCurrentThread();
             Stamps[frame] = Stopwatch.GetTimestamp();
             var index = Runtime.Scenes.ActiveIndex;
-            if (LevelLoaded < 0 && Runtime.Scenes.ActiveName == "Level1")
+            if (LevelLoaded < 0 && Runtime.Scenes.ActiveName == level)
             {
                 LevelLoaded = frame;
                 LevelObjects = Runtime.AllObjects.Count;
@@ -161,13 +185,14 @@ internal static class LevelSession
         }
     }
 
-    private static string FindScript()
+    /// <summary>A committed script, found above the bench's folder.</summary>
+    internal static string FindScript(string name)
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {
-            var candidate = Path.Combine(dir.FullName, "tests", "Rollick.Game.Tests", "Scripts", Script);
+            var candidate = Path.Combine(dir.FullName, "tests", "Rollick.Game.Tests", "Scripts", name);
             if (File.Exists(candidate)) return candidate;
         }
-        throw new FileNotFoundException($"the committed script '{Script}' was not found above {AppContext.BaseDirectory}");
+        throw new FileNotFoundException($"the committed script '{name}' was not found above {AppContext.BaseDirectory}");
     }
 }

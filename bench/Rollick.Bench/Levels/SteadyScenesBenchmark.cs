@@ -1,3 +1,4 @@
+using Rollick.Bench.Rendering;
 using Rollick.Engine.Hosting;
 using Rollick.Engine.Physics;
 using Rollick.Engine.Rendering;
