@@ -479,9 +479,12 @@ public sealed class PhysicsWorld : RuntimeModule
             c.SyncedVersion = c.Transform.Version;
             return;
         }
-        var m = ReferenceEquals(c.Host, _sharedStatic) ? PlaneMath.ToPlane(c.Transform.WorldMatrix)
+        var world = PlaneMath.ToPlane(c.Transform.WorldMatrix);
+        var m = ReferenceEquals(c.Host, _sharedStatic) ? world
             : PlaneMath.ColliderToHost(c.Transform, c.HostBody?.Transform ?? c.Transform);
-        if (!PlaneMath.NearlyEqual(m, c.ShapeMatrix))
+        // Far from the origin a place relative to the body comes out of world matrices a few float steps off each
+        // time: within those steps the shape has not moved, and rebuilding it would allocate every step.
+        if (!PlaneMath.NearlyEqual(m, c.ShapeMatrix, PlaneMath.Tolerance + PlaneMath.FloatSteps(world.Translation)))
         {
             // A patrol turning round mirrors its box: the same shape, so nothing is rebuilt (or allocated).
             if (c.Fixtures.Count > 0 && c.SameShapeUnder(c.ShapeMatrix, m)) c.ShapeMatrix = m;

@@ -41,6 +41,9 @@ internal static class PlaneMath
     /// <summary>How far apart two numbers of a collider's placement may be and still count as the same.</summary>
     public const float Tolerance = 1e-5f;
 
+    /// <summary>A few float steps at a place that far from the origin: how far apart two computations of it may come out.</summary>
+    public static float FloatSteps(Vector2 at) => MathF.Max(MathF.Abs(at.X), MathF.Abs(at.Y)) * 5e-7f;
+
     public static bool NearlyEqual(Vector2 a, Vector2 b) =>
         MathF.Abs(a.X - b.X) <= Tolerance && MathF.Abs(a.Y - b.Y) <= Tolerance;
 

@@ -88,4 +88,38 @@ public class SteadyStateAllocationTests
         Assert.True(stretches.Count(b => b != 0) <= 1, $"allocations recur in steady steps: {described}");
         Assert.True(stretches.Max() <= 4096, $"a late pool growth larger than one resize: {described}");
     }
+
+    /// <summary>Moves its object on and tilts it a little each step, as a flying avatar's code does.</summary>
+    private sealed class Tilter : Behaviour
+    {
+        private int _steps;
+
+        protected internal override void OnPhysicsStep()
+        {
+            _steps++;
+            var p = Transform.Position;
+            Transform.Position = new Vector3(p.X + 0.1f, p.Y, p.Z);
+            Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.2f * MathF.Sin(_steps * 0.05f));
+        }
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(3000f)]
+    public void A_body_its_code_moves_and_tilts_far_from_the_origin_keeps_its_shapes(float x)
+    {
+        // Its place relative to its own body comes out a few float steps off at large coordinates: no rebuild for that.
+        var rig = new PhysicsRig();
+        var flyer = rig.DynamicBall("Flyer", new Vector2(x, 5), kind: BodyKind.Kinematic);
+        flyer.AddComponent<Tilter>();
+
+        rig.Steps(60);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var solverBefore = rig.World.SolverAllocatedBytes;
+        rig.Steps(300);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before - (rig.World.SolverAllocatedBytes - solverBefore);
+
+        Assert.True(PhysicsRig.XY(flyer).X > x + 25f, "the code moved it");
+        Assert.Equal(0, allocated);
+    }
 }
