@@ -25,6 +25,36 @@ public sealed class WholeGameTests
     }
 
     [Fact]
+    public void The_generator_shifts_each_level_to_the_frame_it_first_runs_and_stops_at_a_level_with_no_script()
+    {
+        var scripts = new Dictionary<int, string>
+        {
+            [1] = "# a comment\n0 click CanvasUI/TapToPlay\n90 tap 640 600 # inline\n300 click " + WholeGame.NextTarget + "\n",
+            [2] = "5 down 640 600\n50 up\n200 click " + WholeGame.NextTarget + "\n",
+        };
+        var made = WholeGame.Build(n => scripts.GetValueOrDefault(n));
+
+        Assert.Equal(3, made.Missing);
+        Assert.False(made.Complete);
+        Assert.Equal([new LevelStretch(1, 102, 102, 402), new LevelStretch(2, 404, 704, 904)], made.Levels);
+        Assert.Equal((906, 1206), (made.EndFrame, made.EndStartFrame));
+        var commands = InputScript.Parse(made.Text, WholeGame.FileName).Commands.Select(c => (c.Frame, c.Kind)).ToList();
+        Assert.Equal([(30, ScriptCommandKind.Click), (60, ScriptCommandKind.Click), (80, ScriptCommandKind.Click), (100, ScriptCommandKind.Click),
+            (102, ScriptCommandKind.Click), (192, ScriptCommandKind.Tap), (402, ScriptCommandKind.Click),
+            (709, ScriptCommandKind.Down), (754, ScriptCommandKind.Up), (904, ScriptCommandKind.Click)], commands);
+    }
+
+    [Theory]
+    [InlineData("0 click CanvasUI/TapToPlay\n90 tap 640 600\n", "the last command is not")]
+    [InlineData("0 click CanvasUI/TapToPlay\n90 jump\n", "unknown command 'jump'")]
+    public void A_level_script_that_does_not_end_with_Next_or_does_not_parse_is_refused_by_name(string script, string problem)
+    {
+        var e = Assert.Throws<WholeGameException>(() => WholeGame.Build(n => n == 1 ? script : null));
+        Assert.Contains(WholeGame.LevelScriptName(1), e.Message, StringComparison.Ordinal);
+        Assert.Contains(problem, e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void The_whole_game_from_the_title_clears_every_level_with_three_stars_and_no_hit()
     {
         var folder = Path.GetDirectoryName(PlaythroughTests.ScriptPath(WholeGame.LevelScriptName(1)))!;
