@@ -25,6 +25,13 @@ public static class GameBootstrap
         runtime.Scenes.UseLoader(SceneLoader());
         runtime.Module<ReportContributors>().Add(new GameReport(runtime));
         runtime.Module<ReportContributors>().Add(new Rewards.RewardsReport(runtime));
+        // Each level draws from the run's seed anew: what it makes at random (Level7's generated stretch) hangs on the
+        // seed alone, not on how many numbers the menus and levels before it drew, so it plays as it does when run
+        // first. Other scenes go on with the run's numbers (the menu's wheel does not repeat a prize each visit).
+        runtime.Scenes.Loading += name =>
+        {
+            if (SceneNames.IsLevel(name)) runtime.Random.Reseed(runtime.Random.Seed);
+        };
     }
 
     /// <summary>

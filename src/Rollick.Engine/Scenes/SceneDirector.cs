@@ -28,6 +28,9 @@ public sealed class SceneDirector
     /// <summary>Raised after a scene's objects are built and their created handlers ran.</summary>
     public event Action<string>? Loaded;
 
+    /// <summary>A scene is about to be built: the scene before it is gone, nothing of the new one is made yet.</summary>
+    public event Action<string>? Loading;
+
     public void UseLoader(ISceneLoader loader) => _loader = loader;
 
     public int IndexOf(string name)
@@ -98,9 +101,7 @@ public sealed class SceneDirector
         _runtime.UnloadScene();
         ActiveName = name;
         ActiveIndex = IndexOf(name);
-        // Each scene draws from the run's seed anew: what it makes at random (a level's generated stretch) hangs on
-        // the seed alone, not on how many numbers the scenes before it drew, so it plays as it does when run first.
-        _runtime.Random.Reseed(_runtime.Random.Seed);
+        Loading?.Invoke(name);
         var scope = _runtime.Lifecycle.Defer();
         try
         {

@@ -58,6 +58,9 @@ public static class SceneNames
     /// <summary>Build index of level n's scene.</summary>
     public static int LevelIndex(int n) => n + 1;
 
+    /// <summary>Whether the scene is one of the levels, Level1 to Level12.</summary>
+    public static bool IsLevel(string name) => Array.IndexOf(LevelNames, name, FirstLevel) >= FirstLevel;
+
     /// <summary>Whether the game has a scene of that name (planned or present).</summary>
     public static bool IsKnown(string name) => BuildOrder.Contains(name, StringComparer.Ordinal);
 
