@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Reflection;
 
 namespace Rollick.Bench.Startup;
 
@@ -23,7 +24,7 @@ internal static class WindowStartup
             Console.WriteLine("window start-up: skipped (no display; run the benchmark under xvfb-run -a)");
             return;
         }
-        var program = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Rollick.exe" : "Rollick");
+        var program = Path.Combine(ProgramFolder(), OperatingSystem.IsWindows() ? "Rollick.exe" : "Rollick");
         if (!File.Exists(program))
         {
             Console.WriteLine($"window start-up: skipped (the program is not at {program})");
@@ -111,6 +112,11 @@ internal static class WindowStartup
         }
         throw new InvalidOperationException("the time tool reported no peak memory");
     }
+
+    // Where the build put the program (see the project file): its libraries there are compiled ahead.
+    private static string ProgramFolder() =>
+        typeof(WindowStartup).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
+            .FirstOrDefault(a => a.Key == "ProgramFolder")?.Value ?? AppContext.BaseDirectory;
 
     private static string FindScript()
     {
