@@ -84,12 +84,17 @@ public sealed class PickupTests
         fly.StartPlay();
         fly.Body.Kind = BodyKind.Kinematic;
         Assert.Equal(1, StarHandler.Live!.DiamondCount);
+        // The effect's copy is made ahead and stays off until the diamond is taken.
+        fly.Level.Frames(1);
+        Assert.DoesNotContain(fly.Level.Runtime.AllObjects, o => o.Name == "Sparkle" && o != effect && o.ActiveInHierarchy);
 
         fly.Level.RunUntil(() => !diamond.IsLive, 30, "the diamond should be taken");
         Assert.Equal(1, SaveScore.Instance!.CurrentStarNumber);
         Assert.Equal(1, StarHandler.DiamondCollected);
         Assert.Equal("1", fly.Level.DiamondLabel.Text);
-        Assert.Single(fly.Level.Runtime.AllObjects, o => o.Name == "Sparkle" && o.Transform.Position.X > 0f);
+        var shown = Assert.Single(fly.Level.Runtime.AllObjects, o => o.Name == "Sparkle" && o != effect);
+        Assert.True(shown.ActiveInHierarchy);
+        Assert.Equal(pickup.Transform.Position, shown.Transform.Position);
 
         // Back through the pickup that stayed.
         fly.Fly.Transform.Position = FlyingLevel.Start;
