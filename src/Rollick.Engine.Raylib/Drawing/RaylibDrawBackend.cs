@@ -105,7 +105,12 @@ public sealed class RaylibDrawBackend : IDrawBackend, IDisposable
     public void DrawText(string text, Vector2 topLeft, float pixelHeight, Color color) =>
         _fonts.Draw(text, topLeft, pixelHeight, ToRl(color));
 
+    public void DrawText(ReadOnlySpan<char> text, Vector2 topLeft, float pixelHeight, Color color) =>
+        _fonts.Draw(text, topLeft, pixelHeight, ToRl(color));
+
     public Vector2 MeasureText(string text, float pixelHeight) => _fonts.Measure(text, pixelHeight);
+
+    public Vector2 MeasureText(ReadOnlySpan<char> text, float pixelHeight) => _fonts.Measure(text, pixelHeight);
 
     public void SetClip(RectF? screenRect)
     {

@@ -25,6 +25,7 @@ internal sealed class TextFonts : IDisposable
 
     private readonly Font?[] _fonts;
     private readonly Dictionary<string, byte[]> _utf8 = new(StringComparer.Ordinal);
+    private byte[] _scratch = new byte[128];
     private readonly bool _builtIn;
     private readonly byte[]? _fileData;
 
@@ -174,6 +175,23 @@ internal sealed class TextFonts : IDisposable
             return RL.MeasureTextEx(font, (sbyte*)p, pixelHeight, Spacing(pixelHeight));
     }
 
+    /// <summary>Text from a buffer (a read-out that changes): turned into UTF-8 in a buffer kept for it, not cached.</summary>
+    public unsafe void Draw(ReadOnlySpan<char> text, Vector2 topLeft, float pixelHeight, RlColor color)
+    {
+        if (text.IsEmpty || pixelHeight <= 0f) return;
+        var font = Pick(pixelHeight);
+        fixed (byte* p = Utf8(text))
+            RL.DrawTextEx(font, (sbyte*)p, topLeft, pixelHeight, Spacing(pixelHeight), color);
+    }
+
+    public unsafe Vector2 Measure(ReadOnlySpan<char> text, float pixelHeight)
+    {
+        if (text.IsEmpty || pixelHeight <= 0f) return new Vector2(0, MathF.Max(pixelHeight, 0f));
+        var font = Pick(pixelHeight);
+        fixed (byte* p = Utf8(text))
+            return RL.MeasureTextEx(font, (sbyte*)p, pixelHeight, Spacing(pixelHeight));
+    }
+
     // The built-in font is drawn with a little letter spacing, as it is designed; TrueType fonts carry their own.
     private float Spacing(float pixelHeight) => _builtIn ? pixelHeight / 10f : 0f;
 
@@ -212,6 +230,16 @@ internal sealed class TextFonts : IDisposable
         Encoding.UTF8.GetBytes(text, bytes);
         _utf8[text] = bytes;
         return bytes;
+    }
+
+    // Zero-terminated UTF-8 of a buffer's text, in _scratch (grown when too short, else reused).
+    private byte[] Utf8(ReadOnlySpan<char> text)
+    {
+        var needed = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (_scratch.Length < needed) _scratch = new byte[Math.Max(needed, _scratch.Length * 2)];
+        var written = Encoding.UTF8.GetBytes(text, _scratch);
+        _scratch[written] = 0;
+        return _scratch;
     }
 
     public void Dispose()

@@ -26,9 +26,11 @@ public sealed class FixedTextMeasurer : ITextMeasurer
     ];
 
     /// <summary>The width of one line (line breaks are not treated specially) and the height asked for.</summary>
-    public Vector2 MeasureText(string text, float pixelHeight)
+    public Vector2 MeasureText(string text, float pixelHeight) => MeasureText(text.AsSpan(), pixelHeight);
+
+    public Vector2 MeasureText(ReadOnlySpan<char> text, float pixelHeight)
     {
-        if (string.IsNullOrEmpty(text) || pixelHeight <= 0f) return new Vector2(0, MathF.Max(pixelHeight, 0f));
+        if (text.IsEmpty || pixelHeight <= 0f) return new Vector2(0, MathF.Max(pixelHeight, 0f));
         var em = 0f;
         foreach (var c in text)
             em += c is >= ' ' and <= '~' ? Advances[c - ' '] : OtherAdvance;

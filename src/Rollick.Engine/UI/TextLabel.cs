@@ -13,7 +13,9 @@ namespace Rollick.Engine.UI;
 /// line fits the rectangle's width and the block its height (a number read-out keeps to its box however many
 /// digits it shows). The font size is in reference pixels and follows the canvas and object scale; turns do not
 /// turn the text. Line layout and the fitted size are kept until the text, size or rectangle changes, so steady
-/// frames allocate nothing.
+/// frames allocate nothing. A "prefix + number" read-out (<see cref="SetText(string, long)"/>) on a label that
+/// does not wrap is spelled into a buffer the label keeps and measured and drawn from there, so a score that
+/// changes costs nothing either; its string is made only when <see cref="Text"/> is read.
 /// </summary>
 public sealed class TextLabel : UIGraphic, IHasText
 {
@@ -43,7 +45,8 @@ public sealed class TextLabel : UIGraphic, IHasText
     // Room for one line from the start, so a label first drawn mid-game (scrolled into view) allocates nothing.
     private readonly List<string> _lines = new(1);
     private readonly List<float> _lineWidths = new(1);
-    private string? _layoutText;
+    private int _layoutVersion = -1;
+    private bool _layoutSpelled;
     private float _layoutPixelHeight = -1, _layoutWidth = -1;
     private bool _layoutWrap;
     private ITextMeasurer? _layoutMeasurer;
@@ -51,41 +54,45 @@ public sealed class TextLabel : UIGraphic, IHasText
     private float _widest;
 
     // What the fitted height was found for, and the height.
-    private string? _fitText;
+    private int _fitVersion = -1;
     private float _fitMax = -1, _fitMin, _fitWidth, _fitHeight, _fitSpacing;
     private bool _fitWrap;
     private ITextMeasurer? _fitMeasurer;
     private float _fitResult;
 
-    // A "prefix + number" text set by SetText(prefix, number) is only spelled out when read (drawn or
-    // reported), so a read-out that changes every frame costs nothing in frames that are not drawn.
-    private string? _pendingPrefix;
-    private long _pendingNumber;
+    // A "prefix + number" text set by SetText(prefix, number) is spelled into _spelled (its first _spelledLength
+    // characters; -1 when the text was set plainly); _text is made from it only when read (_textStale).
+    private char[] _spelled = new char[32];
+    private int _spelledLength = -1;
+    private bool _spelledOneLine;
+    private bool _textStale;
 
-    // The prefix and number the text spells now (null prefix: the text was set plainly), so setting them
-    // again builds nothing.
+    // The prefix and number spelled now, so setting them again does nothing.
     private string? _shownPrefix;
     private long _shownNumber;
+
+    // Counts changes of the text, for the layout and fit kept for it.
+    private int _version;
 
     [SceneValue]
     public string Text
     {
         get
         {
-            if (_pendingPrefix is not null)
+            if (_textStale)
             {
-                _text = string.Concat(_pendingPrefix, _pendingNumber.ToString(System.Globalization.CultureInfo.InvariantCulture));
-                _shownPrefix = _pendingPrefix;
-                _shownNumber = _pendingNumber;
-                _pendingPrefix = null;
+                _text = new string(_spelled, 0, _spelledLength);
+                _textStale = false;
             }
             return _text;
         }
         set
         {
-            _pendingPrefix = null;
+            _spelledLength = -1;
+            _textStale = false;
             _shownPrefix = null;
             _text = value ?? "";
+            _version++;
         }
     }
 
@@ -94,16 +101,35 @@ public sealed class TextLabel : UIGraphic, IHasText
     {
         prefix ??= "";
         if (_shownPrefix is not null && number == _shownNumber && string.Equals(prefix, _shownPrefix, StringComparison.Ordinal))
-        {
-            _pendingPrefix = null;   // back to what is shown
             return;
-        }
-        _pendingPrefix = prefix;
-        _pendingNumber = number;
+        const int longestNumber = 20;   // "-9223372036854775808"
+        if (_spelled.Length < prefix.Length + longestNumber) _spelled = new char[prefix.Length + longestNumber];
+        prefix.CopyTo(_spelled);
+        number.TryFormat(_spelled.AsSpan(prefix.Length), out var digits, default, System.Globalization.CultureInfo.InvariantCulture);
+        _spelledLength = prefix.Length + digits;
+        _spelledOneLine = !prefix.Contains('\n');
+        _textStale = true;
+        _shownPrefix = prefix;
+        _shownNumber = number;
+        _version++;
     }
 
     /// <summary>The lines of the last layout (for tests and measuring).</summary>
-    public IReadOnlyList<string> Lines => _lines;
+    public IReadOnlyList<string> Lines
+    {
+        get
+        {
+            if (_layoutSpelled && _lines.Count == 1) _lines[0] = Text;   // laid out from the buffer: spelled out now
+            return _lines;
+        }
+    }
+
+    // A read-out is laid out, measured and drawn from the buffer when it is one line that is never broken.
+    private bool UsesSpelled => _spelledLength >= 0 && _spelledOneLine && !Wrap;
+
+    private ReadOnlySpan<char> Spelled => _spelled.AsSpan(0, _spelledLength);
+
+    private int TextLength => _spelledLength >= 0 ? _spelledLength : _text.Length;
 
     /// <summary>
     /// The size the text is drawn at in reference pixels: <see cref="FontSize"/>, or less when it shrinks to fit,
@@ -123,7 +149,7 @@ public sealed class TextLabel : UIGraphic, IHasText
 
     internal override void Draw(UIDrawer drawer)
     {
-        if (Text.Length == 0) return;
+        if (TextLength == 0) return;
         var color = Color * StateTint;
         if (color.A <= 0f) return;
         var rect = Rect;
@@ -155,7 +181,9 @@ public sealed class TextLabel : UIGraphic, IHasText
                 HorizontalAlignment.Right => screenRect.X + screenRect.Width - lineWidth,
                 _ => screenRect.X,
             };
-            if (_lines[i].Length > 0) drawer.Backend.DrawText(_lines[i], new Vector2(x, top + i * lineStep), pixelHeight, color);
+            var at = new Vector2(x, top + i * lineStep);
+            if (_layoutSpelled) drawer.Backend.DrawText(Spelled, at, pixelHeight, color);
+            else if (_lines[i].Length > 0) drawer.Backend.DrawText(_lines[i], at, pixelHeight, color);
         }
     }
 
@@ -166,10 +194,10 @@ public sealed class TextLabel : UIGraphic, IHasText
     /// </summary>
     internal void Layout(ITextMeasurer backend, float pixelHeight, float width)
     {
-        var sameContent = ReferenceEquals(_layoutText, _text) && _layoutPixelHeight == pixelHeight
+        var sameContent = _layoutVersion == _version && _layoutPixelHeight == pixelHeight
             && _layoutWrap == Wrap && ReferenceEquals(_layoutMeasurer, backend);
         if (sameContent && (_layoutWidth == width || !Wrap || (!_wrapped && width >= _widest))) return;
-        _layoutText = _text;
+        _layoutVersion = _version;
         _layoutPixelHeight = pixelHeight;
         _layoutWidth = width;
         _layoutWrap = Wrap;
@@ -178,8 +206,14 @@ public sealed class TextLabel : UIGraphic, IHasText
         _lineWidths.Clear();
         _wrapped = false;
         _widest = 0;
+        _layoutSpelled = UsesSpelled;
+        if (_layoutSpelled)
+        {
+            AddLine("", _spelledLength == 0 ? 0f : backend.MeasureText(Spelled, pixelHeight).X);
+            return;
+        }
 
-        var text = _text;
+        var text = Text;
         var start = 0;
         while (true)
         {
@@ -222,10 +256,10 @@ public sealed class TextLabel : UIGraphic, IHasText
     /// </summary>
     internal float FitPixelHeight(ITextMeasurer measurer, float max, float min, float width, float height)
     {
-        if (ReferenceEquals(_fitText, _text) && _fitMax == max && _fitMin == min && _fitWidth == width && _fitHeight == height
+        if (_fitVersion == _version && _fitMax == max && _fitMin == min && _fitWidth == width && _fitHeight == height
             && _fitWrap == Wrap && _fitSpacing == LineSpacing && ReferenceEquals(_fitMeasurer, measurer))
             return _fitResult;
-        _fitText = _text;
+        _fitVersion = _version;
         _fitMax = max;
         _fitMin = min;
         _fitWidth = width;
@@ -240,7 +274,7 @@ public sealed class TextLabel : UIGraphic, IHasText
     private float Fit(ITextMeasurer measurer, float max, float min, float width, float height)
     {
         // A rectangle with no room, or no room to shrink, leaves the size as it is.
-        if (_text.Length == 0 || width <= 0f || height <= 0f || min >= max) return max;
+        if (TextLength == 0 || width <= 0f || height <= 0f || min >= max) return max;
         if (Fits(measurer, max, width, height)) return max;
         // Unwrapped text grows in proportion to its size, so the first guess is near the answer; font
         // rasterisers that do not scale exactly, and wrapped text, step down from there.

@@ -135,5 +135,52 @@ public sealed class TextLabelNumberTests
         label.SetText("Score: ", 13);
         Assert.Equal("Score: 13", label.Text); // after a plain text the number is spelled out again
     }
+
+    [Fact]
+    public void A_read_out_changing_every_frame_is_measured_fitted_and_drawn_without_allocating()
+    {
+        var ui = new UiWorld();
+        ui.Backend.CountOnly = true;
+        var label = ui.Rect("score", null, 0, 0, 200, 60).Object.AddComponent<TextLabel>();
+        label.Wrap = false;
+        label.ShrinkToFit = true;
+        label.SetText("Score: ", 0);
+        ui.Frame();
+        var texts = ui.Backend.TextCount;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 1; i <= 300; i++)
+        {
+            label.SetText("Score: ", i * 997L);
+            ui.Frame();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(300, ui.Backend.TextCount - texts);
+
+        // What is drawn, read and laid out is the number spelled; it shrinks as the digits outgrow the box.
+        ui.Backend.CountOnly = false;
+        label.SetText("Score: ", -1234567);
+        ui.Frame();
+        var drawn = Assert.Single(ui.Backend.Texts);
+        Assert.Equal("Score: -1234567", drawn.Value);
+        Assert.True(drawn.PixelHeight < label.FontSize, $"drawn at {drawn.PixelHeight}");
+        Assert.Equal("Score: -1234567", label.Text);
+        Assert.Equal(["Score: -1234567"], label.Lines);
+    }
+
+    [Theory]
+    [InlineData(true, "Coins so far: ", new[] { "Coins so", "far: 42" })]      // wrapped at spaces
+    [InlineData(false, "Coins\nso far: ", new[] { "Coins", "so far: 42" })]   // a line break in the prefix
+    [InlineData(false, "Coins so far: ", new[] { "Coins so far: 42" })]
+    public void A_read_out_is_laid_out_in_lines_as_a_plain_text_is(bool wrap, string prefix, string[] lines)
+    {
+        var ui = new UiWorld();
+        var label = ui.Rect("coins", null, 0, 0, 170, 200).Object.AddComponent<TextLabel>();
+        label.FontSize = 36;
+        label.Wrap = wrap;
+        label.SetText(prefix, 42);
+        ui.Frame();
+        Assert.Equal(lines, label.Lines);
+        Assert.Equal(lines, ui.Backend.Texts.Select(t => t.Value));
+    }
 }
 

@@ -58,8 +58,16 @@ internal sealed class UiRecordingBackend : IDrawBackend
         if (!CountOnly) Texts.Add(new Text(text, topLeft, pixelHeight, color));
     }
 
+    public void DrawText(ReadOnlySpan<char> text, Vector2 topLeft, float pixelHeight, Color color)
+    {
+        TextCount++;
+        if (!CountOnly) Texts.Add(new Text(text.ToString(), topLeft, pixelHeight, color));
+    }
+
     /// <summary>Every character is half as wide as it is tall.</summary>
-    public Vector2 MeasureText(string text, float pixelHeight) => new(text.Length * pixelHeight * 0.5f, pixelHeight);
+    public Vector2 MeasureText(string text, float pixelHeight) => MeasureText(text.AsSpan(), pixelHeight);
+
+    public Vector2 MeasureText(ReadOnlySpan<char> text, float pixelHeight) => new(text.Length * pixelHeight * 0.5f, pixelHeight);
 
     public void SetClip(RectF? screenRect)
     {
