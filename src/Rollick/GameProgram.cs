@@ -107,6 +107,8 @@ public static class GameProgram
         try
         {
             context.Setup(runtime, build);
+            // The textures the window drops once uploaded are readied for it while the start scene loads.
+            (host as WindowHost)?.PrepareUploads(runtime);
             runtime.Scenes.LoadImmediately(StartScene(options, runtime.Scenes));
             ran = true;
             host.Run(runtime);

@@ -146,6 +146,16 @@ public sealed class WindowHost : FrameLoopHost
         _renderer = new SceneRenderer(_backend);
     }
 
+    /// <summary>
+    /// Starts readying the runtime's registered textures for upload now, on worker threads (a program calls it once
+    /// its content is registered, so that work overlaps the first scene's load); the first frame does it otherwise.
+    /// </summary>
+    public void PrepareUploads(GameRuntime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        if (!_presented && _backend is not null) _backend.PrepareTextures(RegisteredTextures(runtime));
+    }
+
     public override void RequestScreenshot(string path)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
@@ -183,7 +193,7 @@ public sealed class WindowHost : FrameLoopHost
 
     protected override void BeforeFrame(GameRuntime runtime)
     {
-        if (!_presented && _backend is not null) _backend.PrepareTextures(RegisteredTextures(runtime));
+        PrepareUploads(runtime);
         _steppedClock?.Advance(Options.FrameTime);
         if (_windowOpen && FullscreenKeyPressed()) ToggleFullscreen();
         runtime.WindowFocused = !_windowOpen || RL.IsWindowFocused();
