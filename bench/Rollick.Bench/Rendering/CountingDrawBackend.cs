@@ -22,7 +22,9 @@ internal sealed class CountingDrawBackend : IDrawBackend
     public void EndWorld() { }
     public void BeginScreen() { }
     public void DrawText(string text, Vector2 topLeft, float pixelHeight, Color color) => Calls++;
+    public void DrawText(ReadOnlySpan<char> text, Vector2 topLeft, float pixelHeight, Color color) => Calls++;
     public Vector2 MeasureText(string text, float pixelHeight) => new(text.Length * pixelHeight * 0.5f, pixelHeight);
+    public Vector2 MeasureText(ReadOnlySpan<char> text, float pixelHeight) => new(text.Length * pixelHeight * 0.5f, pixelHeight);
     public void SetClip(RectF? screenRect) { }
     public void EndScreen() { }
     public void EndFrame() { }

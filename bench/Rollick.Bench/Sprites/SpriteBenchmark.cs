@@ -206,7 +206,9 @@ public static class SpriteBenchmark
         public void EndWorld() => inner.EndWorld();
         public void BeginScreen() => inner.BeginScreen();
         public void DrawText(string text, Vector2 topLeft, float pixelHeight, Rollick.Engine.Rendering.Color color) => inner.DrawText(text, topLeft, pixelHeight, color);
+        public void DrawText(ReadOnlySpan<char> text, Vector2 topLeft, float pixelHeight, Rollick.Engine.Rendering.Color color) => inner.DrawText(text, topLeft, pixelHeight, color);
         public Vector2 MeasureText(string text, float pixelHeight) => inner.MeasureText(text, pixelHeight);
+        public Vector2 MeasureText(ReadOnlySpan<char> text, float pixelHeight) => inner.MeasureText(text, pixelHeight);
         public void SetClip(RectF? screenRect) => inner.SetClip(screenRect);
         public void EndScreen() => inner.EndScreen();
 

@@ -34,9 +34,8 @@ public interface IDrawBackend : ITextMeasurer
     /// <summary>Text with its top-left corner at <paramref name="topLeft"/>, <paramref name="pixelHeight"/> tall.</summary>
     void DrawText(string text, Vector2 topLeft, float pixelHeight, Color color);
 
-    /// <summary>The same for characters in a buffer (a number read-out); backends that can should draw it without a string.</summary>
-    void DrawText(ReadOnlySpan<char> text, Vector2 topLeft, float pixelHeight, Color color) =>
-        DrawText(text.ToString(), topLeft, pixelHeight, color);
+    /// <summary>The same for characters in a buffer (a number read-out that changes), without making a string of them.</summary>
+    void DrawText(ReadOnlySpan<char> text, Vector2 topLeft, float pixelHeight, Color color);
 
     /// <summary>Limits drawing to a screen rectangle (scroll views); null lifts the limit.</summary>
     void SetClip(RectF? screenRect);

@@ -39,7 +39,9 @@ internal sealed class RecordingDrawBackend : IDrawBackend
     public void EndWorld() => Calls.Add("/world");
     public void BeginScreen() => Calls.Add("screen");
     public void DrawText(string text, Vector2 topLeft, float pixelHeight, Color color) => Calls.Add("text " + text);
+    public void DrawText(ReadOnlySpan<char> text, Vector2 topLeft, float pixelHeight, Color color) => Calls.Add("text " + text.ToString());
     public Vector2 MeasureText(string text, float pixelHeight) => new(text.Length * pixelHeight * 0.5f, pixelHeight);
+    public Vector2 MeasureText(ReadOnlySpan<char> text, float pixelHeight) => new(text.Length * pixelHeight * 0.5f, pixelHeight);
     public void SetClip(RectF? screenRect) => Calls.Add("clip");
     public void EndScreen() => Calls.Add("/screen");
     public void EndFrame() => Calls.Add("/frame");

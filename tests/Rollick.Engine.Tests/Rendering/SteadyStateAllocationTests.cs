@@ -24,7 +24,9 @@ public sealed class SteadyStateAllocationTests
         public void EndWorld() { }
         public void BeginScreen() { }
         public void DrawText(string text, Vector2 topLeft, float pixelHeight, Color color) { }
+        public void DrawText(ReadOnlySpan<char> text, Vector2 topLeft, float pixelHeight, Color color) { }
         public Vector2 MeasureText(string text, float pixelHeight) => Vector2.Zero;
+        public Vector2 MeasureText(ReadOnlySpan<char> text, float pixelHeight) => Vector2.Zero;
         public void SetClip(RectF? screenRect) { }
         public void EndScreen() { }
         public void EndFrame() { }

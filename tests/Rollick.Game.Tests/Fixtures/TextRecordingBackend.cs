@@ -27,5 +27,10 @@ internal sealed class TextRecordingBackend : IDrawBackend
         Texts.Add(new Text(text, new RectF(topLeft.X, topLeft.Y, size.X, size.Y), pixelHeight));
     }
 
+    public void DrawText(ReadOnlySpan<char> text, Vector2 topLeft, float pixelHeight, Color color) =>
+        DrawText(text.ToString(), topLeft, pixelHeight, color);
+
     public Vector2 MeasureText(string text, float pixelHeight) => FixedTextMeasurer.Instance.MeasureText(text, pixelHeight);
+
+    public Vector2 MeasureText(ReadOnlySpan<char> text, float pixelHeight) => FixedTextMeasurer.Instance.MeasureText(text, pixelHeight);
 }
