@@ -17,6 +17,13 @@ public abstract class Behaviour : Component
     internal bool HasStarted { get; set; }
     internal HandlerKinds Handlers { get; set; }
 
+    // Sleeping far from the view (see Runtime.FarFromViewSleep); Sleeper is this behaviour when it opts in.
+    internal ISleepsFarFromView? Sleeper;
+    internal bool Asleep;
+    internal int SleptAtFrame;
+    internal int SkippedFrame;
+    internal Physics.PhysicsBody? SleptBody;
+
     /// <summary>Once, before the behaviour's first physics step and first per-frame handler.</summary>
     protected internal virtual void OnFirstFrame() { }
 

@@ -46,6 +46,13 @@ public sealed class PhysicsBody : Component
     internal nkast.Aether.Physics2D.Collision.AABB SensorBox;
     internal readonly List<(Collider Mine, Collider Theirs)> SensorPairs = [];
 
+    // A kinematic body standing still while its behaviour sleeps far from the view: the velocities it will move on
+    // by, and the step count when it stopped.
+    internal bool Frozen;
+    internal nkast.Aether.Physics2D.Common.Vector2 FrozenVelocity;
+    internal float FrozenAngularVelocity;
+    internal long FrozenAtStep;
+
     /// <summary>Dynamic (falls and is pushed), kinematic (moves by its velocity only) or static. Can change at any time.</summary>
     [SceneValue]
     public BodyKind Kind
@@ -162,26 +169,28 @@ public sealed class PhysicsBody : Component
     /// <summary>Linear velocity in units per second. Setting it on a static body does nothing.</summary>
     public Vector2 Velocity
     {
-        get => InWorld ? AetherConvert.FromAether(Body!.LinearVelocity) : _velocity;
+        get => Frozen ? AetherConvert.FromAether(FrozenVelocity) : InWorld ? AetherConvert.FromAether(Body!.LinearVelocity) : _velocity;
         set
         {
             if (_kind == BodyKind.Static) return;
             _velocity = value;
-            if (InWorld) Body!.LinearVelocity = AetherConvert.ToAether(value);
+            if (Frozen) FrozenVelocity = AetherConvert.ToAether(value);
+            else if (InWorld) Body!.LinearVelocity = AetherConvert.ToAether(value);
         }
     }
 
     /// <summary>Turning speed in degrees per second (counter-clockwise positive).</summary>
     public float AngularVelocity
     {
-        get => InWorld ? AetherConvert.ToDegrees(Body!.AngularVelocity) : _angularVelocity;
+        get => Frozen ? AetherConvert.ToDegrees(FrozenAngularVelocity) : InWorld ? AetherConvert.ToDegrees(Body!.AngularVelocity) : _angularVelocity;
         set
         {
             if (_kind == BodyKind.Static) return;
             // Turning is locked as a whole when rotation is frozen (the solver would still spin a set velocity).
             if ((_constraints & BodyConstraints.FreezeRotation) != 0) value = 0f;
             _angularVelocity = value;
-            if (InWorld) Body!.AngularVelocity = AetherConvert.ToRadians(value);
+            if (Frozen) FrozenAngularVelocity = AetherConvert.ToRadians(value);
+            else if (InWorld) Body!.AngularVelocity = AetherConvert.ToRadians(value);
         }
     }
 
@@ -195,6 +204,32 @@ public sealed class PhysicsBody : Component
             return new Vector2(p.X, p.Y);
         }
     }
+
+    /// <summary>Stops a kinematic body where it is, keeping its velocities to move on by when thawed; false when it cannot.</summary>
+    internal bool Freeze()
+    {
+        if (!InWorld || _kind != BodyKind.Kinematic || Frozen) return false;
+        var body = Body!;
+        FrozenVelocity = body.LinearVelocity;
+        FrozenAngularVelocity = body.AngularVelocity;
+        FrozenAtStep = World.StepCount;
+        body.LinearVelocity = default;
+        body.AngularVelocity = 0f;
+        Frozen = true;
+        return true;
+    }
+
+    /// <summary>Moves a frozen body on by the steps it stood still, as the solver would have, and lets it move again.</summary>
+    internal void Thaw()
+    {
+        if (!Frozen) return;
+        Frozen = false;
+        if (InWorld) World.Thaw(this);
+    }
+
+    /// <summary>How far a frozen body would have moved by now.</summary>
+    internal Vector2 FrozenDrift() =>
+        Frozen ? AetherConvert.FromAether(FrozenVelocity) * ((World.StepCount - FrozenAtStep) * Runtime.Time.FixedDeltaTime) : Vector2.Zero;
 
     /// <summary>A force applied evenly over the next physics step (dynamic bodies only).</summary>
     public void AddForce(Vector2 force)
@@ -262,5 +297,10 @@ public sealed class PhysicsBody : Component
 
     protected internal override void OnEnabled() => World.BodyEnabled(this);
 
-    protected internal override void OnDisabled() => World.BodyDisabled(this);
+    protected internal override void OnDisabled()
+    {
+        // Out of the world it keeps the velocity it would have had.
+        Thaw();
+        World.BodyDisabled(this);
+    }
 }

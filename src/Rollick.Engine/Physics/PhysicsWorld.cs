@@ -493,6 +493,39 @@ public sealed class PhysicsWorld : RuntimeModule
         c.SyncedVersion = c.Transform.Version;
     }
 
+    /// <summary>
+    /// A kinematic body that stood still from <see cref="PhysicsBody.FrozenAtStep"/> moves on by its kept velocities
+    /// over the steps since, integrated step by step as the solver does, so it ends exactly where it would be.
+    /// </summary>
+    internal void Thaw(PhysicsBody b)
+    {
+        var body = b.Body!;
+        var h = Runtime.Time.FixedDeltaTime;
+        var v = b.FrozenVelocity;
+        var w = b.FrozenAngularVelocity;
+        var c = body.Position;
+        var a = body.Rotation;
+        for (var n = StepCount - b.FrozenAtStep; n > 0; n--)
+        {
+            var translation = h * v;
+            if (translation.X * translation.X + translation.Y * translation.Y > nkast.Aether.Physics2D.Settings.MaxTranslationSquared)
+                v *= nkast.Aether.Physics2D.Settings.MaxTranslation / translation.Length();
+            var rotation = h * w;
+            if (rotation * rotation > nkast.Aether.Physics2D.Settings.MaxRotationSquared)
+                w *= nkast.Aether.Physics2D.Settings.MaxRotation / MathF.Abs(rotation);
+            c += h * v;
+            a += h * w;
+        }
+        if (c != body.Position || a != body.Rotation)
+        {
+            body.SetTransformIgnoreContacts(ref c, a);
+            _teleported = body;
+            WriteTransform(b, body.Position, body.Rotation);
+        }
+        body.LinearVelocity = v;
+        body.AngularVelocity = w;
+    }
+
     // ---- bodies and colliders joining and leaving --------------------------------------------
 
     internal void BodyEnabled(PhysicsBody b)

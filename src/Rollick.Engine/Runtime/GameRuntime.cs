@@ -62,6 +62,7 @@ public sealed class GameRuntime
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineScheduler(this);
         Scenes = new SceneDirector(this);
+        Sleep = new FarFromViewSleep(this);
         // A store on disk may find it cannot save: the player is told on screen, in every scene.
         if (Settings.FilePath is not null) Module<SaveProblemNotice>();
     }
@@ -92,6 +93,9 @@ public sealed class GameRuntime
     public Vector2 ScreenSize { get; set; } = new(1920, 1080);
 
     internal Lifecycle Lifecycle { get; }
+
+    /// <summary>Behaviours asleep far from the view (those that opt in with <see cref="ISleepsFarFromView"/>).</summary>
+    public FarFromViewSleep Sleep { get; }
 
     /// <summary>
     /// The game stands still behind a full-screen service (an advertisement), as an app does when another
@@ -393,7 +397,8 @@ public sealed class GameRuntime
         // 4. first frames of behaviours that arrived since step 2
         Lifecycle.RunFirstFrames();
 
-        // 5. per-frame handlers
+        // 5. per-frame handlers (those asleep far from the view skipped)
+        Sleep.BeginFrame();
         Dispatch(Lifecycle.FrameHandlers, HandlerKinds.Frame);
 
         // 6. routines and delayed calls
@@ -462,7 +467,14 @@ public sealed class GameRuntime
             {
                 switch (kind)
                 {
-                    case HandlerKinds.Frame: b.OnFrame(); break;
+                    case HandlerKinds.Frame:
+                        if (b.Sleeper is not { } sleeper) b.OnFrame();
+                        else if (!Sleep.SkipsFrame(b, sleeper))
+                        {
+                            b.OnFrame();
+                            Sleep.AfterFrame(b, sleeper);
+                        }
+                        break;
                     case HandlerKinds.PhysicsStep: b.OnPhysicsStep(); break;
                     case HandlerKinds.AfterFrame: b.OnAfterFrame(); break;
                 }

@@ -121,6 +121,7 @@ internal sealed class Lifecycle
         if (c is Behaviour b)
         {
             b.Handlers = HandlerKindsOf(b.GetType());
+            b.Sleeper = b as ISleepsFarFromView;
             if ((b.Handlers & HandlerKinds.PhysicsStep) != 0) PhysicsHandlers.Add(b);
             if ((b.Handlers & HandlerKinds.Frame) != 0) FrameHandlers.Add(b);
             if ((b.Handlers & HandlerKinds.AfterFrame) != 0) AfterFrameHandlers.Add(b);
@@ -138,6 +139,7 @@ internal sealed class Lifecycle
 
     private void RunDisabled(Component c)
     {
+        if (c is Behaviour { Asleep: true } b) _runtime.Sleep.WakeBeforeDisable(b);
         c.EnabledHandlerRan = false;
         _runtime.Guard(c, "disabled", static x => x.OnDisabled());
     }

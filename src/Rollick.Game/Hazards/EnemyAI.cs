@@ -12,9 +12,11 @@ namespace Rollick.Game.Hazards;
 /// moves near the ground avatar, on every frame and in real time, so it keeps moving while the game is paused.
 /// Distances are from this object to the avatar and every limit is strict. Enemies hurt nobody themselves: the
 /// avatar decides a hit from the tag of what it touches. Objects other code may destroy (an obstacle goes with
-/// the hit it deals) are tested for liveness, not for being set.
+/// the hit it deals) are tested for liveness, not for being set. Far from the view the blades sleep and catch up
+/// on the turns and lifts they missed, frame by frame; the kinds that wait for an avatar sleep only while it is
+/// beyond their reach, and are woken the moment it comes within it, so they miss nothing.
 /// </summary>
-public sealed class EnemyAI : Behaviour
+public sealed class EnemyAI : Behaviour, ISleepsFarFromView
 {
     /// <summary>The sliding blade and the missile move only while their avatar is nearer than this.</summary>
     public const float NearDistance = 30f;
@@ -157,6 +159,61 @@ public sealed class EnemyAI : Behaviour
         flyer.TempPosition.X += flyer.HorizontalSpeed;
         flyer.TempPosition.Y = flyer.amplitude * MathF.Sin(flyer.VerticalSpeed * (float)(Time.RealTimeSinceStart - _waveStart));
         Transform.Position = flyer.TempPosition;
+    }
+
+    // ---- sleeping far from the view --------------------------------------------------------
+
+    bool ISleepsFarFromView.CanSleep => _currentEnemycount switch
+    {
+        _Enemy.BladeRotation or _Enemy.BladeRotUpDown => true,
+        _Enemy.BladeMove => _currentBladeMove._player is { IsLive: true } && !(_currentBladeMove.Distance < NearDistance),
+        _Enemy.Enemy => _currentEnemy._player is { IsLive: true } && !(_currentEnemy.Distance < _currentEnemy.Range),
+        _Enemy.Missile => _playerfly is { IsLive: true } && !(Distance < NearDistance),
+        _Enemy._EnemyFly => _currentEnemyFly._player is { IsLive: true } && !(_currentEnemyFly.Distance < FlyerDistance),
+        _ => false,
+    };
+
+    Transform? ISleepsFarFromView.WakeTarget => _currentEnemycount switch
+    {
+        _Enemy.BladeMove => _currentBladeMove._player?.Transform,
+        _Enemy.Enemy => _currentEnemy._player?.Transform,
+        _Enemy.Missile => _playerfly?.Transform,
+        _Enemy._EnemyFly => _currentEnemyFly._player?.Transform,
+        _ => null,
+    };
+
+    float ISleepsFarFromView.WakeDistance => _currentEnemycount switch
+    {
+        _Enemy.BladeMove or _Enemy.Missile => NearDistance,
+        _Enemy.Enemy => _currentEnemy.Range,
+        _Enemy._EnemyFly => FlyerDistance,
+        _ => 0f,
+    };
+
+    // Only the blades did anything while asleep; the others slept while their avatar was out of reach.
+    void ISleepsFarFromView.CatchUp(in SleptFrames slept)
+    {
+        if (_currentEnemycount == _Enemy.BladeRotation)
+        {
+            if (Live(_currentBladeEnemy.Bladeobj) is { } blade) SpinCatchUp.Replay(blade.Transform, new Vector3(0f, 0f, _currentBladeEnemy.SpeedZ), slept);
+        }
+        else if (_currentEnemycount == _Enemy.BladeRotUpDown) CatchUpBobbing(slept);
+    }
+
+    // Frame by frame as the bobbing program runs: the same lifts and lowerings, the same moves of the part.
+    private void CatchUpBobbing(in SleptFrames slept)
+    {
+        var part = LiveTransform(_currentBladeEnemy.BladeRot);
+        var blade = Live(_currentBladeEnemy.Bladeobj);
+        if (blade is not null) SpinCatchUp.Replay(blade.Transform, new Vector3(0f, _currentBladeEnemy.SpeedY, 0f), slept);
+        if (part is null) return;
+        for (var i = 0; i < slept.Count; i++)
+        {
+            var dt = slept.FrameTime(i);
+            var dy = _rises.Elapse(dt);
+            if (blade is not null) dy += _rises.Start(dt);
+            PendingRises.Move(part, dy);
+        }
     }
 
     // ---- contacts --------------------------------------------------------------------------

@@ -10,9 +10,11 @@ namespace Rollick.Game.Hazards;
 /// A laser (or any part) sliding between two local positions: its start and the far-end marker's. <see cref="LeaserType.Once"/>
 /// travels to the far end from the first frame and stays; <see cref="LeaserType.Loop"/> goes back and forth while the
 /// ground avatar is at most <see cref="angle"/> away, and stands still without a live ground avatar (logged once).
-/// The part never overshoots an end, and turns round once within 0.1 units of it.
+/// The part never overshoots an end, and turns round once within 0.1 units of it. Far from the view a laser sleeps
+/// once it has nothing to do: a one-way laser at its end, a looping one while the avatar is out of range (woken the
+/// moment it comes within it).
 /// </summary>
-public sealed class LeaserObstacle : Behaviour
+public sealed class LeaserObstacle : Behaviour, ISleepsFarFromView
 {
     /// <summary>The part turns round once this near to its end (local units).</summary>
     public const float ReverseDistance = 0.1f;
@@ -64,6 +66,17 @@ public sealed class LeaserObstacle : Behaviour
         if (currentType == LeaserType.Loop) LoopDistance();
         else OnceMove();
     }
+
+    bool ISleepsFarFromView.CanSleep => currentType == LeaserType.Loop
+        ? Player is { IsLive: true } player && !(Vector3.Distance(Transform.Position, player.Transform.Position) <= angle)
+        : LivePart() is not { } part || part.LocalPosition == nextPos;
+
+    Transform? ISleepsFarFromView.WakeTarget => currentType == LeaserType.Loop ? Player?.Transform : null;
+
+    float ISleepsFarFromView.WakeDistance => angle;
+
+    // Asleep it had nothing to do.
+    void ISleepsFarFromView.CatchUp(in SleptFrames slept) { }
 
     private void OnceMove()
     {

@@ -9,9 +9,10 @@ namespace Rollick.Game.Hazards;
 /// A rocket flying at a constant velocity (drawn mirrored when it flies left) for <see cref="lifeTime"/> seconds of
 /// scaled time after its first frame. Its end is scheduled once; at the end its direct children, the trail
 /// effects, stop making particles, are left where the rocket ended and are removed 3 s later, and the rocket goes.
-/// A child without an effect is removed after 3 s all the same.
+/// A child without an effect is removed after 3 s all the same. Far from the view it sleeps, its body standing
+/// still, and is moved on by its velocity over the steps it missed when the view comes near or it ends.
 /// </summary>
-public sealed class RocketScript : Behaviour
+public sealed class RocketScript : Behaviour, ISleepsFarFromView
 {
     /// <summary>Seconds the trails stay after the rocket ends.</summary>
     public const float TrailSeconds = 3f;
@@ -49,8 +50,15 @@ public sealed class RocketScript : Behaviour
         CallLater(nameof(destroySceneobject), lifeTime);
     }
 
+    bool ISleepsFarFromView.CanSleep => _endScheduled;
+
+    // Its flight is its body's, which the engine moves on; there is nothing else to catch up on.
+    void ISleepsFarFromView.CatchUp(in SleptFrames slept) { }
+
     public void destroySceneobject()
     {
+        // The trails are left where the rocket ends: where it would be had it flown all along.
+        Runtime.Sleep.WakeNow(this);
         var children = Object.Children;
         for (var i = 0; i < children.Count; i++)
         {

@@ -6,9 +6,10 @@ namespace Rollick.Game.Hazards;
 
 /// <summary>
 /// A shark swimming along its own x axis (toward its left by default) while the avatar, ground or flying, is at
-/// most <see cref="Range"/> away. Without a live avatar it does not swim (logged once).
+/// most <see cref="Range"/> away. Without a live avatar it does not swim (logged once). Far from the view it sleeps
+/// while the avatar is out of range, woken the moment it comes within it.
 /// </summary>
-public sealed class SharkAI : Behaviour
+public sealed class SharkAI : Behaviour, ISleepsFarFromView
 {
     /// <summary>Logged once by a shark that has no avatar to measure to.</summary>
     public const string NoAvatarLine = "SharkAI: no avatar tagged Player; the shark stays where it is";
@@ -32,6 +33,15 @@ public sealed class SharkAI : Behaviour
     protected override void OnFrame() => MoveShark();
 
     private void SetInitialReference() => Player = Runtime.FindByTag(GameTags.Player)?.Transform;
+
+    bool ISleepsFarFromView.CanSleep => Player is not null && Player.Object.IsLive && !(PlayerDistance <= Range);
+
+    Transform? ISleepsFarFromView.WakeTarget => Player;
+
+    float ISleepsFarFromView.WakeDistance => Range;
+
+    // It slept only while the avatar was out of range, so it did not swim.
+    void ISleepsFarFromView.CatchUp(in SleptFrames slept) { }
 
     private void MoveShark()
     {

@@ -1,0 +1,24 @@
+namespace Rollick.Engine.Objects;
+
+/// <summary>
+/// A behaviour that may sleep while far from the main camera's view: its per-frame handler is skipped, and any
+/// kinematic body on its object stands still, until the view comes near, its wake target comes within its wake
+/// distance, or it is switched off. Then it catches up on the frames it slept before its handler runs again (the
+/// body first moves on by its velocity over the steps it missed). A behaviour says it can sleep only when what it
+/// would do meanwhile can be caught up exactly: something that is a function of time, or nothing until its target
+/// comes near. See <see cref="Runtime.FarFromViewSleep"/>.
+/// </summary>
+public interface ISleepsFarFromView
+{
+    /// <summary>Asked after each per-frame handler while far from the view: whether it may sleep from now on.</summary>
+    bool CanSleep { get; }
+
+    /// <summary>An object whose coming near wakes it (the avatar it waits for); null when only the view does.</summary>
+    Transform? WakeTarget => null;
+
+    /// <summary>It wakes when <see cref="WakeTarget"/> is at most this far from its own object.</summary>
+    float WakeDistance => 0f;
+
+    /// <summary>Woken: bring its state to where the frames it slept would have left it (its handler runs after).</summary>
+    void CatchUp(in SleptFrames slept);
+}

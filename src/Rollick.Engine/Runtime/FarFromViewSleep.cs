@@ -1,0 +1,134 @@
+using System.Numerics;
+using Rollick.Engine.Objects;
+using Rollick.Engine.Physics;
+using Rollick.Engine.Rendering;
+
+namespace Rollick.Engine.Runtime;
+
+/// <summary>
+/// Lets behaviours that opt in (<see cref="ISleepsFarFromView"/>) sleep far from the main camera's view, as clip
+/// players do: a sleeper whose per-frame handler has run, that says it can sleep and that stands beyond
+/// <see cref="SleepMargin"/> of the view, skips its handler from the next frame on. A kinematic body on its object
+/// stands still meanwhile (its velocity kept; it cannot sleep with a dynamic body). At its turn in a later frame it
+/// wakes when the view is within <see cref="WakeMargin"/> of where it would be by then (a body moving on by its
+/// velocity), when its wake target is at most its wake distance away, when the target is gone, or when the frames
+/// it missed would no longer all be remembered; also when it is switched off. Waking first moves its body on by
+/// the steps it missed, exactly as the solver would have, then hands the behaviour the frame times it missed to
+/// catch up on, and then its handler runs as in any frame. The wake test runs where its handler would have, so
+/// a target coming near is seen in the very frame the handler would have seen it. Without a camera nothing sleeps.
+/// </summary>
+public sealed class FarFromViewSleep
+{
+    /// <summary>World units beyond the view's edge within which sleepers wake.</summary>
+    public const float WakeMargin = 8f;
+
+    /// <summary>World units beyond the view's edge past which sleepers may fall asleep (twice the wake margin, so none flickers).</summary>
+    public const float SleepMargin = 2 * WakeMargin;
+
+    /// <summary>Frames remembered; a sleeper that would miss more is woken (and may fall asleep again).</summary>
+    internal const int History = 4096;
+
+    private readonly GameRuntime _runtime;
+    private readonly float[] _scaled = new float[History];
+    private readonly float[] _unscaled = new float[History];
+    private WorldBounds? _view;
+    private int _frame = -1;
+
+    internal FarFromViewSleep(GameRuntime runtime) => _runtime = runtime;
+
+    /// <summary>Sleepers asleep now.</summary>
+    public int AsleepCount { get; private set; }
+
+    /// <summary>Step 5 begins: this frame's times joins the history and the view is read.</summary>
+    internal void BeginFrame()
+    {
+        var time = _runtime.Time;
+        _frame = time.FrameCount;
+        var slot = Slot(_frame);
+        _scaled[slot] = time.DeltaTime;
+        _unscaled[slot] = time.UnscaledDeltaTime;
+        var camera = _runtime.ModuleIfPresent<RenderingModule>()?.MainCamera;
+        _view = camera is not null && camera.Size > 0 ? camera.ViewBounds : null;
+    }
+
+    /// <summary>At the sleeper's turn: true while it stays asleep this frame; false when awake (woken now if it slept).</summary>
+    internal bool SkipsFrame(Behaviour b, ISleepsFarFromView sleeper)
+    {
+        if (!b.Asleep) return false;
+        if (_view is { } view && _frame - b.SleptAtFrame < History - 1 && !view.Expand(WakeMargin).Contains(PlaceOf(b))
+            && !TargetNear(b, sleeper))
+        {
+            b.SkippedFrame = _frame;
+            return true;
+        }
+        Wake(b, sleeper);
+        return false;
+    }
+
+    /// <summary>After the sleeper's handler: it falls asleep when it can and is far enough from the view.</summary>
+    internal void AfterFrame(Behaviour b, ISleepsFarFromView sleeper)
+    {
+        if (b.Asleep || _view is not { } view || !b.IsActiveAndEnabled) return;
+        var at = b.Transform.Position;
+        if (view.Expand(SleepMargin).Contains(new Vector2(at.X, at.Y))) return;
+        if (!sleeper.CanSleep || TargetNear(b, sleeper)) return;
+        var body = b.Object.GetComponent<PhysicsBody>();
+        if (body is { IsActiveAndEnabled: true, Kind: BodyKind.Dynamic }) return;
+        b.Asleep = true;
+        b.SleptAtFrame = _frame;
+        b.SkippedFrame = _frame;
+        b.SleptBody = body is { IsActiveAndEnabled: true, Kind: BodyKind.Kinematic } && body.Freeze() ? body : null;
+        AsleepCount++;
+    }
+
+    /// <summary>Wakes a sleeper now, caught up to the last frame (it may fall asleep again after its next handler).</summary>
+    public void WakeNow(Behaviour behaviour)
+    {
+        ArgumentNullException.ThrowIfNull(behaviour);
+        if (behaviour.Asleep && behaviour.Sleeper is { } sleeper) Wake(behaviour, sleeper);
+    }
+
+    /// <summary>Switched off while asleep: caught up now, so it is where it would be when switched on again.</summary>
+    internal void WakeBeforeDisable(Behaviour b) => WakeNow(b);
+
+    private void Wake(Behaviour b, ISleepsFarFromView sleeper)
+    {
+        b.Asleep = false;
+        AsleepCount--;
+        if (b.SleptBody is { } body)
+        {
+            b.SleptBody = null;
+            body.Thaw();
+        }
+        // The frames after the one it fell asleep in, up to the last whose handler it skipped.
+        var first = b.SleptAtFrame + 1;
+        var count = Math.Max(0, Math.Min(b.SkippedFrame - first + 1, History - 1));
+        double scaled = 0, unscaled = 0;
+        for (var f = first; f < first + count; f++)
+        {
+            scaled += _scaled[Slot(f)];
+            unscaled += _unscaled[Slot(f)];
+        }
+        var slept = new SleptFrames(_scaled, Slot(first), count, scaled, unscaled);
+        try { sleeper.CatchUp(slept); }
+        catch (Exception e) { _runtime.ReportHandlerFault(b, "catch-up", e); }
+    }
+
+    /// <summary>Where the sleeper would be now: a standing body moves on by its kept velocity.</summary>
+    private static Vector2 PlaceOf(Behaviour b)
+    {
+        var at = b.Transform.Position;
+        var place = new Vector2(at.X, at.Y);
+        return b.SleptBody is { } body ? place + body.FrozenDrift() : place;
+    }
+
+    private static bool TargetNear(Behaviour b, ISleepsFarFromView sleeper)
+    {
+        var target = sleeper.WakeTarget;
+        if (target is null) return false;
+        if (!target.Object.IsLive) return true;
+        return Vector3.Distance(b.Transform.Position, target.Position) <= sleeper.WakeDistance;
+    }
+
+    private static int Slot(int frame) => (int)((uint)frame % History);
+}
