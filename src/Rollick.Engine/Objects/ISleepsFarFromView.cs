@@ -19,6 +19,13 @@ public interface ISleepsFarFromView
     /// <summary>It wakes when <see cref="WakeTarget"/> is at most this far from its own object.</summary>
     float WakeDistance => 0f;
 
+    /// <summary>
+    /// At its turn in each frame it sleeps, instead of its per-frame handler: a lighter program that only keeps track
+    /// of what the handler would do (where it would move), touching nothing in the scene, for <see cref="CatchUp"/>
+    /// to apply. Most sleepers need none.
+    /// </summary>
+    void SleepingFrame() { }
+
     /// <summary>Woken: bring its state to where the frames it slept would have left it (its handler runs after).</summary>
     void CatchUp(in SleptFrames slept);
 }

@@ -61,6 +61,14 @@ public abstract class Collider : Component, ITransformWatcher
         }
     }
 
+    /// <summary>
+    /// A collider without a body that code will move (a hazard that swims or slides): it gets a solver body of its own
+    /// as soon as it joins the world, instead of leaving the body all still colliders share on its first move, which
+    /// would make the new body in the middle of play.
+    /// </summary>
+    [SceneValue]
+    public bool Moves { get; set; }
+
     /// <summary>Where the shape's centre sits in the object's own space (before scale).</summary>
     [SceneValue]
     public Vector2 Offset

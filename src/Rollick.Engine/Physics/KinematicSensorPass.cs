@@ -10,7 +10,9 @@ namespace Rollick.Engine.Physics;
 /// static shapes; this pass finds those overlaps itself, once per step. A kinematic body that has not moved,
 /// with nothing static or kinematic moving near it and nothing changed in the world since the last pass (a
 /// collider added, removed, reshaped, refiltered or switched between trigger and solid), has the overlaps it
-/// had: they are marked again without a search, so a level of waiting enemies costs next to nothing here.
+/// had: they are marked again without a search, so a level of waiting enemies costs next to nothing here. One frozen
+/// while its behaviour sleeps far from the view keeps its overlaps even while things move near it, until it wakes
+/// and searches again (or the world changes).
 /// </summary>
 internal sealed class KinematicSensorPass
 {
@@ -19,6 +21,7 @@ internal sealed class KinematicSensorPass
     private readonly LayerCollisionMatrix _layers;
     private readonly ShapeOverlap _overlap;
     private readonly QueryReportFixtureDelegate _report;
+    private readonly Predicate<(Collider Mine, Collider Theirs)> _stale;
     /// <summary>Where static or kinematic shapes were, and went, since the last pass.</summary>
     private readonly List<AABB> _moved = new(64);
     private int _epoch;
@@ -34,6 +37,7 @@ internal sealed class KinematicSensorPass
         _tracker = tracker;
         _layers = layers;
         _report = Report;
+        _stale = IsStale;
     }
 
     /// <summary>Something changed that can change any overlap: every kinematic body searches again.</summary>
@@ -72,8 +76,18 @@ internal sealed class KinematicSensorPass
                 continue;
             }
             b.Body.GetTransform(out var xf);
+            var samePose = SamePose(xf, b.SensorTransform);
+            if (b.Frozen && samePose && b.SensorEpoch >= 0)
+            {
+                // A frozen body that searched before keeps its overlaps through changes elsewhere; those of a
+                // collider that left or changed are dropped below.
+                b.SensorStill = true;
+                b.SensorRecheck = b.SensorEpoch != _epoch;
+                continue;
+            }
+            b.SensorRecheck = false;
             var box = BoundsOf(b.Body, ref xf);
-            b.SensorStill = b.SensorEpoch == _epoch && SamePose(xf, b.SensorTransform);
+            b.SensorStill = b.SensorEpoch == _epoch && samePose;
             if (!b.SensorStill) Moved(b.SensorEpoch >= 0 ? b.SensorBox : box, box);
             b.SensorTransform = xf;
             b.SensorBox = box;
@@ -82,8 +96,10 @@ internal sealed class KinematicSensorPass
         {
             var b = bodies[i];
             if (b.Kind != BodyKind.Kinematic || b.Body is null) continue;
-            if (b.SensorStill && !NearMoved(b.SensorBox))
+            // A body frozen while its behaviour sleeps far from the view keeps what it overlapped until it wakes.
+            if (b.SensorStill && (b.Frozen || !NearMoved(b.SensorBox)))
             {
+                if (b.SensorRecheck) b.SensorPairs.RemoveAll(_stale);
                 foreach (var (mine, theirs) in b.SensorPairs) _tracker.MarkManual(mine, theirs);
             }
             else Search(b);
@@ -134,6 +150,14 @@ internal sealed class KinematicSensorPass
             break;
         }
         return true;
+    }
+
+    /// <summary>A pair kept by a frozen body that no longer holds: a collider left, stopped being a trigger or now ignores the other's layer.</summary>
+    private bool IsStale((Collider Mine, Collider Theirs) pair)
+    {
+        var (mine, theirs) = pair;
+        return mine.AttachedIndex < 0 || theirs.AttachedIndex < 0 || (!mine.IsTrigger && !theirs.IsTrigger)
+            || !_layers.Collides(mine.Layer, theirs.Layer) || theirs.Host is { BodyType: BodyType.Dynamic };
     }
 
     private bool NearMoved(AABB box)

@@ -42,6 +42,7 @@ public sealed class PhysicsBody : Component
     // What the kinematic sensor pass found for this body last time, to reuse while nothing near it changes.
     internal int SensorEpoch = -1;
     internal bool SensorStill;
+    internal bool SensorRecheck;
     internal nkast.Aether.Physics2D.Common.Transform SensorTransform;
     internal nkast.Aether.Physics2D.Collision.AABB SensorBox;
     internal readonly List<(Collider Mine, Collider Theirs)> SensorPairs = [];

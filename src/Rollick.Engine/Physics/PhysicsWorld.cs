@@ -332,12 +332,17 @@ public sealed class PhysicsWorld : RuntimeModule
 
         // Bodies code moved were placed without the solver's search for their new contacts, which goes over every
         // body moved so far each time: one search after all of them finds the same contacts at a fraction of it.
-        if (_teleported is { } last)
+        if (_teleported is { } placed)
         {
             _teleported = null;
+            // One placed between steps (a body thawed) may have left the world since: any body there will do.
+            var last = placed.World is not null ? placed : _bodies.Count > 0 ? _bodies[0].Body : null;
             // Placing a body where it already is runs that search.
-            var at = last.Position;
-            last.SetTransform(ref at, last.Rotation);
+            if (last is not null)
+            {
+                var at = last.Position;
+                last.SetTransform(ref at, last.Rotation);
+            }
         }
     }
 
@@ -524,6 +529,8 @@ public sealed class PhysicsWorld : RuntimeModule
         }
         body.LinearVelocity = v;
         body.AngularVelocity = w;
+        // What it kept overlapping while frozen may have moved: it searches at the next step.
+        b.SensorEpoch = -1;
     }
 
     // ---- bodies and colliders joining and leaving --------------------------------------------
@@ -653,7 +660,7 @@ public sealed class PhysicsWorld : RuntimeModule
             // fixtures it keeps while switched off fit wherever it is switched on next.
             var movedWhileOff = c.Parked.Count > 0 && ReferenceEquals(c.ParkedHost, _sharedStatic)
                 && !PlaneMath.NearlyEqual(PlaneMath.ToPlane(c.Transform.WorldMatrix), c.ParkedMatrix);
-            host = c.OwnStatic is not null || movedWhileOff ? OwnStaticBody(c) : _sharedStatic;
+            host = c.OwnStatic is not null || movedWhileOff || c.Moves ? OwnStaticBody(c) : _sharedStatic;
             hostTransform = c.Transform;
             c.StaticIndex = _staticColliders.Count;
             _staticColliders.Add(c);
@@ -833,6 +840,8 @@ public sealed class PhysicsWorld : RuntimeModule
             host.Awake = true;
             return;
         }
+        // Only dynamic bodies sleep in the solver: with none asleep there is nothing to look for.
+        if (!AnyDynamicAsleep()) return;
         host.GetTransform(out var xf);
         for (var i = 0; i < c.Fixtures.Count; i++)
         {
@@ -843,6 +852,13 @@ public sealed class PhysicsWorld : RuntimeModule
                 _world.QueryAABB(_wakeReport, ref box);
             }
         }
+    }
+
+    private bool AnyDynamicAsleep()
+    {
+        for (var i = 0; i < _bodies.Count; i++)
+            if (_bodies[i].Kind == BodyKind.Dynamic && !_bodies[i].Body!.Awake) return true;
+        return false;
     }
 
     private bool WakeFixtureBody(Fixture fixture)

@@ -15,7 +15,9 @@ namespace Rollick.Engine.Runtime;
 /// it missed would no longer all be remembered; also when it is switched off. Waking first moves its body on by
 /// the steps it missed, exactly as the solver would have, then hands the behaviour the frame times it missed to
 /// catch up on, and then its handler runs as in any frame. The wake test runs where its handler would have, so
-/// a target coming near is seen in the very frame the handler would have seen it. Without a camera nothing sleeps.
+/// a target coming near is seen in the very frame the handler would have seen it. A sleeper may run a lighter
+/// program at its turn meanwhile (<see cref="ISleepsFarFromView.SleepingFrame"/>) that keeps track of its moves
+/// without making them. Without a camera nothing sleeps.
 /// </summary>
 public sealed class FarFromViewSleep
 {
@@ -59,6 +61,7 @@ public sealed class FarFromViewSleep
             && !TargetNear(b, sleeper))
         {
             b.SkippedFrame = _frame;
+            sleeper.SleepingFrame();
             return true;
         }
         Wake(b, sleeper);

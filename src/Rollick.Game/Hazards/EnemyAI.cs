@@ -54,6 +54,10 @@ public sealed class EnemyAI : Behaviour, ISleepsFarFromView
     // same way however long the program ran before the level (menus, earlier levels, the advertisement between).
     private double _waveStart;
 
+    // A flyer asleep far from the view flies on this copy of its place.
+    private bool _shadowing;
+    private Vector3 _shadowPosition;
+
     /// <summary>Lifts of the bobbing kind still waiting to be lowered.</summary>
     internal int PendingLifts => _rises.Count;
 
@@ -149,16 +153,24 @@ public sealed class EnemyAI : Behaviour, ISleepsFarFromView
 
     private void EnemyFlyPatrol()
     {
+        var place = Transform.Position;
+        if (EnemyFlyPatrol(ref place)) Transform.Position = place;
+    }
+
+    // The flyer's program on a place: true when it moved it (asleep, the place is a copy of the object's).
+    private bool EnemyFlyPatrol(ref Vector3 place)
+    {
         var flyer = _currentEnemyFly;
         if (flyer._player is not { IsLive: true }) flyer._player = Runtime.Module<AvatarLookup>().Ground();
-        flyer.TempPosition = Transform.Position;
-        if (flyer._player is not { } player) return;
-        flyer.Distance = Vector3.Distance(Transform.Position, player.Transform.Position);
-        if (!(flyer.Distance < FlyerDistance) || Live(flyer.Enemyobj) is null) return;
+        flyer.TempPosition = place;
+        if (flyer._player is not { } player) return false;
+        flyer.Distance = Vector3.Distance(place, player.Transform.Position);
+        if (!(flyer.Distance < FlyerDistance) || Live(flyer.Enemyobj) is null) return false;
         // A fixed step per frame and a wave in real time: neither waits for a pause to end.
         flyer.TempPosition.X += flyer.HorizontalSpeed;
         flyer.TempPosition.Y = flyer.amplitude * MathF.Sin(flyer.VerticalSpeed * (float)(Time.RealTimeSinceStart - _waveStart));
-        Transform.Position = flyer.TempPosition;
+        place = flyer.TempPosition;
+        return true;
     }
 
     // ---- sleeping far from the view --------------------------------------------------------
@@ -169,16 +181,20 @@ public sealed class EnemyAI : Behaviour, ISleepsFarFromView
         _Enemy.BladeMove => _currentBladeMove._player is { IsLive: true } && !(_currentBladeMove.Distance < NearDistance),
         _Enemy.Enemy => _currentEnemy._player is { IsLive: true } && !(_currentEnemy.Distance < _currentEnemy.Range),
         _Enemy.Missile => _playerfly is { IsLive: true } && !(Distance < NearDistance),
-        _Enemy._EnemyFly => _currentEnemyFly._player is { IsLive: true } && !(_currentEnemyFly.Distance < FlyerDistance),
+        _Enemy._EnemyFly => ShadowsFlight || (_currentEnemyFly._player is { IsLive: true } && !(_currentEnemyFly.Distance < FlyerDistance)),
         _ => false,
     };
+
+    // A flyer at the top of the scene reads back exactly the place it writes, so asleep it can keep flying on a copy
+    // of its place and write the last one when it wakes.
+    private bool ShadowsFlight => _currentEnemycount == _Enemy._EnemyFly && Transform.Parent is null;
 
     Transform? ISleepsFarFromView.WakeTarget => _currentEnemycount switch
     {
         _Enemy.BladeMove => _currentBladeMove._player?.Transform,
         _Enemy.Enemy => _currentEnemy._player?.Transform,
         _Enemy.Missile => _playerfly?.Transform,
-        _Enemy._EnemyFly => _currentEnemyFly._player?.Transform,
+        _Enemy._EnemyFly => ShadowsFlight ? null : _currentEnemyFly._player?.Transform,
         _ => null,
     };
 
@@ -190,9 +206,26 @@ public sealed class EnemyAI : Behaviour, ISleepsFarFromView
         _ => 0f,
     };
 
-    // Only the blades did anything while asleep; the others slept while their avatar was out of reach.
+    void ISleepsFarFromView.SleepingFrame()
+    {
+        if (!ShadowsFlight) return;
+        if (!_shadowing)
+        {
+            _shadowing = true;
+            _shadowPosition = Transform.Position;
+        }
+        EnemyFlyPatrol(ref _shadowPosition);
+    }
+
+    // The blades catch up on their turns and lifts, a flyer takes the place it flew to; the others slept while their
+    // avatar was out of reach, so they did nothing.
     void ISleepsFarFromView.CatchUp(in SleptFrames slept)
     {
+        if (_shadowing)
+        {
+            _shadowing = false;
+            if (_shadowPosition != Transform.Position) Transform.Position = _shadowPosition;
+        }
         if (_currentEnemycount == _Enemy.BladeRotation)
         {
             if (Live(_currentBladeEnemy.Bladeobj) is { } blade) SpinCatchUp.Replay(blade.Transform, new Vector3(0f, 0f, _currentBladeEnemy.SpeedZ), slept);

@@ -10,9 +10,8 @@ namespace Rollick.Game.Hazards;
 /// A laser (or any part) sliding between two local positions: its start and the far-end marker's. <see cref="LeaserType.Once"/>
 /// travels to the far end from the first frame and stays; <see cref="LeaserType.Loop"/> goes back and forth while the
 /// ground avatar is at most <see cref="angle"/> away, and stands still without a live ground avatar (logged once).
-/// The part never overshoots an end, and turns round once within 0.1 units of it. Far from the view a laser sleeps
-/// once it has nothing to do: a one-way laser at its end, a looping one while the avatar is out of range (woken the
-/// moment it comes within it).
+/// The part never overshoots an end, and turns round once within 0.1 units of it. Far from the view a laser sleeps,
+/// its part sliding on a copy of its place that it takes when the laser wakes.
 /// </summary>
 public sealed class LeaserObstacle : Behaviour, ISleepsFarFromView
 {
@@ -53,6 +52,10 @@ public sealed class LeaserObstacle : Behaviour, ISleepsFarFromView
 
     private bool _toldNoAvatar;
 
+    // Asleep far from the view the part slides on this copy of its local place.
+    private bool _shadowing;
+    private Vector3 _shadowPosition;
+
     protected override void OnFirstFrame()
     {
         if (ChildTransform is not null) PosA = ChildTransform.LocalPosition;
@@ -61,54 +64,60 @@ public sealed class LeaserObstacle : Behaviour, ISleepsFarFromView
         Player = Runtime.FindByTag(GameTags.Player)?.GetComponent<CubeController>();
     }
 
-    protected override void OnFrame()
+    protected override void OnFrame() => Slide();
+
+    // Asleep, the part slides on a copy of its place, taken when the laser wakes.
+    bool ISleepsFarFromView.CanSleep => true;
+
+    void ISleepsFarFromView.SleepingFrame()
     {
-        if (currentType == LeaserType.Loop) LoopDistance();
-        else OnceMove();
+        if (LivePart() is not { } part) return;
+        if (!_shadowing)
+        {
+            _shadowing = true;
+            _shadowPosition = part.LocalPosition;
+        }
+        Slide(ref _shadowPosition);
     }
 
-    bool ISleepsFarFromView.CanSleep => currentType == LeaserType.Loop
-        ? Player is { IsLive: true } player && !(Vector3.Distance(Transform.Position, player.Transform.Position) <= angle)
-        : LivePart() is not { } part || part.LocalPosition == nextPos;
-
-    Transform? ISleepsFarFromView.WakeTarget => currentType == LeaserType.Loop ? Player?.Transform : null;
-
-    float ISleepsFarFromView.WakeDistance => angle;
-
-    // Asleep it had nothing to do.
-    void ISleepsFarFromView.CatchUp(in SleptFrames slept) { }
-
-    private void OnceMove()
+    void ISleepsFarFromView.CatchUp(in SleptFrames slept)
     {
-        if (LivePart() is { } part) Step(part);
+        if (!_shadowing) return;
+        _shadowing = false;
+        if (LivePart() is { } part && part.LocalPosition != _shadowPosition) part.LocalPosition = _shadowPosition;
     }
 
-    private void LoopDistance()
+    private void Slide()
     {
+        if (LivePart() is not { } part) return;
+        var place = part.LocalPosition;
+        Slide(ref place);
+        // A part standing at its end is left untouched, so the physics world has no collider to move.
+        if (place != part.LocalPosition) part.LocalPosition = place;
+    }
+
+    // The laser's program on the part's local place (asleep, a copy of it).
+    private void Slide(ref Vector3 place)
+    {
+        if (currentType != LeaserType.Loop)
+        {
+            Step(ref place);
+            return;
+        }
         if (Player is not { IsLive: true } player)
         {
             if (!_toldNoAvatar) Log.Info(NoAvatarLine);
             _toldNoAvatar = true;
             return;
         }
-        if (Vector3.Distance(Transform.Position, player.Transform.Position) <= angle) LoopMove();
-    }
-
-    private void LoopMove()
-    {
-        if (LivePart() is not { } part) return;
-        Step(part);
-        if (Vector3.Distance(part.LocalPosition, nextPos) < ReverseDistance) Reverse();
+        if (!(Vector3.Distance(Transform.Position, player.Transform.Position) <= angle)) return;
+        Step(ref place);
+        if (Vector3.Distance(place, nextPos) < ReverseDistance) Reverse();
     }
 
     private void Reverse() => nextPos = nextPos != PosA ? PosA : PosB;
 
-    // A part standing at its end is left untouched, so the physics world has no collider to move.
-    private void Step(Transform part)
-    {
-        var next = Approach.MoveTowards(part.LocalPosition, nextPos, Speed * Time.DeltaTime);
-        if (next != part.LocalPosition) part.LocalPosition = next;
-    }
+    private void Step(ref Vector3 place) => place = Approach.MoveTowards(place, nextPos, Speed * Time.DeltaTime);
 
     private Transform? LivePart() => ChildTransform is not null && ChildTransform.Object.IsLive ? ChildTransform : null;
 }

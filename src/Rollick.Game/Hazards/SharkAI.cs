@@ -6,8 +6,8 @@ namespace Rollick.Game.Hazards;
 
 /// <summary>
 /// A shark swimming along its own x axis (toward its left by default) while the avatar, ground or flying, is at
-/// most <see cref="Range"/> away. Without a live avatar it does not swim (logged once). Far from the view it sleeps
-/// while the avatar is out of range, woken the moment it comes within it.
+/// most <see cref="Range"/> away. Without a live avatar it does not swim (logged once). Far from the view it sleeps,
+/// swimming on a copy of its place that it takes when it wakes.
 /// </summary>
 public sealed class SharkAI : Behaviour, ISleepsFarFromView
 {
@@ -28,30 +28,60 @@ public sealed class SharkAI : Behaviour, ISleepsFarFromView
 
     private bool _toldNoAvatar;
 
+    // Asleep far from the view it swims on this copy of its place.
+    private bool _shadowing;
+    private Vector3 _shadowPosition;
+
     protected override void OnFirstFrame() => SetInitialReference();
 
     protected override void OnFrame() => MoveShark();
 
     private void SetInitialReference() => Player = Runtime.FindByTag(GameTags.Player)?.Transform;
 
-    bool ISleepsFarFromView.CanSleep => Player is not null && Player.Object.IsLive && !(PlayerDistance <= Range);
+    // A shark at the top of the scene reads back exactly the place it writes: asleep it swims on a copy of its place,
+    // written when it wakes. One inside another object sleeps only while the avatar is out of range.
+    bool ISleepsFarFromView.CanSleep => Transform.Parent is null || (Player is not null && Player.Object.IsLive && !(PlayerDistance <= Range));
 
-    Transform? ISleepsFarFromView.WakeTarget => Player;
+    Transform? ISleepsFarFromView.WakeTarget => Transform.Parent is null ? null : Player;
 
     float ISleepsFarFromView.WakeDistance => Range;
 
-    // It slept only while the avatar was out of range, so it did not swim.
-    void ISleepsFarFromView.CatchUp(in SleptFrames slept) { }
+    void ISleepsFarFromView.SleepingFrame()
+    {
+        if (Transform.Parent is not null) return;
+        if (!_shadowing)
+        {
+            _shadowing = true;
+            _shadowPosition = Transform.Position;
+        }
+        MoveShark(ref _shadowPosition);
+    }
+
+    void ISleepsFarFromView.CatchUp(in SleptFrames slept)
+    {
+        if (!_shadowing) return;
+        _shadowing = false;
+        if (_shadowPosition != Transform.Position) Transform.Position = _shadowPosition;
+    }
 
     private void MoveShark()
+    {
+        var place = Transform.Position;
+        if (MoveShark(ref place)) Transform.Position = place;
+    }
+
+    // The shark's program on a place, as a move along its own x axis would: true when it swam.
+    private bool MoveShark(ref Vector3 place)
     {
         if (Player is null || !Player.Object.IsLive)
         {
             if (!_toldNoAvatar) Log.Info(NoAvatarLine);
             _toldNoAvatar = true;
-            return;
+            return false;
         }
-        PlayerDistance = Vector3.Distance(Player.Position, Transform.Position);
-        if (PlayerDistance <= Range) Transform.TranslateLocal(new Vector3(SharkSpeed * Time.DeltaTime, 0f, 0f));
+        PlayerDistance = Vector3.Distance(Player.Position, place);
+        if (!(PlayerDistance <= Range)) return false;
+        place += Vector3.Transform(new Vector3(SharkSpeed * Time.DeltaTime, 0f, 0f), Transform.Rotation);
+        return true;
     }
 }
