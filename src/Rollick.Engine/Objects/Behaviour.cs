@@ -23,6 +23,9 @@ public abstract class Behaviour : Component
     internal int SleptAtFrame;
     internal int SkippedFrame;
     internal Physics.PhysicsBody? SleptBody;
+    internal Transform? SleepTarget;
+    internal float SleepReach;
+    internal bool SleepsWithProgram;
 
     /// <summary>Once, before the behaviour's first physics step and first per-frame handler.</summary>
     protected internal virtual void OnFirstFrame() { }

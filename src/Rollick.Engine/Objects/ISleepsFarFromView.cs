@@ -22,9 +22,10 @@ public interface ISleepsFarFromView
     /// <summary>
     /// At its turn in each frame it sleeps, instead of its per-frame handler: a lighter program that only keeps track
     /// of what the handler would do (where it would move), touching nothing in the scene, for <see cref="CatchUp"/>
-    /// to apply. Most sleepers need none.
+    /// to apply; or that sees it must wake (an avatar it waits for has appeared) and answers true, having changed
+    /// nothing, so it is woken and its handler runs in this frame. Most sleepers need none.
     /// </summary>
-    void SleepingFrame() { }
+    bool SleepingFrame() => false;
 
     /// <summary>Woken: bring its state to where the frames it slept would have left it (its handler runs after).</summary>
     void CatchUp(in SleptFrames slept);

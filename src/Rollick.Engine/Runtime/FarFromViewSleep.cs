@@ -33,7 +33,9 @@ public sealed class FarFromViewSleep
     private readonly GameRuntime _runtime;
     private readonly float[] _scaled = new float[History];
     private readonly float[] _unscaled = new float[History];
+    private readonly Dictionary<Type, bool> _programs = [];
     private WorldBounds? _view;
+    private WorldBounds _wakeArea, _sleepArea;
     private int _frame = -1;
 
     internal FarFromViewSleep(GameRuntime runtime) => _runtime = runtime;
@@ -51,17 +53,21 @@ public sealed class FarFromViewSleep
         _unscaled[slot] = time.UnscaledDeltaTime;
         var camera = _runtime.ModuleIfPresent<RenderingModule>()?.MainCamera;
         _view = camera is not null && camera.Size > 0 ? camera.ViewBounds : null;
+        if (_view is { } view)
+        {
+            _wakeArea = view.Expand(WakeMargin);
+            _sleepArea = view.Expand(SleepMargin);
+        }
     }
 
     /// <summary>At the sleeper's turn: true while it stays asleep this frame; false when awake (woken now if it slept).</summary>
     internal bool SkipsFrame(Behaviour b, ISleepsFarFromView sleeper)
     {
         if (!b.Asleep) return false;
-        if (_view is { } view && _frame - b.SleptAtFrame < History - 1 && !view.Expand(WakeMargin).Contains(PlaceOf(b))
-            && !TargetNear(b, sleeper))
+        if (_view is not null && _frame - b.SleptAtFrame < History - 1 && !_wakeArea.Contains(PlaceOf(b)) && !TargetNear(b)
+            && !(b.SleepsWithProgram && sleeper.SleepingFrame()))
         {
             b.SkippedFrame = _frame;
-            sleeper.SleepingFrame();
             return true;
         }
         Wake(b, sleeper);
@@ -71,12 +77,17 @@ public sealed class FarFromViewSleep
     /// <summary>After the sleeper's handler: it falls asleep when it can and is far enough from the view.</summary>
     internal void AfterFrame(Behaviour b, ISleepsFarFromView sleeper)
     {
-        if (b.Asleep || _view is not { } view || !b.IsActiveAndEnabled) return;
+        if (b.Asleep || _view is null || !b.IsActiveAndEnabled) return;
         var at = b.Transform.Position;
-        if (view.Expand(SleepMargin).Contains(new Vector2(at.X, at.Y))) return;
-        if (!sleeper.CanSleep || TargetNear(b, sleeper)) return;
+        if (_sleepArea.Contains(new Vector2(at.X, at.Y))) return;
+        if (!sleeper.CanSleep) return;
+        // The target and reach are kept as they are now: asleep, the behaviour changes neither.
+        b.SleepTarget = sleeper.WakeTarget;
+        b.SleepReach = sleeper.WakeDistance;
+        if (TargetNear(b)) return;
         var body = b.Object.GetComponent<PhysicsBody>();
         if (body is { IsActiveAndEnabled: true, Kind: BodyKind.Dynamic }) return;
+        b.SleepsWithProgram = HasSleepingProgram(b.GetType());
         b.Asleep = true;
         b.SleptAtFrame = _frame;
         b.SkippedFrame = _frame;
@@ -125,12 +136,25 @@ public sealed class FarFromViewSleep
         return b.SleptBody is { } body ? place + body.FrozenDrift() : place;
     }
 
-    private static bool TargetNear(Behaviour b, ISleepsFarFromView sleeper)
+    private static bool TargetNear(Behaviour b)
     {
-        var target = sleeper.WakeTarget;
+        var target = b.SleepTarget;
         if (target is null) return false;
         if (!target.Object.IsLive) return true;
-        return Vector3.Distance(b.Transform.Position, target.Position) <= sleeper.WakeDistance;
+        return Vector3.Distance(b.Transform.Position, target.Position) <= b.SleepReach;
+    }
+
+    /// <summary>Whether the type runs a program of its own while asleep (most leave the interface's empty one).</summary>
+    private bool HasSleepingProgram(Type type)
+    {
+        if (_programs.TryGetValue(type, out var has)) return has;
+        var map = type.GetInterfaceMap(typeof(ISleepsFarFromView));
+        has = false;
+        for (var i = 0; i < map.InterfaceMethods.Length; i++)
+            if (map.InterfaceMethods[i].Name == nameof(ISleepsFarFromView.SleepingFrame))
+                has = map.TargetMethods[i].DeclaringType != typeof(ISleepsFarFromView);
+        _programs[type] = has;
+        return has;
     }
 
     private static int Slot(int frame) => (int)((uint)frame % History);

@@ -175,13 +175,14 @@ public sealed class EnemyAI : Behaviour, ISleepsFarFromView
 
     // ---- sleeping far from the view --------------------------------------------------------
 
+    // A kind that waits for an avatar sleeps while it has none (and wakes when one appears) or while it is out of reach.
     bool ISleepsFarFromView.CanSleep => _currentEnemycount switch
     {
         _Enemy.BladeRotation or _Enemy.BladeRotUpDown => true,
-        _Enemy.BladeMove => _currentBladeMove._player is { IsLive: true } && !(_currentBladeMove.Distance < NearDistance),
-        _Enemy.Enemy => _currentEnemy._player is { IsLive: true } && !(_currentEnemy.Distance < _currentEnemy.Range),
-        _Enemy.Missile => _playerfly is { IsLive: true } && !(Distance < NearDistance),
-        _Enemy._EnemyFly => ShadowsFlight || (_currentEnemyFly._player is { IsLive: true } && !(_currentEnemyFly.Distance < FlyerDistance)),
+        _Enemy.BladeMove => _currentBladeMove._player is not { IsLive: true } || !(_currentBladeMove.Distance < NearDistance),
+        _Enemy.Enemy => _currentEnemy._player is not { IsLive: true } || !(_currentEnemy.Distance < _currentEnemy.Range),
+        _Enemy.Missile => _playerfly is not { IsLive: true } || !(Distance < NearDistance),
+        _Enemy._EnemyFly => ShadowsFlight || _currentEnemyFly._player is not { IsLive: true } || !(_currentEnemyFly.Distance < FlyerDistance),
         _ => false,
     };
 
@@ -206,15 +207,28 @@ public sealed class EnemyAI : Behaviour, ISleepsFarFromView
         _ => 0f,
     };
 
-    void ISleepsFarFromView.SleepingFrame()
+    bool ISleepsFarFromView.SleepingFrame()
     {
-        if (!ShadowsFlight) return;
-        if (!_shadowing)
+        if (ShadowsFlight)
         {
-            _shadowing = true;
-            _shadowPosition = Transform.Position;
+            if (!_shadowing)
+            {
+                _shadowing = true;
+                _shadowPosition = Transform.Position;
+            }
+            EnemyFlyPatrol(ref _shadowPosition);
+            return false;
         }
-        EnemyFlyPatrol(ref _shadowPosition);
+        // Asleep without an avatar: woken as soon as the lookup finds one.
+        var lookup = Runtime.Module<AvatarLookup>();
+        return _currentEnemycount switch
+        {
+            _Enemy.BladeMove => _currentBladeMove._player is null && lookup.Ground() is not null,
+            _Enemy.Enemy => _currentEnemy._player is null && lookup.Ground() is not null,
+            _Enemy._EnemyFly => _currentEnemyFly._player is null && lookup.Ground() is not null,
+            _Enemy.Missile => _playerfly is null && lookup.Flying() is not null,
+            _ => false,
+        };
     }
 
     // The blades catch up on their turns and lifts, a flyer takes the place it flew to; the others slept while their

@@ -69,15 +69,16 @@ public sealed class LeaserObstacle : Behaviour, ISleepsFarFromView
     // Asleep, the part slides on a copy of its place, taken when the laser wakes.
     bool ISleepsFarFromView.CanSleep => true;
 
-    void ISleepsFarFromView.SleepingFrame()
+    bool ISleepsFarFromView.SleepingFrame()
     {
-        if (LivePart() is not { } part) return;
+        if (LivePart() is not { } part) return false;
         if (!_shadowing)
         {
             _shadowing = true;
             _shadowPosition = part.LocalPosition;
         }
         Slide(ref _shadowPosition);
+        return false;
     }
 
     void ISleepsFarFromView.CatchUp(in SleptFrames slept)

@@ -46,15 +46,16 @@ public sealed class SharkAI : Behaviour, ISleepsFarFromView
 
     float ISleepsFarFromView.WakeDistance => Range;
 
-    void ISleepsFarFromView.SleepingFrame()
+    bool ISleepsFarFromView.SleepingFrame()
     {
-        if (Transform.Parent is not null) return;
+        if (Transform.Parent is not null) return false;
         if (!_shadowing)
         {
             _shadowing = true;
             _shadowPosition = Transform.Position;
         }
         MoveShark(ref _shadowPosition);
+        return false;
     }
 
     void ISleepsFarFromView.CatchUp(in SleptFrames slept)
