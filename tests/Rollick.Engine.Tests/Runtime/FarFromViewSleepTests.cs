@@ -1,0 +1,181 @@
+using System.Numerics;
+using Rollick.Engine.Objects;
+using Rollick.Engine.Physics;
+using Rollick.Engine.Rendering;
+using Rollick.Engine.Runtime;
+using Rollick.Testing;
+
+namespace Rollick.Engine.Tests.Runtime;
+
+/// <summary>
+/// Behaviours that opt in sleep far from the view: they miss their per-frame handler there, and when they wake
+/// (the view near, their target within reach, switched off, or too many frames missed) they are handed exactly the
+/// frames they missed, and a kinematic body on them ends where it would have flown.
+/// </summary>
+public sealed class FarFromViewSleepTests
+{
+    private sealed class Sleeper : Behaviour, ISleepsFarFromView
+    {
+        public readonly List<float> Handled = [];
+        public readonly List<float> CaughtUp = [];
+        public readonly List<string> Events = [];
+        public Transform? Target;
+        public float Reach;
+        public bool Allowed = true;
+
+        protected internal override void OnFrame() => Handled.Add(Time.DeltaTime);
+
+        protected internal override void OnDisabled() => Events.Add("disabled");
+
+        bool ISleepsFarFromView.CanSleep => Allowed;
+        Transform? ISleepsFarFromView.WakeTarget => Target;
+        float ISleepsFarFromView.WakeDistance => Reach;
+
+        void ISleepsFarFromView.CatchUp(in SleptFrames slept)
+        {
+            for (var i = 0; i < slept.Count; i++) CaughtUp.Add(slept.FrameTime(i));
+            Events.Add($"caught up {slept.Count}");
+        }
+    }
+
+    private sealed class World
+    {
+        public readonly FrameDriver Driver = new();
+        public readonly Camera Camera;
+
+        public World()
+        {
+            var cam = Driver.Runtime.CreateObject("Camera");
+            cam.Tag = Tags.MainCamera;
+            Camera = cam.AddComponent<Camera>();
+            Camera.AspectOverride = 1f;
+            Camera.Size = 5f;
+        }
+
+        public GameRuntime Runtime => Driver.Runtime;
+
+        public Sleeper Add(float x, float y = 0f)
+        {
+            var obj = Runtime.CreateObject("Sleeper");
+            obj.Transform.Position = new Vector3(x, y, 0f);
+            return obj.AddComponent<Sleeper>();
+        }
+
+        // Frames of three lengths in turn, so a catch-up that loses or repeats one shows.
+        public void Frames(int n)
+        {
+            for (var i = 0; i < n; i++) Driver.Frame(i % 3 == 0 ? 1.0 / 50 : i % 3 == 1 ? 1.0 / 60 : 1.0 / 40);
+        }
+
+        public void LookAt(float x) => Camera.Transform.Position = new Vector3(x, 0f, 0f);
+    }
+
+    [Fact]
+    public void A_far_sleeper_misses_its_frames_and_is_handed_each_of_them_when_the_view_comes_near()
+    {
+        var w = new World();
+        var far = w.Add(100f);
+        var near = w.Add(0f);
+        w.Frames(30);
+        Assert.Equal(1, w.Runtime.Sleep.AsleepCount);
+        Assert.Single(far.Handled);
+
+        w.LookAt(100f);
+        w.Frames(1);
+
+        // Every frame's time reached the far one once, as a handled frame or a caught-up one, in order.
+        Assert.Equal(near.Handled, far.Handled.Take(1).Concat(far.CaughtUp).Concat(far.Handled.Skip(1)));
+        Assert.Equal(["caught up 29"], far.Events);
+    }
+
+    public static TheoryData<string> Wakings => ["its target comes within reach", "its target is destroyed", "it is switched off"];
+
+    [Theory]
+    [MemberData(nameof(Wakings))]
+    public void A_sleeper_wakes_caught_up_in_the_frame_its_handler_would_see_the_change(string change)
+    {
+        var w = new World();
+        var target = w.Runtime.CreateObject("Target");
+        target.Transform.Position = new Vector3(150f, 0f, 0f);
+        var far = w.Add(100f);
+        far.Target = target.Transform;
+        far.Reach = 20f;
+        w.Frames(10);
+        Assert.Equal(1, w.Runtime.Sleep.AsleepCount);
+
+        switch (change)
+        {
+            case "its target comes within reach": target.Transform.Position = new Vector3(120f, 0f, 0f); break;
+            case "its target is destroyed": w.Runtime.Destroy(target); break;
+            case "it is switched off": far.Enabled = false; break;
+        }
+        w.Frames(change == "its target is destroyed" ? 2 : 1);
+
+        Assert.Equal(0, w.Runtime.Sleep.AsleepCount);
+        Assert.Equal(change == "it is switched off" ? ["caught up 9", "disabled"] : [$"caught up {(change == "its target is destroyed" ? 10 : 9)}"], far.Events);
+        if (change == "its target comes within reach") Assert.Equal(2, far.Handled.Count);
+    }
+
+    [Fact]
+    public void Nothing_sleeps_without_a_camera_near_a_target_within_reach_unless_it_may_or_with_a_dynamic_body()
+    {
+        var w = new World();
+        var target = w.Runtime.CreateObject("Target");
+        target.Transform.Position = new Vector3(110f, 0f, 0f);
+        var reached = w.Add(100f);
+        reached.Target = target.Transform;
+        reached.Reach = 20f;
+        w.Add(200f).Allowed = false;
+        w.Add(300f).Object.AddComponent<PhysicsBody>().Kind = BodyKind.Dynamic;
+        w.Frames(5);
+        Assert.Equal(0, w.Runtime.Sleep.AsleepCount);
+
+        w.Camera.Object.SetActive(false);
+        w.Add(400f);
+        w.Frames(5);
+        Assert.Equal(0, w.Runtime.Sleep.AsleepCount);
+    }
+
+    [Fact]
+    public void A_sleeper_is_woken_before_the_frames_it_missed_are_forgotten()
+    {
+        var w = new World();
+        var far = w.Add(100f);
+        for (var i = 0; i < FarFromViewSleep.History + 10; i++) w.Driver.Frame();
+        Assert.Equal($"caught up {FarFromViewSleep.History - 2}", far.Events[0]);
+
+        w.LookAt(100f);
+        w.Driver.Frame();
+        Assert.Equal(FarFromViewSleep.History + 11, far.Handled.Count + far.CaughtUp.Count);
+    }
+
+    [Fact]
+    public void A_kinematic_body_on_a_sleeper_stands_still_and_then_ends_exactly_where_one_flying_all_along_is()
+    {
+        var w = new World();
+        PhysicsBody Flyer(float y)
+        {
+            var body = w.Add(100f, y).Object.AddComponent<PhysicsBody>();
+            body.Kind = BodyKind.Kinematic;
+            body.Velocity = new Vector2(-3.3f, 0f);
+            body.AngularVelocity = 40f;
+            return body;
+        }
+        var sleeping = Flyer(0f);
+        var awake = Flyer(3f);
+        awake.Object.GetComponent<Sleeper>()!.Allowed = false;
+        w.Frames(1);
+        var asleepAt = sleeping.Transform.Position;
+        w.Frames(40);
+        Assert.Equal(asleepAt, sleeping.Transform.Position);
+        Assert.Equal(-3.3f, sleeping.Velocity.X);
+
+        w.LookAt(95f);
+        w.Frames(1);
+
+        Assert.Equal(awake.Transform.Position.X, sleeping.Transform.Position.X);
+        Assert.Equal(awake.Transform.Rotation, sleeping.Transform.Rotation);
+        Assert.Equal(awake.Velocity, sleeping.Velocity);
+        Assert.True(awake.Transform.Position.X < 98f, "the flyers did fly");
+    }
+}
