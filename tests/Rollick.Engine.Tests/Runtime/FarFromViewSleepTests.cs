@@ -178,4 +178,31 @@ public sealed class FarFromViewSleepTests
         Assert.Equal(awake.Velocity, sleeping.Velocity);
         Assert.True(awake.Transform.Position.X < 98f, "the flyers did fly");
     }
+
+    [Fact]
+    public void A_frozen_body_keeps_its_overlaps_while_it_sleeps_but_loses_those_of_a_collider_switched_off()
+    {
+        var w = new World();
+        var sleeper = w.Add(100f);
+        var body = sleeper.Object.AddComponent<PhysicsBody>();
+        body.Kind = BodyKind.Kinematic;
+        sleeper.Object.AddComponent<BoxCollider>().IsTrigger = true;
+        var log = sleeper.Object.AddComponent<Physics.ContactLog>();
+        var marker = w.Runtime.CreateObject("Marker");
+        marker.Transform.Position = new Vector3(100f, 0f, 0f);
+        marker.AddComponent<BoxCollider>().IsTrigger = true;
+        var other = w.Runtime.CreateObject("Other");
+        other.Transform.Position = new Vector3(100f, 0.2f, 0f);
+        other.AddComponent<BoxCollider>().IsTrigger = true;
+        w.Frames(10);
+        Assert.Equal(1, w.Runtime.Sleep.AsleepCount);
+        log.Lines.Clear();
+
+        marker.SetActive(false);
+        w.Frames(5);
+
+        Assert.Equal(1, w.Runtime.Sleep.AsleepCount);
+        Assert.Equal(["TriggerEnd Marker"], log.Lines.Where(l => !l.StartsWith("TriggerStay", StringComparison.Ordinal)));
+        Assert.Contains("TriggerStay Other", log.Lines);
+    }
 }
