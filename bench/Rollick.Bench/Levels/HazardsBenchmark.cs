@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
+using Rollick.Engine.Input;
 using Rollick.Engine.Objects;
 using Rollick.Engine.Physics;
 using Rollick.Engine.Runtime;
@@ -17,6 +19,8 @@ namespace Rollick.Bench.Levels;
 /// run. Prints the cost per simulated frame of each, their ratio (goal at most 1.5), and the bytes per frame of the
 /// steady state apart from those the physics solver allocates itself (goal 0); then the same for 200 hazards of only
 /// the kinds whose colliders stay still in a ground level, which shows how much of the cost the moving ones bring.
+/// Last, the median frame's processor time on the frame loop's thread for each, which a busy machine disturbs less
+/// than wall time. Most hazards are far from the view at any time and sleep there (see FarFromViewSleep).
 /// </summary>
 public static class HazardsBenchmark
 {
@@ -36,15 +40,34 @@ public static class HazardsBenchmark
     public static void Run()
     {
         LevelSession.Result? plain = null, hazards = null, still = null;
+        var cpu = new List<double>[] { [], [], [] };
         static LevelSession.Result Best(LevelSession.Result? best, LevelSession.Result s) =>
             best is null || s.MedianMicroseconds < best.MedianMicroseconds ? s : best;
+        LevelSession.Result Timed(int which, string[]? kinds)
+        {
+            var probe = new CpuProbe();
+            var session = LevelSession.Play(new LevelSession.Options
+            {
+                OnLevelBuilt = rt =>
+                {
+                    probe.Attach(rt);
+                    if (kinds is not null) AddHazards(rt, kinds);
+                },
+            });
+            cpu[which].Add(probe.MedianMicros());
+            return session;
+        }
         for (var i = 0; i < Runs; i++)
         {
             // Interleaved, so a slower stretch of the machine falls on all three.
-            var p = LevelSession.Play(new LevelSession.Options());
-            var h = LevelSession.Play(new LevelSession.Options { OnLevelBuilt = rt => AddHazards(rt, Kinds) });
-            var q = LevelSession.Play(new LevelSession.Options { OnLevelBuilt = rt => AddHazards(rt, StillKinds) });
-            if (i == 0) continue;
+            var p = Timed(0, null);
+            var h = Timed(1, Kinds);
+            var q = Timed(2, StillKinds);
+            if (i == 0)
+            {
+                foreach (var times in cpu) times.Clear();
+                continue;
+            }
             (plain, hazards, still) = (Best(plain, p), Best(hazards, h), Best(still, q));
         }
         var (a, b, c) = (plain!, hazards!, still!);
@@ -56,6 +79,62 @@ public static class HazardsBenchmark
         Console.WriteLine($"  cost ratio: {Micros(b) / Micros(a):F2} (goal at most 1.5); frames that allocated with hazards: {b.AllocatingFrames.Count}");
         Console.WriteLine($"  with {HazardCount} of the kinds whose colliders stay still ({string.Join(", ", StillKinds)}): " +
                           $"{Micros(c):F1} us per frame, ratio {Micros(c) / Micros(a):F2}; {c.BytesPerFrame:F2} B/frame besides the solver's");
+        // The thread's own processor time leaves out the time the machine gave other work, which a busy machine
+        // adds to every frame's wall time unevenly.
+        var (cp, ch, cs) = (cpu[0].Min(), cpu[1].Min(), cpu[2].Min());
+        Console.WriteLine($"  processor time of the frame's thread, median frame, best of {Runs - 1}: as it is {cp:F1} us, with {HazardCount} hazards " +
+                          $"{ch:F1} us (ratio {ch / cp:F2}), with the still kinds {cs:F1} us (ratio {cs / cp:F2})");
+    }
+
+    /// <summary>
+    /// Sampled first in every frame from Level1's load: the processor time the frame loop's thread has used, until
+    /// the level's complete panel shows. Its median frame is taken over the same stretch as the wall time's.
+    /// </summary>
+    private sealed class CpuProbe : IInputSource
+    {
+        private const int SettleFrames = 60;
+        private readonly long[] _at = new long[4096];
+        private int _count;
+        private bool _won;
+
+        public void Attach(GameRuntime runtime) => runtime.Input.AddSource(this);
+
+        public void Sample(int frame, ref InputFrame into)
+        {
+            if (_won || _count == _at.Length) return;
+            _at[_count++] = ThreadNanoseconds();
+            if (GameController.Live is { _menu: GameState.Win }) _won = true;
+        }
+
+        public double MedianMicros()
+        {
+            // As the wall time's window: a second after the load to the frame before the one that showed the panel.
+            var from = SettleFrames;
+            var to = _count - 2;
+            if (to - from < 10) throw new InvalidOperationException("the level was not played to its complete panel");
+            var times = new double[to - from];
+            for (var f = from; f < to; f++) times[f - from] = (_at[f + 1] - _at[f]) / 1000.0;
+            Array.Sort(times);
+            return times[times.Length / 2];
+        }
+
+        private static long ThreadNanoseconds()
+        {
+            if (clock_gettime(ThreadCpuClock, out var t) != 0) throw new InvalidOperationException("no thread processor clock");
+            return t.Seconds * 1_000_000_000 + t.Nanoseconds;
+        }
+
+        private const int ThreadCpuClock = 3;
+
+        [StructLayout(LayoutKind.Sequential)]
+        private struct TimeSpec
+        {
+            public long Seconds;
+            public long Nanoseconds;
+        }
+
+        [DllImport("libc", EntryPoint = "clock_gettime")]
+        private static extern int clock_gettime(int clock, out TimeSpec time);
     }
 
     /// <summary>Copies of the hazard prefabs along Level1's track, above the ground, kinds in turn.</summary>

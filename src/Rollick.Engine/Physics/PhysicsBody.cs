@@ -216,6 +216,8 @@ public sealed class PhysicsBody : Component
         FrozenAtStep = World.StepCount;
         body.LinearVelocity = default;
         body.AngularVelocity = 0f;
+        // Standing still, it sleeps in the solver at once, instead of being stepped until the solver finds it idle.
+        body.Awake = false;
         Frozen = true;
         return true;
     }

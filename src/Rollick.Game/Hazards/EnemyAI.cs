@@ -54,6 +54,8 @@ public sealed class EnemyAI : Behaviour, ISleepsFarFromView
     // same way however long the program ran before the level (menus, earlier levels, the advertisement between).
     private double _waveStart;
 
+    private AvatarLookup? _lookup;
+
     // A flyer asleep far from the view flies on this copy of its place.
     private bool _shadowing;
     private Vector3 _shadowPosition;
@@ -220,7 +222,7 @@ public sealed class EnemyAI : Behaviour, ISleepsFarFromView
             return false;
         }
         // Asleep without an avatar: woken as soon as the lookup finds one.
-        var lookup = Runtime.Module<AvatarLookup>();
+        var lookup = _lookup ??= Runtime.Module<AvatarLookup>();
         return _currentEnemycount switch
         {
             _Enemy.BladeMove => _currentBladeMove._player is null && lookup.Ground() is not null,
@@ -257,6 +259,8 @@ public sealed class EnemyAI : Behaviour, ISleepsFarFromView
         for (var i = 0; i < slept.Count; i++)
         {
             var dt = slept.FrameTime(i);
+            // A frame that would leave the lifts as they are moves nothing: so does the run of frames like it.
+            if (blade is not null && _rises.SteadyUnder(dt)) continue;
             var dy = _rises.Elapse(dt);
             if (blade is not null) dy += _rises.Start(dt);
             PendingRises.Move(part, dy);

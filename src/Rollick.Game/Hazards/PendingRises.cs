@@ -64,6 +64,26 @@ internal sealed class PendingRises
         return rise;
     }
 
+    /// <summary>
+    /// Whether a frame of <paramref name="dt"/> (its lowering, then its lift) would leave the lifts exactly as they
+    /// are and move nothing: at a steady frame rate the oldest lift ends as a new one of its size begins.
+    /// </summary>
+    public bool SteadyUnder(float dt)
+    {
+        if (_count == 0 || dt <= 0f) return false;
+        var rise = RiseSpeed * dt;
+        var n = _left.Length;
+        if (!(_left[_head] - dt <= 0f) || _rise[_head] != rise) return false;
+        for (var i = 1; i < _count; i++)
+        {
+            var slot = (_head + i) % n;
+            var left = _left[slot] - dt;
+            // Each lift takes the place of the one before it, to the bit, and none other ends.
+            if (!(left > 0f) || left != _left[(_head + i - 1) % n] || _rise[slot] != rise) return false;
+        }
+        return _left[(_head + _count - 1) % n] == HoldSeconds;
+    }
+
     /// <summary>Forgets every lift still pending and returns the move that lowers them all.</summary>
     public float Undo()
     {
