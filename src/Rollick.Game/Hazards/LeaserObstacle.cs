@@ -71,7 +71,7 @@ public sealed class LeaserObstacle : Behaviour, ISleepsFarFromView
 
     bool ISleepsFarFromView.SleepingFrame()
     {
-        if (LivePart() is not { } part) return false;
+        if (WaitsInVain() || LivePart() is not { } part) return false;
         if (!_shadowing)
         {
             _shadowing = true;
@@ -90,7 +90,7 @@ public sealed class LeaserObstacle : Behaviour, ISleepsFarFromView
 
     private void Slide()
     {
-        if (LivePart() is not { } part) return;
+        if (WaitsInVain() || LivePart() is not { } part) return;
         var place = part.LocalPosition;
         Slide(ref place);
         // A part standing at its end is left untouched, so the physics world has no collider to move.
@@ -105,15 +105,18 @@ public sealed class LeaserObstacle : Behaviour, ISleepsFarFromView
             Step(ref place);
             return;
         }
-        if (Player is not { IsLive: true } player)
-        {
-            if (!_toldNoAvatar) Log.Info(NoAvatarLine);
-            _toldNoAvatar = true;
-            return;
-        }
-        if (!(Vector3.Distance(Transform.Position, player.Transform.Position) <= angle)) return;
+        if (!(Vector3.Distance(Transform.Position, Player!.Transform.Position) <= angle)) return;
         Step(ref place);
         if (Vector3.Distance(place, nextPos) < ReverseDistance) Reverse();
+    }
+
+    // A looping laser without a live ground avatar stands still, and says so once.
+    private bool WaitsInVain()
+    {
+        if (currentType != LeaserType.Loop || Player is { IsLive: true }) return false;
+        if (!_toldNoAvatar) Log.Info(NoAvatarLine);
+        _toldNoAvatar = true;
+        return true;
     }
 
     private void Reverse() => nextPos = nextPos != PosA ? PosA : PosB;
