@@ -24,7 +24,7 @@ public sealed class PlaythroughTests
         { "level4-playthrough.txt", 4, 2567, "Level5", true },
         { "level5-playthrough.txt", 5, 2780, "Level6", true },
         { "level6-playthrough.txt", 6, 3180, "Level7", true },
-        { "level7-playthrough.txt", 7, 2610, "Level8", false },
+        { "level7-playthrough.txt", 7, 2790, "Level8", false },
         { "level9-playthrough.txt", 9, 2760, "Level10", true },
         { "level10-playthrough.txt", 10, 2830, "Level11", true },
         { "level11-playthrough.txt", 11, 2800, "Level12", true },
