@@ -17,19 +17,20 @@ public static class Program
           --out DIR    where level{N}-playthrough.txt is written (default: tests/Rollick.Game.Tests/Scripts)
           --workers N  worker processes running trials side by side (default: the processor count less one)
           --coins      every coin must be taken too (the committed scripts' tests ask for it)
+          --margin M   flying levels: the gap in world units a searched run keeps from every hazard (default 0.4; 0 for none)
         """;
 
     public static async Task<int> Main(string[] args)
     {
         if (args is ["--worker"]) return WorkerLoop.Run(Console.In, Console.Out);
-        if (!TryParse(args, out var levels, out var outDir, out var workers, out var coins, out var problem))
+        if (!TryParse(args, out var levels, out var outDir, out var workers, out var coins, out var margin, out var problem))
         {
             Console.Error.WriteLine(problem);
             Console.Error.WriteLine(Usage);
             return 2;
         }
         Directory.CreateDirectory(outDir);
-        var limits = new SearchLimits { AllCoins = coins };
+        var limits = new SearchLimits { AllCoins = coins, FlyingMargin = margin ?? new SearchLimits().FlyingMargin };
         var clock = System.Diagnostics.Stopwatch.StartNew();
         await using var pool = new TrialPool(workers);
         Console.WriteLine($"{workers} workers");
@@ -60,8 +61,9 @@ public static class Program
     /// <summary>"Level7" is written to level7-playthrough.txt.</summary>
     internal static string ScriptName(string level) => level.ToLowerInvariant() + "-playthrough.txt";
 
-    private static bool TryParse(string[] args, out List<string> levels, out string outDir, out int workers, out bool coins, out string problem)
+    private static bool TryParse(string[] args, out List<string> levels, out string outDir, out int workers, out bool coins, out float? margin, out string problem)
     {
+        margin = null;
         levels = [];
         outDir = Path.Combine(RepositoryRoot(), "tests", "Rollick.Game.Tests", "Scripts");
         workers = Math.Max(1, Environment.ProcessorCount - 1);
@@ -80,6 +82,14 @@ public static class Program
                         problem = $"--workers: '{args[i]}' is not a positive whole number";
                         return false;
                     }
+                    break;
+                case "--margin" when i + 1 < args.Length:
+                    if (!float.TryParse(args[++i], NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var m) || !float.IsFinite(m))
+                    {
+                        problem = $"--margin: '{args[i]}' is not a distance of 0 or more";
+                        return false;
+                    }
+                    margin = m;
                     break;
                 case "--coins":
                     coins = true;

@@ -43,3 +43,48 @@ public sealed class ProverPartsTests
         Assert.DoesNotContain(1, order);
     }
 }
+
+/// <summary>
+/// The flying search's steering on a real level, run in this process: a run that keeps a margin from the hazards
+/// ends at its first near miss, before the hit the same line runs into; and steered presses and let-gos last their
+/// least number of frames.
+/// </summary>
+public sealed class FlightSteeringTests
+{
+    // Held level through the middle of Level6's corridor: the line runs into a hazard within its first half minute.
+    private static readonly float[] Middle = [6f];
+
+    private static async Task<TrialOutcome> Steered(float margin, int dwell)
+    {
+        var runner = new InProcessRunner();
+        var start = await StartSearch.Find(runner, "Level6");
+        return await runner.Run(new TrialRequest { Inputs = start, MaxFrames = 3000, Steering = Middle, Margin = margin, SteerDwell = dwell });
+    }
+
+    [Fact]
+    public async Task A_run_that_keeps_a_margin_ends_at_its_first_near_miss_before_the_hit_on_the_same_line()
+    {
+        var hit = await Steered(margin: 0, dwell: 10);
+        var near = await Steered(margin: 0.4f, dwell: 10);
+
+        Assert.Equal(TrialEnding.Hit, hit.Ending);
+        Assert.Equal(TrialEnding.NearMiss, near.Ending);
+        Assert.True(near.EndFrame < hit.EndFrame, $"the near miss at frame {near.EndFrame} is not before the hit at {hit.EndFrame}");
+        Assert.InRange(near.Clearance, 0f, 0.4f);
+        Assert.Equal(0, near.Hits);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(10)]
+    public async Task Steered_presses_and_let_gos_last_at_least_the_dwell(int dwell)
+    {
+        var run = await Steered(margin: 0, dwell);
+        var gaps = run.Changes!.Zip(run.Changes!.Skip(1), (a, b) => b - a).ToArray();
+
+        Assert.True(gaps.Length > 4, "the steering made too few changes to tell");
+        Assert.True(gaps.Min() >= dwell, $"a change came {gaps.Min()} frames after the one before (dwell {dwell})");
+        // Without a dwell the steering holds its height by pressing a frame or two at a time.
+        if (dwell == 1) Assert.True(gaps.Min() < 10);
+    }
+}

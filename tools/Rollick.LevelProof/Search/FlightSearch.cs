@@ -28,15 +28,18 @@ public sealed class FlightSearch(ITrialRunner pool, SearchLimits limits, TextWri
     }
 
     private TrialRequest Request(LevelInputs start, float[] steering) =>
-        new() { Inputs = start, MaxFrames = limits.MaxFrames, Steering = steering, SteerFrames = limits.SteerFrames, AllCoins = limits.AllCoins };
+        new() { Inputs = start, MaxFrames = limits.MaxFrames, Steering = steering, SteerFrames = limits.SteerFrames, AllCoins = limits.AllCoins, Margin = limits.FlyingMargin, SteerDwell = limits.SteerDwell };
 
     /// <summary>The heights to steer to: evenly between the lowest and highest the avatar reaches, let go and held.</summary>
     private async Task<float[]> Heights(LevelInputs start)
     {
         var low = await pool.Run(Request(start, [-1e6f]) with { Trace = true, Stop = TrialStop.LevelOver, MaxFrames = 600 }).ConfigureAwait(false);
         var high = await pool.Run(Request(start, [1e6f]) with { Trace = true, Stop = TrialStop.LevelOver, MaxFrames = 600 }).ConfigureAwait(false);
-        var from = low.TraceY!.Skip(start.StartFrame + 1).Min() + 0.5f;
-        var to = high.TraceY!.Skip(start.StartFrame + 1).Max() - 0.5f;
+        // Up to the first hit: a lost avatar's fall or respawn is no height it can fly at.
+        static IEnumerable<float> Flown(TrialOutcome run, int from) =>
+            run.TraceY!.Take(run.FirstHitFrame >= 0 ? run.FirstHitFrame : run.TraceY!.Length).Skip(from + 1);
+        var from = Flown(low, start.StartFrame).Min() + 0.5f;
+        var to = Flown(high, start.StartFrame).Max() - 0.5f;
         if (!(to > from)) throw new ProofException($"{start.Scene}: the avatar does not rise when held (from {from} to {to})");
         var count = limits.Heights;
         return [.. Enumerable.Range(0, count).Select(i => from + (to - from) * i / (count - 1))];

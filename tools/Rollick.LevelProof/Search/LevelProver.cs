@@ -33,7 +33,11 @@ public sealed class LevelProver(TrialPool pool, SearchLimits limits, TextWriter?
         var (inputs, _) = start.Flying
             ? await new FlightSearch(pool, limits, progress).Solve(start).ConfigureAwait(false)
             : await new TimingSearch(pool, limits, progress).Solve(start).ConfigureAwait(false);
-        var run = await pool.Run(new TrialRequest { Inputs = inputs, MaxFrames = limits.MaxFrames, Trace = true, AllCoins = limits.AllCoins }).ConfigureAwait(false);
+        var run = await pool.Run(new TrialRequest
+        {
+            Inputs = inputs, MaxFrames = limits.MaxFrames, Trace = true, AllCoins = limits.AllCoins,
+            Margin = start.Flying ? limits.FlyingMargin : 0,
+        }).ConfigureAwait(false);
         if (!run.Clean) throw new ProofException($"{scene}: the found run did not win clean when run again ({run.Ending} at frame {run.EndFrame})");
         if (run.NextPath is { } next) inputs = await WithNext(inputs, run, next).ConfigureAwait(false);
         var windows = await TimingWindows.Measure(pool, inputs with { NextFrame = null }, limits).ConfigureAwait(false);

@@ -104,6 +104,18 @@ public sealed record SearchLimits
 
     public int Heights { get; init; } = 13;
 
+    /// <summary>
+    /// Flying levels: the gap (world units) a searched run keeps from every hazard, so the run found has room on
+    /// both sides and its inputs' windows measure the level rather than a line drawn tight along its hazards.
+    /// </summary>
+    public float FlyingMargin { get; init; } = 0.4f;
+
+    /// <summary>
+    /// Flying levels: frames a steered press or let-go lasts at least. An input's window cannot pass its neighbours,
+    /// so presses a frame apart would measure the steering, not the level; a player does not press that fast either.
+    /// </summary>
+    public int SteerDwell { get; init; } = 10;
+
     /// <summary>Flying levels: how many stretches before a fault a new height is tried from.</summary>
     public int SteerBack { get; init; } = 3;
 }

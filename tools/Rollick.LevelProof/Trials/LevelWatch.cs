@@ -1,6 +1,7 @@
 using System.Numerics;
 using Rollick.Engine.Input;
 using Rollick.Engine.Objects;
+using Rollick.Engine.Physics;
 using Rollick.Engine.Runtime;
 using Rollick.Game.Play;
 using Rollick.Game.Player;
@@ -22,6 +23,10 @@ public sealed class LevelWatch(GameRuntime runtime, TrialRequest request) : IInp
 
     private readonly List<SceneObject> _diamonds = [];
     private readonly List<SceneObject> _coins = [];
+    private readonly List<SceneObject> _obstacles = [];
+    private readonly List<Collider> _colliders = [];
+    private float _nearest = float.PositiveInfinity;
+    private Collider? _avatarCollider;
     /// <summary>How far from its height a steered avatar may drift before the pointer changes: keeps it from flickering.</summary>
     public const float SteerBand = 0.05f;
 
@@ -30,6 +35,9 @@ public sealed class LevelWatch(GameRuntime runtime, TrialRequest request) : IInp
 
     /// <summary>Frames ahead the steering looks, at the avatar's present climb or fall.</summary>
     public const float SteerLead = 8f;
+
+    /// <summary>How far off along x (world units) a hazard is left out of the clearance.</summary>
+    private const float FarAway = 30f;
 
     private static readonly Vector2 PointerAt = new(640, 600);
 
@@ -42,6 +50,8 @@ public sealed class LevelWatch(GameRuntime runtime, TrialRequest request) : IInp
     private float? _missedY;
     private int _health = -1;
     private int _hits;
+    private int _firstHit = -1;
+    private int _frame;
     private int _playFrame = -1;
     private int _startShown = -1;
     private string? _startPath;
@@ -60,6 +70,7 @@ public sealed class LevelWatch(GameRuntime runtime, TrialRequest request) : IInp
     public void Sample(int frame, ref InputFrame into)
     {
         if (_end is not null) return;
+        _frame = frame;
         if (frame >= request.MaxFrames)
         {
             Finish(frame, _wonAt >= 0 ? TrialEnding.Win : TrialEnding.FrameLimit);
@@ -79,6 +90,7 @@ public sealed class LevelWatch(GameRuntime runtime, TrialRequest request) : IInp
         if (_traceY is not null) _traceY[frame] = _y;
         if (request.Steering is { Length: > 0 } steering && _playFrame >= 0) Steer(steering, frame, ref into);
         WatchHealth();
+        if (request.Margin > 0 && _playFrame >= 0 && _wonAt < 0) WatchClearance();
         if (level._menu == GameState.Fail)
         {
             Finish(frame, TrialEnding.LevelLost);
@@ -104,6 +116,7 @@ public sealed class LevelWatch(GameRuntime runtime, TrialRequest request) : IInp
         }
         if (request.Stop == TrialStop.Playing && _playFrame >= 0) Finish(frame, TrialEnding.Playing);
         else if (request.Stop == TrialStop.FirstFault && _hits > 0) Finish(frame, TrialEnding.Hit);
+        else if (request.Stop == TrialStop.FirstFault && _nearest < request.Margin) Finish(frame, TrialEnding.NearMiss);
         else if (request.Stop == TrialStop.FirstFault && _playFrame >= 0 && Missed(_diamonds)) Finish(frame, TrialEnding.MissedDiamond);
         else if (request.Stop == TrialStop.FirstFault && request.AllCoins && _playFrame >= 0 && Missed(_coins)) Finish(frame, TrialEnding.MissedCoin);
         else if (request.Stop == TrialStop.FirstFault && _playFrame >= 0 && Stuck(frame)) Finish(_furthestAt, TrialEnding.Stuck);
@@ -128,7 +141,11 @@ public sealed class LevelWatch(GameRuntime runtime, TrialRequest request) : IInp
             _flying = true;
         }
         _previousY = _y;
-        if (avatar is not null) (_x, _y) = (avatar.Object.Transform.Position.X, avatar.Object.Transform.Position.Y);
+        if (avatar is not null)
+        {
+            (_x, _y) = (avatar.Object.Transform.Position.X, avatar.Object.Transform.Position.Y);
+            _avatarCollider = avatar.Object.GetComponent<Collider>();
+        }
         // Diamonds may be made during play (generated stretches): every one seen counts.
         if (frame % 10 == 0) CountDiamonds();
     }
@@ -137,6 +154,12 @@ public sealed class LevelWatch(GameRuntime runtime, TrialRequest request) : IInp
     {
         foreach (var d in runtime.FindAllByTag(GameTags.Diamond))
             if (!_diamonds.Contains(d)) _diamonds.Add(d);
+        if (request.Margin > 0)
+        {
+            // Hazards may be made during play (rockets launched ahead of the view): the list is renewed each time.
+            _obstacles.Clear();
+            _obstacles.AddRange(runtime.FindAllByTag(GameTags.Obstacle));
+        }
         if (request.AllCoins)
             foreach (var c in runtime.FindAllByTag(GameTags.Coin))
                 if (!_coins.Contains(c)) _coins.Add(c);
@@ -155,6 +178,9 @@ public sealed class LevelWatch(GameRuntime runtime, TrialRequest request) : IInp
         // Steered by where the avatar is heading a few frames on, so it settles on the height instead of swinging round it.
         var ahead = _y + (_y - _previousY) * SteerLead;
         var held = _wonAt < 0 && (ahead < height - SteerBand || (_steerHeld && ahead < height + SteerBand));
+        // A press or a let-go lasts its least number of frames first (as a player's would), except at the win.
+        var settled = _changes.Count == 0 || frame - _changes[^1] >= request.SteerDwell || _wonAt >= 0;
+        if (held != _steerHeld && !settled) held = _steerHeld;
         if (held != _steerHeld)
         {
             _steerHeld = held;
@@ -166,10 +192,36 @@ public sealed class LevelWatch(GameRuntime runtime, TrialRequest request) : IInp
         if (!into.PointerHeld || held) into.PointerPosition = PointerAt;
     }
 
+    /// <summary>
+    /// The gap between the avatar's collider and the nearest hazard it can hit now (one on a layer it passes, behind
+    /// a shield gate, does not count), edge to edge of their bounding boxes; kept as the run's least.
+    /// </summary>
+    private void WatchClearance()
+    {
+        if (_avatarCollider is not { IsActiveAndEnabled: true } own) return;
+        var physics = runtime.Module<PhysicsWorld>();
+        var me = own.Bounds;
+        foreach (var o in _obstacles)
+        {
+            // Far ones are skipped before their colliders are looked at: no hazard is that wide.
+            if (MathF.Abs(o.Transform.Position.X - _x) > FarAway || !Present(o) || physics.IsLayerCollisionIgnored(own.Object.Layer, o.Layer)) continue;
+            _colliders.Clear();
+            o.GetComponents(_colliders);
+            foreach (var c in _colliders)
+            {
+                if (!c.IsActiveAndEnabled) continue;
+                var b = c.Bounds;
+                var dx = MathF.Max(0f, MathF.Max(b.Min.X - me.Max.X, me.Min.X - b.Max.X));
+                var dy = MathF.Max(0f, MathF.Max(b.Min.Y - me.Max.Y, me.Min.Y - b.Max.Y));
+                _nearest = MathF.Min(_nearest, MathF.Sqrt(dx * dx + dy * dy));
+            }
+        }
+    }
+
     private void WatchHealth()
     {
         var health = GameController.CurrentHealth;
-        if (_health >= 0 && health < _health) _hits++;
+        if (_health >= 0 && health < _health && _hits++ == 0) _firstHit = _frame;
         _health = health;
     }
 
@@ -241,6 +293,8 @@ public sealed class LevelWatch(GameRuntime runtime, TrialRequest request) : IInp
             TraceY = _traceY?[..Math.Min(_traceY.Length, frame + 1)],
             Changes = request.Steering is null ? null : [.. _changes],
             MissedAtY = _missedY,
+            Clearance = _nearest,
+            FirstHitFrame = _firstHit,
         };
         runtime.Quit();
     }

@@ -21,6 +21,9 @@ public sealed record TrialOutcome
 
     public int Hits { get; init; }
 
+    /// <summary>The frame the first hit showed, or -1.</summary>
+    public int FirstHitFrame { get; init; } = -1;
+
     public int DiamondsTaken { get; init; }
 
     public int DiamondTotal { get; init; }
@@ -49,6 +52,9 @@ public sealed record TrialOutcome
     /// <summary>The height of the pickup the run went past, when that ended it.</summary>
     public float? MissedAtY { get; init; }
 
+    /// <summary>The least gap (world units) the run left between the avatar and a hazard it could hit, when watched.</summary>
+    public float Clearance { get; init; } = float.PositiveInfinity;
+
     /// <summary>An error the run logged, or the program's own failure, if any.</summary>
     public string? Error { get; init; }
 }
@@ -59,6 +65,7 @@ public enum TrialEnding
     Playing,
     Win,
     Hit,
+    NearMiss,
     MissedDiamond,
     MissedCoin,
     Stuck,

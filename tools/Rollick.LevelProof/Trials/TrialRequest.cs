@@ -23,6 +23,15 @@ public sealed record TrialRequest
 
     public int SteerFrames { get; init; } = 15;
 
+    /// <summary>Frames a steered press or let-go lasts at least before the pointer changes again.</summary>
+    public int SteerDwell { get; init; } = 1;
+
+    /// <summary>
+    /// When above 0, the gap (world units) the avatar keeps from every hazard it could hit: passing closer is a
+    /// fault (a near miss), so a search keeps its runs clear of the hazards by that much.
+    /// </summary>
+    public float Margin { get; init; }
+
     /// <summary>Whether every coin is to be taken too: one run past counts as a fault, and a win without one is not clean.</summary>
     public bool AllCoins { get; init; }
 }

@@ -12,7 +12,8 @@ namespace Rollick.LevelProof.Workers;
 /// </summary>
 public sealed class TrialPool : ITrialRunner, IAsyncDisposable
 {
-    internal static readonly JsonSerializerOptions Json = new() { WriteIndented = false };
+    // Named infinities: an outcome with no hazard met has an endless clearance.
+    internal static readonly JsonSerializerOptions Json = new() { WriteIndented = false, NumberHandling = System.Text.Json.Serialization.JsonNumberHandling.AllowNamedFloatingPointLiterals };
 
     private readonly Channel<(TrialRequest Request, TaskCompletionSource<TrialOutcome> Done)> _queue =
         Channel.CreateUnbounded<(TrialRequest, TaskCompletionSource<TrialOutcome>)>();
@@ -43,7 +44,7 @@ public sealed class TrialPool : ITrialRunner, IAsyncDisposable
     {
         ArgumentNullException.ThrowIfNull(request);
         var steering = request.Steering is { } heights ? string.Join(',', heights.Select(h => h.ToString("R", System.Globalization.CultureInfo.InvariantCulture))) : "";
-        var key = $"{request.MaxFrames}|{request.Stop}|{request.Trace}|{request.SteerFrames}|{request.AllCoins}|{steering}|{request.Inputs.Scene}|{request.Inputs.Key}";
+        var key = $"{request.MaxFrames}|{request.Stop}|{request.Trace}|{request.SteerFrames}|{request.SteerDwell}|{request.AllCoins}|{request.Margin.ToString("R", System.Globalization.CultureInfo.InvariantCulture)}|{steering}|{request.Inputs.Scene}|{request.Inputs.Key}";
         return _known.GetOrAdd(key, _ =>
         {
             var done = new TaskCompletionSource<TrialOutcome>(TaskCreationOptions.RunContinuationsAsynchronously);
