@@ -1,6 +1,7 @@
 using System.Globalization;
 using Rollick.Game.Play;
 using Rollick.LevelProof.Search;
+using Rollick.LevelProof.Trials;
 using Rollick.LevelProof.Workers;
 
 namespace Rollick.LevelProof;
@@ -17,13 +18,14 @@ public static class Program
           --out DIR    where level{N}-playthrough.txt is written (default: tests/Rollick.Game.Tests/Scripts)
           --workers N  worker processes running trials side by side (default: the processor count less one)
           --coins      every coin must be taken too (the committed scripts' tests ask for it)
+          --measure    measure the windows of each level's script in DIR as it is, instead of searching (nothing is written)
           --margin M   flying levels: the gap in world units a searched run keeps from every hazard (default 0.4; 0 for none)
         """;
 
     public static async Task<int> Main(string[] args)
     {
         if (args is ["--worker"]) return WorkerLoop.Run(Console.In, Console.Out);
-        if (!TryParse(args, out var levels, out var outDir, out var workers, out var coins, out var margin, out var problem))
+        if (!TryParse(args, out var levels, out var outDir, out var workers, out var coins, out var margin, out var measure, out var problem))
         {
             Console.Error.WriteLine(problem);
             Console.Error.WriteLine(Usage);
@@ -40,8 +42,16 @@ public static class Program
         {
             try
             {
-                var proof = await new LevelProver(pool, limits, Console.Error).Prove(level).ConfigureAwait(false);
+                var prover = new LevelProver(pool, limits, Console.Error);
                 var file = Path.Combine(outDir, ScriptName(level));
+                if (measure)
+                {
+                    if (!File.Exists(file)) throw new ProofException($"{level}: no script {file} to measure");
+                    var measured = await prover.Measure(LevelInputs.FromScript(level, await File.ReadAllTextAsync(file).ConfigureAwait(false))).ConfigureAwait(false);
+                    Console.WriteLine(ProofTable.Row(measured));
+                    continue;
+                }
+                var proof = await prover.Prove(level).ConfigureAwait(false);
                 await File.WriteAllTextAsync(file, proof.Inputs.ToScript(ProofTable.ScriptHeader(proof))).ConfigureAwait(false);
                 Console.WriteLine(ProofTable.Row(proof));
             }
@@ -61,9 +71,10 @@ public static class Program
     /// <summary>"Level7" is written to level7-playthrough.txt.</summary>
     internal static string ScriptName(string level) => level.ToLowerInvariant() + "-playthrough.txt";
 
-    private static bool TryParse(string[] args, out List<string> levels, out string outDir, out int workers, out bool coins, out float? margin, out string problem)
+    private static bool TryParse(string[] args, out List<string> levels, out string outDir, out int workers, out bool coins, out float? margin, out bool measure, out string problem)
     {
         margin = null;
+        measure = false;
         levels = [];
         outDir = Path.Combine(RepositoryRoot(), "tests", "Rollick.Game.Tests", "Scripts");
         workers = Math.Max(1, Environment.ProcessorCount - 1);
@@ -90,6 +101,9 @@ public static class Program
                         return false;
                     }
                     margin = m;
+                    break;
+                case "--measure":
+                    measure = true;
                     break;
                 case "--coins":
                     coins = true;

@@ -1,4 +1,5 @@
 using Rollick.Engine.Input;
+using Rollick.LevelProof;
 using Rollick.LevelProof.Search;
 using Rollick.LevelProof.Trials;
 
@@ -23,7 +24,16 @@ public sealed class ProverPartsTests
         Assert.Equal(["Click", .. kinds.Split(','), "Click"], script.Commands.Select(c => c.Kind.ToString()));
         Assert.Equal(["CanvasUI/TapToPlay", "CanvasUI/CompletePanel/Panel/Next"], script.Commands.Where(c => c.Kind == ScriptCommandKind.Click).Select(c => c.Target));
         Assert.Equal(flying ? 2 : 3, inputs.InputCount);
+
+        // Read back as the prover measures a script (its header comments ignored), it is the same inputs.
+        var back = LevelInputs.FromScript("Level1", inputs.ToScript(["a comment"]));
+        Assert.Equal(inputs.Key, back.Key);
+        Assert.Equal(flying, back.Flying);
     }
+
+    [Fact]
+    public void A_script_with_no_click_to_start_play_cannot_be_measured() =>
+        Assert.Throws<ProofException>(() => LevelInputs.FromScript("Level2", "97 down 640 600\n603 up\n"));
 
     [Fact]
     public void The_search_follows_clean_wins_then_the_furthest_runs_from_the_middle_of_their_stretch_and_drops_runs_that_got_no_further()

@@ -13,6 +13,7 @@ public sealed class FlightSearch(ITrialRunner pool, SearchLimits limits, TextWri
 {
     private int _trials;
     private TrialOutcome _furthest = new();
+    private int _furthestAt;
     private float[] _heights = [];
 
     public async Task<(LevelInputs Inputs, TrialOutcome Outcome)> Solve(LevelInputs start)
@@ -24,7 +25,11 @@ public sealed class FlightSearch(ITrialRunner pool, SearchLimits limits, TextWri
         var first = await pool.Run(Request(start, [middle])).ConfigureAwait(false);
         var found = await Follow(start, [middle], 0, first).ConfigureAwait(false);
         return found ?? throw new ProofException(
-            $"{start.Scene}: no clean win found in {_trials} tries (the furthest run reached frame {_furthest.EndFrame}, {_furthest.Ending})");
+            $"{start.Scene}: no clean win found in {_trials} tries (the furthest run reached frame {_furthest.EndFrame}, {_furthest.Ending})")
+        {
+            // The furthest run's presses: played, they show where the search got stuck.
+            Unfinished = start.WithChanges(_furthest.Changes ?? []),
+        };
     }
 
     private TrialRequest Request(LevelInputs start, float[] steering) =>
@@ -47,10 +52,11 @@ public sealed class FlightSearch(ITrialRunner pool, SearchLimits limits, TextWri
 
     private async Task<(LevelInputs, TrialOutcome)?> Follow(LevelInputs start, float[] steering, int decided, TrialOutcome outcome)
     {
-        if (outcome.EndFrame > _furthest.EndFrame) _furthest = outcome;
+        if (outcome.EndFrame > _furthest.EndFrame) (_furthest, _furthestAt) = (outcome, _trials);
         if (outcome.Clean) return (start.WithChanges(outcome.Changes ?? []), outcome);
         if (outcome.Error is { } error) throw new ProofException($"{start.Scene}: a run failed: {error}");
-        if (_trials >= limits.Trials) return null;
+        // A search that has got no further for a long while is stuck in one stretch: it stops, and says where.
+        if (_trials >= limits.Trials || _trials - _furthestAt > limits.FlyingStall) return null;
 
         var fail = outcome.EndFrame;
         progress?.WriteLine($"{start.Scene}: {steering.Length} heights, {outcome.Ending} at frame {fail}, {_trials} tries");

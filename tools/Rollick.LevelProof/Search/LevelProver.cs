@@ -44,6 +44,19 @@ public sealed class LevelProver(TrialPool pool, SearchLimits limits, TextWriter?
         return new ProvenLevel(inputs, run, windows, clock.Elapsed, pool.TrialsRun - trialsBefore, limits.AllCoins);
     }
 
+    /// <summary>Measures the windows of a level's existing script (one set by hand, say), which is to win clean as it is.</summary>
+    public async Task<ProvenLevel> Measure(LevelInputs inputs)
+    {
+        ArgumentNullException.ThrowIfNull(inputs);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var trialsBefore = pool.TrialsRun;
+        var bare = inputs with { NextFrame = null };
+        var run = await pool.Run(new TrialRequest { Inputs = bare, MaxFrames = limits.MaxFrames, Trace = true, AllCoins = limits.AllCoins }).ConfigureAwait(false);
+        if (!run.Clean) throw new ProofException($"{inputs.Scene}: its script does not win clean ({run.Ending} at frame {run.EndFrame}, {run.Error ?? "no error"})");
+        var windows = await TimingWindows.Measure(pool, bare, limits).ConfigureAwait(false);
+        return new ProvenLevel(inputs, run, windows, clock.Elapsed, pool.TrialsRun - trialsBefore, limits.AllCoins);
+    }
+
     private async Task<LevelInputs> WithNext(LevelInputs inputs, TrialOutcome run, string next)
     {
         TrialOutcome? last = null;

@@ -116,6 +116,9 @@ public sealed record SearchLimits
     /// </summary>
     public int SteerDwell { get; init; } = 10;
 
+    /// <summary>Flying levels: tries without getting further after which the search gives up.</summary>
+    public int FlyingStall { get; init; } = 1500;
+
     /// <summary>Flying levels: how many stretches before a fault a new height is tried from.</summary>
     public int SteerBack { get; init; } = 3;
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Rollick.Engine.Input;
 
 namespace Rollick.LevelProof.Trials;
 
@@ -43,6 +44,41 @@ public sealed record LevelInputs
             Line(text, Changes[i], !Flying ? "tap " + PointerAt : i % 2 == 0 ? "down " + PointerAt : "up");
         if (NextFrame is { } next && NextPath is { } path) Line(text, next, "click " + path);
         return text.ToString();
+    }
+
+    /// <summary>
+    /// Reads a level's script back (as <see cref="ToScript"/> writes it, or set by hand): its first click starts
+    /// play, its taps or presses and releases are the changes, and a click after them is the Next click.
+    /// </summary>
+    public static LevelInputs FromScript(string scene, string text)
+    {
+        var commands = InputScript.Parse(text).Commands;
+        var start = commands.FirstOrDefault(c => c.Kind == ScriptCommandKind.Click)
+                    ?? throw new ProofException($"{scene}: its script has no click to start play");
+        var changes = new List<int>();
+        var flying = false;
+        ScriptCommand? next = null;
+        foreach (var c in commands.SkipWhile(c => !ReferenceEquals(c, start)).Skip(1))
+        {
+            switch (c.Kind)
+            {
+                case ScriptCommandKind.Tap:
+                    changes.Add(c.Frame);
+                    break;
+                case ScriptCommandKind.Down or ScriptCommandKind.Up:
+                    flying = true;
+                    changes.Add(c.Frame);
+                    break;
+                case ScriptCommandKind.Click:
+                    next = c;
+                    break;
+            }
+        }
+        return new LevelInputs
+        {
+            Scene = scene, Flying = flying, StartPath = start.Target, StartFrame = start.Frame, Changes = changes,
+            NextPath = next?.Target, NextFrame = next?.Frame,
+        };
     }
 
     /// <summary>A key that tells runs apart (the same inputs give the same run).</summary>

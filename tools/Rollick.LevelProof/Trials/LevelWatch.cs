@@ -26,6 +26,8 @@ public sealed class LevelWatch(GameRuntime runtime, TrialRequest request) : IInp
     private readonly List<SceneObject> _obstacles = [];
     private readonly List<Collider> _colliders = [];
     private float _nearest = float.PositiveInfinity;
+    private readonly Dictionary<SceneObject, (Vector2 At, float Reach)> _diamondPlaces = [];
+    private float _lastX = float.NegativeInfinity;
     private Collider? _avatarCollider;
     /// <summary>How far from its height a steered avatar may drift before the pointer changes: keeps it from flickering.</summary>
     public const float SteerBand = 0.05f;
@@ -153,7 +155,12 @@ public sealed class LevelWatch(GameRuntime runtime, TrialRequest request) : IInp
     private void CountDiamonds()
     {
         foreach (var d in runtime.FindAllByTag(GameTags.Diamond))
-            if (!_diamonds.Contains(d)) _diamonds.Add(d);
+            if (!_diamonds.Contains(d))
+            {
+                _diamonds.Add(d);
+                var reach = d.GetComponent<Collider>() is { } c ? c.Bounds.Extents.Y : 0f;
+                _diamondPlaces[d] = (new Vector2(d.Transform.Position.X, d.Transform.Position.Y), reach);
+            }
         if (request.Margin > 0)
         {
             // Hazards may be made during play (rockets launched ahead of the view): the list is renewed each time.
@@ -201,6 +208,14 @@ public sealed class LevelWatch(GameRuntime runtime, TrialRequest request) : IInp
         if (_avatarCollider is not { IsActiveAndEnabled: true } own) return;
         var physics = runtime.Module<PhysicsWorld>();
         var me = own.Bounds;
+        // A diamond is to be flown through, not grazed: where the avatar passes its middle it is to be within
+        // reach of it by the margin, so a little higher or lower still takes it. A pass further off counts as a
+        // gap as small as what was left of the reach.
+        if (float.IsNegativeInfinity(_lastX)) _lastX = _x;
+        foreach (var (at, pickupReach) in _diamondPlaces.Values)
+            if (_lastX < at.X && _x >= at.X)
+                _nearest = MathF.Min(_nearest, MathF.Max(0f, me.Extents.Y + pickupReach - MathF.Abs(_y - at.Y)));
+        _lastX = _x;
         foreach (var o in _obstacles)
         {
             // Far ones are skipped before their colliders are looked at: no hazard is that wide.
