@@ -49,9 +49,11 @@ public static class Program
                     if (!File.Exists(file)) throw new ProofException($"{level}: no script {file} to measure");
                     var measured = await prover.Measure(LevelInputs.FromScript(level, await File.ReadAllTextAsync(file).ConfigureAwait(false))).ConfigureAwait(false);
                     Console.WriteLine(ProofTable.Row(measured));
+                    Tightest(measured, Console.Error);
                     continue;
                 }
                 var proof = await prover.Prove(level).ConfigureAwait(false);
+                Tightest(proof, Console.Error);
                 await File.WriteAllTextAsync(file, proof.Inputs.ToScript(ProofTable.ScriptHeader(proof))).ConfigureAwait(false);
                 Console.WriteLine(ProofTable.Row(proof));
             }
@@ -66,6 +68,14 @@ public static class Program
         Console.WriteLine($"{levels.Count - failed} of {levels.Count} levels proven in {clock.Elapsed.TotalSeconds:F0} s, " +
                           $"{pool.TrialsRun} runs, {pool.FramesRun} frames simulated");
         return failed == 0 ? 0 : 1;
+    }
+
+    /// <summary>The narrowest few windows and where they are: the stretches to widen when a level is too tight.</summary>
+    private static void Tightest(ProvenLevel proof, TextWriter to)
+    {
+        foreach (var w in proof.Windows.OrderBy(w => w.Width).Take(8))
+            to.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{proof.Inputs.Scene}: window {w.Width} (frames {w.Earliest}-{w.Latest}) at x {proof.XAt(w.Frame):F1}, {proof.SecondsAt(w.Frame):F1} s"));
     }
 
     /// <summary>"Level7" is written to level7-playthrough.txt.</summary>

@@ -55,7 +55,8 @@ public sealed class FlightSearch(ITrialRunner pool, SearchLimits limits, TextWri
         if (outcome.EndFrame > _furthest.EndFrame) (_furthest, _furthestAt) = (outcome, _trials);
         if (outcome.Clean) return (start.WithChanges(outcome.Changes ?? []), outcome);
         if (outcome.Error is { } error) throw new ProofException($"{start.Scene}: a run failed: {error}");
-        // A search that has got no further for a long while is stuck in one stretch: it stops, and says where.
+        // A search that has got no further for a long while is stuck in one stretch: it backs out to an earlier try
+        // that gets further, and stops (saying where it got to) when there is none.
         if (_trials >= limits.Trials || _trials - _furthestAt > limits.FlyingStall) return null;
 
         var fail = outcome.EndFrame;

@@ -116,8 +116,11 @@ public sealed record SearchLimits
     /// </summary>
     public int SteerDwell { get; init; } = 10;
 
-    /// <summary>Flying levels: tries without getting further after which the search gives up.</summary>
-    public int FlyingStall { get; init; } = 1500;
+    /// <summary>
+    /// Flying levels: tries without getting further after which the search backs out of the stretch it is stuck in,
+    /// following from then on only tries that get further than any run so far (and gives up when none is left).
+    /// </summary>
+    public int FlyingStall { get; init; } = 300;
 
     /// <summary>Flying levels: how many stretches before a fault a new height is tried from.</summary>
     public int SteerBack { get; init; } = 3;
