@@ -32,6 +32,27 @@ public sealed class ProverPartsTests
     }
 
     [Fact]
+    public void The_flying_search_follows_clean_wins_then_runs_well_past_the_fault_holding_or_letting_go_before_steering_between()
+    {
+        TrialOutcome Reached(int frame) => new() { EndFrame = frame };
+        const float Hold = FlightSearch.Hold, LetGo = FlightSearch.LetGo;
+        // The fault was at frame 100; "well past" is a second (60 frames) on.
+        (TrialOutcome Outcome, float[] Steering)[] tries =
+        [
+            (Reached(400), [5f, 6f]),           // 0: well past, a height kept to the end
+            (Reached(300), [Hold, LetGo]),      // 1: well past, let go
+            (Reached(100), [LetGo, Hold]),      // 2: no further than the fault
+            (Reached(150), [LetGo, Hold]),      // 3: past, not well past
+            (Reached(200), [5f, 6f, LetGo]),    // 4: well past, a height for its stretch, then let go
+            (new() { Won = true, Clean = true, EndFrame = 900 }, [5f, 3f]), // 5: a clean win
+        ];
+
+        var order = FlightSearch.Order([.. tries.Select(t => t.Outcome)], [.. tries.Select(t => t.Steering)], fail: 100).ToArray();
+
+        Assert.Equal([5, 1, 4, 0, 3], order);
+    }
+
+    [Fact]
     public void A_script_with_no_click_to_start_play_cannot_be_measured() =>
         Assert.Throws<ProofException>(() => LevelInputs.FromScript("Level2", "97 down 640 600\n603 up\n"));
 

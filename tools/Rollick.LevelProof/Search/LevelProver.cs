@@ -31,7 +31,7 @@ public sealed class LevelProver(TrialPool pool, SearchLimits limits, TextWriter?
         var trialsBefore = pool.TrialsRun;
         var start = await StartSearch.Find(pool, scene).ConfigureAwait(false);
         var (inputs, _) = start.Flying
-            ? await new FlightSearch(pool, limits, progress).Solve(start).ConfigureAwait(false)
+            ? await Fly(start).ConfigureAwait(false)
             : await new TimingSearch(pool, limits, progress).Solve(start).ConfigureAwait(false);
         var run = await pool.Run(new TrialRequest
         {
@@ -42,6 +42,20 @@ public sealed class LevelProver(TrialPool pool, SearchLimits limits, TextWriter?
         if (run.NextPath is { } next) inputs = await WithNext(inputs, run, next).ConfigureAwait(false);
         var windows = await TimingWindows.Measure(pool, inputs with { NextFrame = null }, limits).ConfigureAwait(false);
         return new ProvenLevel(inputs, run, windows, clock.Elapsed, pool.TrialsRun - trialsBefore, limits.AllCoins);
+    }
+
+    /// <summary>A flying level: with resets against the floor and the ceiling first, and steered through the middle where that finds nothing.</summary>
+    private async Task<(LevelInputs, TrialOutcome)> Fly(LevelInputs start)
+    {
+        try
+        {
+            return await new FlightSearch(pool, limits, progress).Solve(start).ConfigureAwait(false);
+        }
+        catch (ProofException e) when (e.Unfinished is not null)
+        {
+            progress?.WriteLine($"{start.Scene}: {e.Message}; searched again, steering through the middle");
+            return await new FlightSearch(pool, limits, progress, resets: false).Solve(start).ConfigureAwait(false);
+        }
     }
 
     /// <summary>Measures the windows of a level's existing script (one set by hand, say), which is to win clean as it is.</summary>
