@@ -104,7 +104,8 @@ public sealed class FlightSearch(ITrialRunner pool, SearchLimits limits, TextWri
         // or let go to the floor, whichever is nearer, until the next fault asks for more.
         // Where a height has to be kept for longer, it is tried kept to the end as well.
         var middle = (heights[1] + heights[^2]) / 2;
-        foreach (var at in Enumerable.Range(0, limits.SteerBack).Select(b => stretch - b).Where(s => s >= decided))
+        // From against the floor or the ceiling a climb or a dive to a height takes longer: twice as far back.
+        foreach (var at in Enumerable.Range(0, resets ? 2 * limits.SteerBack : limits.SteerBack).Select(b => stretch - b).Where(s => s >= decided))
         {
             float[] before = [.. Enumerable.Range(0, at).Select(i => steering[Math.Min(i, steering.Length - 1)])];
             foreach (var height in heights)

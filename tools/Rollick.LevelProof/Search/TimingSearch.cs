@@ -120,7 +120,7 @@ public sealed record SearchLimits
     /// Flying levels: tries without getting further after which the search backs out of the stretch it is stuck in,
     /// following from then on only tries that get further than any run so far (and gives up when none is left).
     /// </summary>
-    public int FlyingStall { get; init; } = 1000;
+    public int FlyingStall { get; init; } = 300;
 
     /// <summary>Flying levels: how many stretches before a fault a new height is tried from.</summary>
     public int SteerBack { get; init; } = 3;
