@@ -29,8 +29,10 @@ internal interface IGridItem
 /// <summary>
 /// A uniform grid over the world for things that stand still: an item sits in every cell its rectangle touches,
 /// and a query visits only the cells of the rectangle asked about, so its cost follows what is near, not what
-/// is in the level. Removal is O(1): the item's epoch moves on and the cells drop its old entries as queries
-/// pass them (or in a sweep once stale entries outnumber live ones). Allocation-free once the cells exist.
+/// is in the level. Removal takes the item's entries out of its cells at once; a cell left empty is dropped and its
+/// list kept for the next cell to be used, so things moving through the grid (a sleeping rocket's trail reaching
+/// cells it never met) allocate nothing once as many cells are in use at a time as ever were. Items too large for
+/// cells are removed by their epoch moving on, their stale entries dropped as queries pass them (or in a sweep).
 /// </summary>
 internal sealed class SpatialGrid<T> where T : class, IGridItem
 {
@@ -40,6 +42,7 @@ internal sealed class SpatialGrid<T> where T : class, IGridItem
     private readonly float _cellSize;
     private readonly Dictionary<long, List<Entry>> _cells = [];
     private readonly List<Entry> _oversized = [];
+    private readonly Stack<List<Entry>> _spareLists = new();
     private int _stamp;
     private int _liveEntries;
     private int _staleEntries;
@@ -64,7 +67,7 @@ internal sealed class SpatialGrid<T> where T : class, IGridItem
         slot.Bounds = bounds;
         Count++;
         var entry = new Entry(item, slot.Epoch);
-        if (!CellRange(bounds, out var x0, out var y0, out var x1, out var y1) || (long)(x1 - x0 + 1) * (y1 - y0 + 1) > MaxCellsPerItem)
+        if (!InCells(bounds, out var x0, out var y0, out var x1, out var y1))
         {
             _oversized.Add(entry);
             slot.Entries = 1;
@@ -75,7 +78,7 @@ internal sealed class SpatialGrid<T> where T : class, IGridItem
         for (var y = y0; y <= y1; y++)
         {
             ref var list = ref CollectionsMarshal.GetValueRefOrAddDefault(_cells, Key(x, y), out _);
-            (list ??= []).Add(entry);
+            (list ??= _spareLists.Count > 0 ? _spareLists.Pop() : []).Add(entry);
         }
         slot.Entries = (x1 - x0 + 1) * (y1 - y0 + 1);
         _liveEntries += slot.Entries;
@@ -89,9 +92,34 @@ internal sealed class SpatialGrid<T> where T : class, IGridItem
         slot.Epoch++;
         Count--;
         _liveEntries -= slot.Entries;
-        _staleEntries += slot.Entries;
-        if (_staleEntries > 1024 && _staleEntries > _liveEntries) Sweep();
+        if (!InCells(slot.Bounds, out var x0, out var y0, out var x1, out var y1))
+        {
+            _staleEntries += slot.Entries;
+            if (_staleEntries > 1024 && _staleEntries > _liveEntries) Sweep();
+            return;
+        }
+        var epoch = slot.Epoch - 1;
+        for (var x = x0; x <= x1; x++)
+        for (var y = y0; y <= y1; y++)
+        {
+            var key = Key(x, y);
+            if (!_cells.TryGetValue(key, out var list)) continue;
+            // Order kept: a query meets the items of a cell in the order they came.
+            for (var i = 0; i < list.Count; i++)
+            {
+                if (!ReferenceEquals(list[i].Item, item) || list[i].Epoch != epoch) continue;
+                list.RemoveAt(i);
+                break;
+            }
+            if (list.Count > 0) continue;
+            _cells.Remove(key);
+            _spareLists.Push(list);
+        }
     }
+
+    // The cells an item with these bounds sits in; false when it is kept in the list every query visits instead.
+    private bool InCells(WorldBounds b, out int x0, out int y0, out int x1, out int y1) =>
+        CellRange(b, out x0, out y0, out x1, out y1) && (long)(x1 - x0 + 1) * (y1 - y0 + 1) <= MaxCellsPerItem;
 
     /// <summary>Adds to <paramref name="results"/> every item whose rectangle meets <paramref name="region"/>, each once.</summary>
     public void Query(WorldBounds region, List<T> results)
@@ -133,9 +161,6 @@ internal sealed class SpatialGrid<T> where T : class, IGridItem
     public void Sweep()
     {
         _oversized.RemoveAll(static e => e.Item.Slot.Epoch != e.Epoch);
-        // Emptied cells keep their lists: things moving through the grid (a sleeping rocket's trail) come back
-        // to the same cells, and making their lists again would allocate in every frame of a steady level.
-        foreach (var list in _cells.Values) list.RemoveAll(static e => e.Item.Slot.Epoch != e.Epoch);
         _staleEntries = 0;
     }
 
