@@ -1,0 +1,72 @@
+using System.Numerics;
+using Rollick.Engine.Rendering;
+using Rollick.Engine.Rendering.Culling;
+
+namespace Rollick.Engine.Tests.Rendering;
+
+/// <summary>
+/// The grid finds what stands where it is now, each once, and items moving through it (a sleeping trail reaching
+/// cells it never met) allocate nothing once as many cells are in use at a time as ever were.
+/// </summary>
+public sealed class SpatialGridTests
+{
+    private sealed class Item(string name) : IGridItem
+    {
+        private GridSlot _slot;
+        public ref GridSlot Slot => ref _slot;
+        public override string ToString() => name;
+    }
+
+    private static WorldBounds Box(float x, float y, float w = 1f, float h = 1f) => new(new Vector2(x, y), new Vector2(x + w, y + h));
+
+    private static List<Item> Query(SpatialGrid<Item> grid, WorldBounds region)
+    {
+        var found = new List<Item>();
+        grid.Query(region, found);
+        return found;
+    }
+
+    [Fact]
+    public void Moved_and_removed_items_are_found_only_where_they_are_now_and_those_sharing_their_cells_stay()
+    {
+        var grid = new SpatialGrid<Item>(8f);
+        var (a, b, c) = (new Item("a"), new Item("b"), new Item("c"));
+        grid.Insert(a, Box(1, 1, 10, 1)); // two cells
+        grid.Insert(b, Box(2, 2));
+        grid.Insert(c, Box(3, 3));
+        Assert.Equal([c, b, a], Query(grid, Box(0, 0, 20, 8)));
+
+        grid.Insert(a, Box(100, 1)); // moved away: off both its old cells
+        Assert.Equal([c, b], Query(grid, Box(0, 0, 20, 8)));
+        Assert.Equal([a], Query(grid, Box(99, 0, 4, 4)));
+
+        grid.Remove(b);
+        grid.Remove(b); // twice is once
+        Assert.Equal([c], Query(grid, Box(0, 0, 20, 8)));
+        Assert.Equal(2, grid.Count);
+
+        // An item too large for cells is dropped from the list every query visits.
+        var huge = new Item("huge");
+        grid.Insert(huge, Box(-1e6f, -1e6f, 2e6f, 2e6f));
+        Assert.Contains(huge, Query(grid, Box(3, 3)));
+        grid.Remove(huge);
+        Assert.Equal([c], Query(grid, Box(3, 3)));
+    }
+
+    [Fact]
+    public void Items_moving_on_through_new_cells_allocate_nothing_once_their_cells_have_been_made()
+    {
+        var grid = new SpatialGrid<Item>(8f);
+        var trails = Enumerable.Range(0, 3).Select(i => new Item("trail" + i)).ToArray();
+        void Step(int n)
+        {
+            for (var i = 0; i < trails.Length; i++) grid.Insert(trails[i], Box(n * 4f, i * 20f, 6f, 6f));
+        }
+        for (var n = 0; n < 50; n++) Step(n);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var n = 50; n < 5000; n++) Step(n);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal([trails[0]], Query(grid, Box(4999 * 4f, 0)));
+        Assert.Empty(Query(grid, Box(0, 0, 100, 100)));
+    }
+}
