@@ -45,7 +45,8 @@ public sealed class PhysicsBody : Component
     internal bool SensorRecheck;
     internal nkast.Aether.Physics2D.Common.Transform SensorTransform;
     internal nkast.Aether.Physics2D.Collision.AABB SensorBox;
-    internal readonly List<(Collider Mine, Collider Theirs)> SensorPairs = [];
+    // Room for a few made with the body, so one meeting its first marker or trigger in play allocates nothing then.
+    internal readonly List<(Collider Mine, Collider Theirs)> SensorPairs = new(4);
 
     // A kinematic body standing still while its behaviour sleeps far from the view: the velocities it will move on
     // by, and the step count when it stopped.
