@@ -69,4 +69,21 @@ public sealed class SpatialGridTests
         Assert.Equal([trails[0]], Query(grid, Box(4999 * 4f, 0)));
         Assert.Empty(Query(grid, Box(0, 0, 100, 100)));
     }
+
+    [Fact]
+    public void A_grid_with_cells_readied_takes_that_many_items_in_cells_of_their_own_without_allocating()
+    {
+        var items = Enumerable.Range(0, 16).Select(i => new Item("item" + i)).ToArray();
+        void Fill(SpatialGrid<Item> grid)
+        {
+            for (var i = 0; i < items.Length; i++) grid.Insert(items[i], Box(i * 8f + 1f, 1f));
+        }
+        Fill(new SpatialGrid<Item>(8f)); // the code is compiled before it is measured
+        var readied = new SpatialGrid<Item>(8f, preparedCells: items.Length);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Fill(readied);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal([items[3]], Query(readied, Box(3 * 8f, 0)));
+        Assert.Throws<ArgumentOutOfRangeException>(() => new SpatialGrid<Item>(8f, preparedCells: -1));
+    }
 }

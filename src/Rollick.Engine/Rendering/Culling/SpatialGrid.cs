@@ -40,19 +40,25 @@ internal sealed class SpatialGrid<T> where T : class, IGridItem
     private const int MaxCellsPerItem = 4096;
 
     private readonly float _cellSize;
-    private readonly Dictionary<long, List<Entry>> _cells = [];
+    private readonly Dictionary<long, List<Entry>> _cells;
     private readonly List<Entry> _oversized = [];
-    private readonly Stack<List<Entry>> _spareLists = new();
+    private readonly Stack<List<Entry>> _spareLists;
     private int _stamp;
     private int _liveEntries;
     private int _staleEntries;
 
     private readonly record struct Entry(T Item, int Epoch);
 
-    public SpatialGrid(float cellSize)
+    /// <param name="cellSize">world units on a side of a cell</param>
+    /// <param name="preparedCells">cells whose room is made now, so the first that many in use at a time allocate nothing</param>
+    public SpatialGrid(float cellSize, int preparedCells = 0)
     {
         if (!(cellSize > 0)) throw new ArgumentOutOfRangeException(nameof(cellSize), cellSize, "a cell has a positive size");
+        ArgumentOutOfRangeException.ThrowIfNegative(preparedCells);
         _cellSize = cellSize;
+        _cells = new Dictionary<long, List<Entry>>(preparedCells);
+        _spareLists = new Stack<List<Entry>>(preparedCells);
+        for (var i = 0; i < preparedCells; i++) _spareLists.Push(new List<Entry>(4));
     }
 
     /// <summary>Items in the grid now.</summary>

@@ -27,7 +27,9 @@ public sealed class ParticleModule : RuntimeModule
     public const float WakeMargin = 8f;
 
     private readonly List<ParticleEmitter> _emitters = [];
-    private readonly SpatialGrid<ParticleEmitter> _sleeping = new(RenderingModule.GridCellSize);
+    // Cells readied for the sleepers of a busy level, so emitters falling asleep in play (a rocket's trail moving
+    // on) make none.
+    private readonly SpatialGrid<ParticleEmitter> _sleeping = new(RenderingModule.GridCellSize, preparedCells: 64);
     private readonly List<ParticleEmitter> _waking = [];
     private readonly List<ParticleEmitter> _movedAsleep = [];
 
