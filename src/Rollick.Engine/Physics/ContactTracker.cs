@@ -19,13 +19,17 @@ internal sealed class ContactTracker
     private readonly GameRuntime _runtime;
     private readonly Dictionary<long, ContactPair> _pairs = new(256);
     private readonly List<ContactPair> _active = new(256);
-    private readonly Stack<ContactPair> _pool = new();
+    private readonly Stack<ContactPair> _pool = new(PreparedPairs);
     private readonly List<ContactEvent> _events = new(256);
     private bool _dispatching;
+
+    /// <summary>Pairs made with the tracker, so the first contacts met in play (a hazard's first marker) make none.</summary>
+    private const int PreparedPairs = 64;
 
     public ContactTracker(GameRuntime runtime)
     {
         _runtime = runtime;
+        for (var i = 0; i < PreparedPairs; i++) _pool.Push(new ContactPair());
         OnBegin = Begin;
         OnEnd = End;
     }
