@@ -29,7 +29,8 @@ public sealed class AnimationSystem : RuntimeModule
     private readonly List<ClipPlayer> _players = [];
     private readonly List<Animator> _animatorPass = [];
     private readonly List<ClipPlayer> _playerPass = [];
-    private readonly SpatialGrid<ClipPlayer> _sleeping = new(RenderingModule.GridCellSize);
+    // Cells readied for a level's worth of sleepers, so players falling asleep behind the view as it passes make none.
+    private readonly SpatialGrid<ClipPlayer> _sleeping = new(RenderingModule.GridCellSize, preparedCells: 128);
     private readonly List<ClipPlayer> _waking = [];
     private double _scaledClock;
     private double _unscaledClock;
