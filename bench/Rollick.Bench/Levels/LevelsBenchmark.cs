@@ -10,7 +10,7 @@ namespace Rollick.Bench.Levels;
 /// level's steady state as multiples of real time (goal 200 x on one core), the median frame, and the bytes allocated
 /// per steady frame apart from the physics solver's continuous-collision bytes (goal 0), which are shown beside
 /// them; then, for each level that allocated, its commonest allocating frames. A level with no script yet is listed
-/// as such.
+/// as such. ROLLICK_BENCH_LEVELS (level numbers, comma-separated) runs only those levels.
 /// </summary>
 public static class LevelsBenchmark
 {
@@ -20,8 +20,10 @@ public static class LevelsBenchmark
     {
         var rows = new List<string>();
         var notes = new List<string>();
+        var only = Environment.GetEnvironmentVariable("ROLLICK_BENCH_LEVELS")?.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         for (var n = SceneNames.FirstLevel; n <= SceneNames.LastLevel; n++)
         {
+            if (only is { Length: > 0 } && !only.Contains(n.ToString(CultureInfo.InvariantCulture))) continue;
             var name = SceneNames.Level(n);
             LevelSession.Options options;
             try { options = LevelSession.Options.ForLevel(n); }

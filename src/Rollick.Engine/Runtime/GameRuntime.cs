@@ -40,6 +40,7 @@ public sealed class GameRuntime
     private readonly Dictionary<Type, RuntimeModule> _modules = [];
     private readonly List<RuntimeModule> _moduleList = [];
     private readonly List<(SceneObject Target, double At)> _delayedDestroys = [];
+    private readonly List<SceneObject> _switchOffs = [];
     private readonly IClock _clock;
     private readonly double _maxFrameTime;
     private double _lastClock;
@@ -154,6 +155,7 @@ public sealed class GameRuntime
     {
         Lifecycle.ProcessDestroys();
         _delayedDestroys.Clear();
+        _switchOffs.Clear();
         // A destroy handler may make objects; a few rounds take those too without looping on one that always does.
         for (var round = 0; round < 4 && _roots.Count > 0; round++)
             foreach (var root in _roots.ToArray()) Lifecycle.DestroyNow(root);
@@ -246,6 +248,16 @@ public sealed class GameRuntime
         if (target is null || target.IsDestroyed) return;
         if (delaySeconds > 0f) _delayedDestroys.Add((target, Time.GameClock + delaySeconds));
         else Lifecycle.QueueDestroy(target);
+    }
+
+    /// <summary>
+    /// Switches the object off at the end of this frame, the moment a destroy would remove it: a pooled copy that is
+    /// done goes out of the game exactly as a copy that is destroyed does (still drawn this frame).
+    /// </summary>
+    public void SwitchOffAtEndOfFrame(SceneObject target)
+    {
+        if (target is null || target.IsDestroyed || _switchOffs.Contains(target)) return;
+        _switchOffs.Add(target);
     }
 
     public void Destroy(Component target)
@@ -354,6 +366,7 @@ public sealed class GameRuntime
         foreach (var root in _roots.ToArray())
             if (!root.KeepsAcrossLoads) Lifecycle.DestroyNow(root);
         _delayedDestroys.RemoveAll(static d => d.Target.IsDestroyed);
+        _switchOffs.RemoveAll(static o => o.IsDestroyed);
         for (var i = 0; i < _moduleList.Count; i++) _moduleList[i].SceneUnloaded();
         Lifecycle.CompactLists();
         // The next scene's physics steps fall on the same frames however long the program has run: with 50 steps a
@@ -428,6 +441,7 @@ public sealed class GameRuntime
 
     private void EndFrame()
     {
+        RunSwitchOffs();
         Lifecycle.ProcessDestroys();
         Lifecycle.CompactLists();
         Scenes.ProcessPendingLoad();
@@ -481,6 +495,14 @@ public sealed class GameRuntime
             }
             catch (Exception e) { ReportHandlerFault(b, kind.ToString(), e); }
         }
+    }
+
+    private void RunSwitchOffs()
+    {
+        // By index: a disabled handler may ask for another switch-off, which then goes this frame too.
+        for (var i = 0; i < _switchOffs.Count; i++)
+            if (_switchOffs[i].IsLive) _switchOffs[i].SetActive(false);
+        _switchOffs.Clear();
     }
 
     private void RunDelayedDestroys()
