@@ -52,6 +52,9 @@ public sealed class RocketScript : Behaviour, ISleepsFarFromView
     /// <summary>Set by the generator that made this copy: its end switches it off for reuse instead of removing it.</summary>
     internal bool Reusable { get; private set; }
 
+    /// <summary>The trails a reused rocket puts back under it (empty until <see cref="MakeReusable"/>).</summary>
+    internal IReadOnlyList<SceneObject> Trails => _trails;
+
     /// <summary>Ended and its trails' time over, every part still there: it can be launched again.</summary>
     internal bool ReadyAgain
     {
