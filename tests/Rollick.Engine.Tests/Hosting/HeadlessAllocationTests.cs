@@ -6,6 +6,7 @@ using Rollick.Testing;
 
 namespace Rollick.Engine.Tests.Hosting;
 
+[Collection(AllocationCollection.Name)]
 public sealed class HeadlessAllocationTests
 {
     [Fact]

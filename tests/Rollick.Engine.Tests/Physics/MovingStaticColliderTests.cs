@@ -5,6 +5,7 @@ using Rollick.Engine.Physics;
 namespace Rollick.Engine.Tests.Physics;
 
 /// <summary>A static collider marked as moving gets its solver body when it joins, so its first move in play makes none.</summary>
+[Collection(AllocationCollection.Name)]
 public sealed class MovingStaticColliderTests
 {
     [Fact]

@@ -4,6 +4,7 @@ using Rollick.Engine.Physics;
 
 namespace Rollick.Engine.Tests.Physics;
 
+[Collection(AllocationCollection.Name)]
 public class SteadyStateAllocationTests
 {
     /// <summary>Hears every contact kind, tests for ground and sets its velocity each step, without allocating.</summary>
@@ -64,8 +65,7 @@ public class SteadyStateAllocationTests
 
         rig.Steps(200); // settle, let pools and lists reach their sizes
         // Three stretches of two patrol turns each. An allocation that recurs (per step, per contact, per turn)
-        // shows in every stretch; a pool first reaching a new size late (seen once on another machine, whose
-        // floating-point results moved the bodies a little differently) shows in at most one.
+        // shows in every stretch; a pool first reaching a new size late shows in at most one.
         var stretches = new long[3];
         var firstStep = new int[3];
         for (var s = 0; s < stretches.Length; s++)

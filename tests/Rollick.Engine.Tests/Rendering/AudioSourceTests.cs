@@ -4,6 +4,7 @@ using Rollick.Testing;
 
 namespace Rollick.Engine.Tests.Rendering;
 
+[Collection(AllocationCollection.Name)]
 public sealed class AudioSourceTests
 {
     private static AudioClip Clip(string name, float seconds) => new(name, new float[(int)(seconds * 1000)], sampleRate: 1000);

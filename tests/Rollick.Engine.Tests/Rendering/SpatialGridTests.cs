@@ -8,6 +8,7 @@ namespace Rollick.Engine.Tests.Rendering;
 /// The grid finds what stands where it is now, each once, and items moving through it (a sleeping trail reaching
 /// cells it never met) allocate nothing once as many cells are in use at a time as ever were.
 /// </summary>
+[Collection(AllocationCollection.Name)]
 public sealed class SpatialGridTests
 {
     private sealed class Item(string name) : IGridItem

@@ -5,6 +5,7 @@ using Rollick.Testing;
 
 namespace Rollick.Engine.Tests.Rendering;
 
+[Collection(AllocationCollection.Name)]
 public sealed class SteadyStateAllocationTests
 {
     /// <summary>Counts calls without keeping anything, so only the renderer's own allocations show.</summary>

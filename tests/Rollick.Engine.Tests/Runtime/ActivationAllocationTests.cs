@@ -4,6 +4,7 @@ using Rollick.Testing;
 namespace Rollick.Engine.Tests.Runtime;
 
 /// <summary>Switching objects off and on and destroying them (pickups, panels, a hit avatar) makes no garbage of its own.</summary>
+[Collection(AllocationCollection.Name)]
 public sealed class ActivationAllocationTests
 {
     private sealed class Counter : Behaviour

@@ -4,6 +4,7 @@ using Rollick.Testing;
 namespace Rollick.Engine.Tests.Runtime;
 
 /// <summary>An object destroyed this frame is still live until the frame ends, but no find returns it any more.</summary>
+[Collection(AllocationCollection.Name)]
 public sealed class PendingDestroyFindTests
 {
     private sealed class Gem : Behaviour;

@@ -5,6 +5,7 @@ using Rollick.Testing;
 
 namespace Rollick.Engine.Tests.Storage;
 
+[Collection(AllocationCollection.Name)]
 public sealed class SettingsStoreTests : IDisposable
 {
     private readonly TempDataFolder _dir = new();

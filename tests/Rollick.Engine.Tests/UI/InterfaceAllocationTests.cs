@@ -5,6 +5,7 @@ using Rollick.Engine.UI;
 
 namespace Rollick.Engine.Tests.UI;
 
+[Collection(AllocationCollection.Name)]
 public sealed class InterfaceAllocationTests
 {
     [Fact]
@@ -74,6 +75,7 @@ public sealed class InterfaceAllocationTests
     }
 }
 
+[Collection(AllocationCollection.Name)]
 public sealed class GridLayoutAllocationTests
 {
     [Fact]
@@ -95,6 +97,7 @@ public sealed class GridLayoutAllocationTests
     }
 }
 
+[Collection(AllocationCollection.Name)]
 public sealed class TextLabelNumberTests
 {
     [Fact]

@@ -8,6 +8,7 @@ namespace Rollick.Engine.Tests.UI;
 /// A label that shrinks to fit is drawn at the largest size, from its minimum to its own size, at which its text
 /// fits its rectangle. The recording backend measures every character half as wide as it is tall.
 /// </summary>
+[Collection(AllocationCollection.Name)]
 public sealed class TextShrinkToFitTests
 {
     private static (UiWorld Ui, TextLabel Label) Label(string text, float w, float h, float fontSize = 60, bool wrap = false)
