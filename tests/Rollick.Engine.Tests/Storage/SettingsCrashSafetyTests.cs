@@ -1,3 +1,4 @@
+using Rollick.Testing;
 using System.Diagnostics;
 using System.Globalization;
 using Rollick.Engine.Services;
@@ -140,7 +141,7 @@ public sealed class SettingsCrashSafetyTests(ITestOutputHelper output)
     {
         var childDll = Path.Combine(AppContext.BaseDirectory, "Rollick.StoreCrashChild.dll");
         Assert.True(File.Exists(childDll), $"{childDll} was not built next to the tests");
-        var start = new ProcessStartInfo(DotnetHost())
+        var start = new ProcessStartInfo(DotnetHost.Path())
         {
             RedirectStandardInput = true,
             RedirectStandardOutput = true,
@@ -162,16 +163,5 @@ public sealed class SettingsCrashSafetyTests(ITestOutputHelper output)
             Assert.Fail($"{when}: the child did not get ready: {line.Status} {(line.IsCompleted ? line.Result : "")} {child.StandardError.ReadToEnd()}");
         }
         return int.Parse(line.Result.AsSpan(6), CultureInfo.InvariantCulture);
-    }
-
-    private static string DotnetHost()
-    {
-        var fromSdk = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(fromSdk) && File.Exists(fromSdk))
-            return fromSdk;
-        var current = Environment.ProcessPath;
-        if (current is not null && Path.GetFileNameWithoutExtension(current) == "dotnet")
-            return current;
-        return "dotnet";
     }
 }

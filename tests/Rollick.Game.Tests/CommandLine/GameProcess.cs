@@ -1,3 +1,4 @@
+using Rollick.Testing;
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using System.Text;
@@ -46,7 +47,7 @@ internal sealed class GameProcess : IDisposable
         File.WriteAllText(scriptPath, script);
         var program = Path.Combine(AppContext.BaseDirectory, "Rollick.dll");
         Assert.True(File.Exists(program), $"{program} was not built next to the tests");
-        var start = new ProcessStartInfo(DotnetHost())
+        var start = new ProcessStartInfo(DotnetHost.Path())
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -149,15 +150,6 @@ internal sealed class GameProcess : IDisposable
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
         using var reader = new StreamReader(stream);
         return reader.ReadToEnd();
-    }
-
-    private static string DotnetHost()
-    {
-        var fromSdk = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(fromSdk) && File.Exists(fromSdk)) return fromSdk;
-        var current = Environment.ProcessPath;
-        if (current is not null && Path.GetFileNameWithoutExtension(current) == "dotnet") return current;
-        return "dotnet";
     }
 
 #pragma warning disable SYSLIB1054

@@ -1,3 +1,4 @@
+using Rollick.Testing;
 using System.Diagnostics;
 using System.Globalization;
 using Rollick.Engine.Runtime;
@@ -82,7 +83,7 @@ public sealed class ShopSaveCrashSafetyTests(ITestOutputHelper output)
     {
         var childDll = Path.Combine(AppContext.BaseDirectory, "Rollick.ShopSaveCrashChild.dll");
         Assert.True(File.Exists(childDll), $"{childDll} was not built next to the tests");
-        var start = new ProcessStartInfo(DotnetHost()) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var start = new ProcessStartInfo(DotnetHost.Path()) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.ArgumentList.Add(childDll);
         start.ArgumentList.Add(folder);
         start.ArgumentList.Add(Characters.ToString(CultureInfo.InvariantCulture));
@@ -98,14 +99,5 @@ public sealed class ShopSaveCrashSafetyTests(ITestOutputHelper output)
             Assert.Fail($"{when}: the child did not get ready: {(line.IsCompleted ? line.Result : line.Status)} {child.StandardError.ReadToEnd()}");
         }
         return int.Parse(line.Result.AsSpan(6), CultureInfo.InvariantCulture);
-    }
-
-    private static string DotnetHost()
-    {
-        var fromSdk = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(fromSdk) && File.Exists(fromSdk)) return fromSdk;
-        var current = Environment.ProcessPath;
-        if (current is not null && Path.GetFileNameWithoutExtension(current) == "dotnet") return current;
-        return "dotnet";
     }
 }
