@@ -106,20 +106,12 @@ public static class WholeGame
     {
         foreach (var raw in text.Split('\n'))
         {
-            var line = WithoutComment(raw).Trim();
+            var line = InputScriptParser.StripComment(raw).Trim();
             if (line.Length == 0) continue;
             var space = line.IndexOfAny([' ', '\t']);
             // The parser has read the whole script already, so every line is "FRAME COMMAND".
             yield return (int.Parse(line.AsSpan(0, space), NumberStyles.None, CultureInfo.InvariantCulture), line[(space + 1)..].TrimStart());
         }
-    }
-
-    // As the parser reads comments: '#' at the start of a line or after white space.
-    private static string WithoutComment(string line)
-    {
-        for (var i = 0; i < line.Length; i++)
-            if (line[i] == '#' && (i == 0 || char.IsWhiteSpace(line[i - 1]))) return line[..i];
-        return line;
     }
 }
 

@@ -81,7 +81,8 @@ public static class InputScriptParser
     /// <summary>A piece of the line as a message quotes it: cut short when long, so messages stay one readable line.</summary>
     private static string Quote(string text) => text.Length <= MaxQuoted ? text : string.Concat(text.AsSpan(0, MaxQuoted), "…");
 
-    private static string StripComment(string line)
+    /// <summary>The line without its comment: from a '#' at the start of the line or after white space.</summary>
+    public static string StripComment(string line)
     {
         for (var i = 0; i < line.Length; i++)
         {
