@@ -75,8 +75,12 @@ public static class Program
     {
         foreach (var w in proof.Windows.OrderBy(w => w.Width).Take(8))
             to.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{proof.Inputs.Scene}: window {w.Width} (frames {w.Earliest}-{w.Latest}) at x {proof.XAt(w.Frame):F1}, {proof.SecondsAt(w.Frame):F1} s"));
+                $"{proof.Inputs.Scene}: window {w.Width} (frames {w.Earliest}-{w.Latest}{Strict(proof, w)}) at x {proof.XAt(w.Frame):F1}, {proof.SecondsAt(w.Frame):F1} s"));
     }
+
+    /// <summary>In flight, the window with every other press kept as it is, where the next press made it wider.</summary>
+    private static string Strict(ProvenLevel proof, TimingWindow w) =>
+        proof.Inputs.Flying && w.StrictWidth != w.Width ? $"; {w.StrictWidth} with the next press kept" : "";
 
     /// <summary>"Level7" is written to level7-playthrough.txt.</summary>
     internal static string ScriptName(string level) => level.ToLowerInvariant() + "-playthrough.txt";

@@ -52,6 +52,47 @@ public sealed class ProverPartsTests
         Assert.Equal([5, 1, 4, 0, 3], order);
     }
 
+    /// <summary>
+    /// A stand-in for the level in flight: a press moved by d frames leaves the avatar d times the press's length
+    /// higher or lower; the run wins while that offset stays small once the next press is over, and within the
+    /// corridor in between.
+    /// </summary>
+    private sealed class OffsetFlight(LevelInputs original, int corridor, int afterwards) : ITrialRunner
+    {
+        public Task<TrialOutcome> Run(TrialRequest request)
+        {
+            var offset = 0;
+            var clean = true;
+            for (var p = 0; p + 1 < original.Changes.Count; p += 2)
+            {
+                var moved = request.Inputs.Changes[p] - original.Changes[p];
+                Assert.Equal(moved, request.Inputs.Changes[p + 1] - original.Changes[p + 1]);
+                offset += moved * (original.Changes[p + 1] - original.Changes[p]);
+                clean &= Math.Abs(offset) <= (moved != 0 && p + 2 < original.Changes.Count ? corridor : afterwards);
+            }
+            return Task.FromResult(new TrialOutcome { Won = clean, Clean = clean, EndFrame = 1000 });
+        }
+    }
+
+    [Theory]
+    [InlineData(100, 5, 11, 1)]  // the next press (half as long) makes up for it: moved by -2d, up to the corridor's 100
+    [InlineData(40, 5, 5, 1)]    // a narrower corridor: 20 d <= 40
+    [InlineData(300, 200, 31, 21)] // harmless after it up to 10 frames (its own window), made up for up to 15
+    public async Task A_flying_press_counts_as_winning_when_the_next_press_makes_up_for_it(int corridor, int afterwards, int width, int strictWidth)
+    {
+        var inputs = new LevelInputs
+        {
+            Scene = "Level2", Flying = true, StartPath = "CanvasUI/TapToPlay", StartFrame = 10,
+            Changes = [100, 120, 200, 210, 300, 320],
+        };
+
+        var windows = await TimingWindows.Measure(new OffsetFlight(inputs, corridor, afterwards), inputs, new SearchLimits(), reach: 30);
+
+        Assert.Equal((width, strictWidth), (windows[0].Width, windows[0].StrictWidth));
+        Assert.Equal(100, windows[0].Frame);
+        Assert.Equal(windows[0].Earliest, 100 - (width - 1) / 2);
+    }
+
     [Fact]
     public void A_script_with_no_click_to_start_play_cannot_be_measured() =>
         Assert.Throws<ProofException>(() => LevelInputs.FromScript("Level2", "97 down 640 600\n603 up\n"));
