@@ -39,6 +39,12 @@ public sealed class ObjectPoolPlatformGenerater : Behaviour
     /// <summary>The scene's blade generator, found on the first frame; not otherwise used.</summary>
     [NotSceneValue] public BladeGenerater? theBladeGenerate;
 
+    /// <summary>
+    /// A blade stands at least this far in from either end of its platform (at the middle of one too short for
+    /// that), so a ledge's landing and take-off are never under one. One unit keeps blades anywhere but the ends.
+    /// </summary>
+    public float BladeEndRoom = 1f;
+
     /// <summary>Where blades come from.</summary>
     public ObjectPooler? BladePool;
 
@@ -105,7 +111,9 @@ public sealed class ObjectPoolPlatformGenerater : Behaviour
         }
         if (Random.Range(0f, 100f) < RandomBladeThreshold)
         {
-            var offset = Random.Range(1f - width / 2f, width / 2f - 1f);
+            // Drawn whatever the room, so the room moves blades only, never the platforms after them.
+            var reach = MathF.Max(0f, width / 2f - BladeEndRoom);
+            var offset = Random.Range(-reach, reach);
             if (BladePool is { IsLive: true } blades && blades.GetPooledObject() is { } blade)
                 Place(blade, centre + new Vector3(offset, BladeHeight, 0f), rotation);
         }

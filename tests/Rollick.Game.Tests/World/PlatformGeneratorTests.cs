@@ -100,6 +100,36 @@ public sealed class PlatformGeneratorTests
     }
 
     [Theory]
+    // room kept clear at each end: less than half of every width (4, 6, 8), half the narrowest, more than half the widest
+    [InlineData(1.5f)]
+    [InlineData(2f)]
+    [InlineData(5f)]
+    public void Blades_keep_their_room_from_the_platform_ends_and_stand_in_the_middle_of_one_too_short_and_no_platform_moves(float room)
+    {
+        static Course Laid(float room)
+        {
+            var c = Build(threshold: 100.001f);
+            c.Generator.BladeEndRoom = room;
+            c.Rig.Frames(40);
+            return c;
+        }
+        var plain = Laid(1f);
+        var roomy = Laid(room);
+        static (float, float, float)[] Layout(Course c) => [.. c.Platforms().Select(p => (p.Transform.Position.X, p.Transform.Position.Y, Course.Width(p)))];
+        Assert.Equal(Layout(plain), Layout(roomy));
+
+        // A blade on every platform, so the blades left to right stand on the platforms left to right.
+        var blades = roomy.ActiveBlades().OrderBy(b => b.Transform.Position.X).ToArray();
+        var platforms = roomy.Platforms();
+        Assert.Equal(platforms.Length, blades.Length);
+        for (var i = 0; i < platforms.Length; i++)
+        {
+            var reach = MathF.Max(0f, Course.Width(platforms[i]) / 2f - room);
+            Assert.InRange(blades[i].Transform.Position.X - platforms[i].Transform.Position.X, -reach - 1e-3f, reach + 1e-3f);
+        }
+    }
+
+    [Theory]
     // top of the platforms (the generator starts at 0), the only heights possible
     [InlineData(0f)]
     [InlineData(-3f)]
