@@ -12,7 +12,7 @@ namespace Rollick.Engine.Objects;
 /// Override only the handlers you need; the loop calls a handler only on types that override it.
 /// See <see cref="GameRuntime"/> for the order within a frame.
 /// </summary>
-public abstract class Behaviour : Component
+public abstract class Behaviour : Component, ITransformWatcher
 {
     internal bool HasStarted { get; set; }
     internal HandlerKinds Handlers { get; set; }
@@ -26,6 +26,13 @@ public abstract class Behaviour : Component
     internal Transform? SleepTarget;
     internal float SleepReach;
     internal bool SleepsWithProgram;
+    // Where it sleeps, kept while its transform stays put (it is watched meanwhile), so a sleeper's look at each
+    // frame touches nothing but itself; and whether its body moves on while frozen (then that is added).
+    internal System.Numerics.Vector3 SleepPlace;
+    internal bool SleepPlaceStale;
+    internal bool SleepDrifts;
+
+    void ITransformWatcher.TransformChanged(Transform transform) => SleepPlaceStale = true;
 
     /// <summary>Once, before the behaviour's first physics step and first per-frame handler.</summary>
     protected internal virtual void OnFirstFrame() { }

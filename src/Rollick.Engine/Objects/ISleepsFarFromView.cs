@@ -27,6 +27,12 @@ public interface ISleepsFarFromView
     /// </summary>
     bool SleepingFrame() => false;
 
+    /// <summary>
+    /// Read as it falls asleep, for the whole sleep: false when <see cref="SleepingFrame"/> would do nothing and
+    /// answer false in every frame of it (a kind with nothing to keep track of), so it is not called at all.
+    /// </summary>
+    bool RunsSleepingFrame => true;
+
     /// <summary>Woken: bring its state to where the frames it slept would have left it (its handler runs after).</summary>
     void CatchUp(in SleptFrames slept);
 }

@@ -176,9 +176,18 @@ public sealed class PhysicsBody : Component
         {
             if (_kind == BodyKind.Static) return;
             _velocity = value;
-            if (Frozen) FrozenVelocity = AetherConvert.ToAether(value);
+            if (Frozen) SetFrozenVelocity(AetherConvert.ToAether(value));
             else if (InWorld) Body!.LinearVelocity = AetherConvert.ToAether(value);
         }
+    }
+
+    // The sleepers that froze it keep whether it moves on, to look at it only then.
+    private void SetFrozenVelocity(nkast.Aether.Physics2D.Common.Vector2 v)
+    {
+        FrozenVelocity = v;
+        var components = Object.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Behaviour { Asleep: true } b && ReferenceEquals(b.SleptBody, this)) b.SleepDrifts = FrozenDrifts;
     }
 
     /// <summary>Turning speed in degrees per second (counter-clockwise positive).</summary>
@@ -230,6 +239,9 @@ public sealed class PhysicsBody : Component
         Frozen = false;
         if (InWorld) World.Thaw(this);
     }
+
+    /// <summary>Whether a frozen body would move on (its kept velocity is not zero).</summary>
+    internal bool FrozenDrifts => Frozen && FrozenVelocity != default;
 
     /// <summary>How far a frozen body would have moved by now.</summary>
     internal Vector2 FrozenDrift() =>

@@ -87,11 +87,16 @@ public sealed class FarFromViewSleep
         if (TargetNear(b)) return;
         var body = b.Object.GetComponent<PhysicsBody>();
         if (body is { IsActiveAndEnabled: true, Kind: BodyKind.Dynamic }) return;
-        b.SleepsWithProgram = HasSleepingProgram(b.GetType());
+        b.SleepsWithProgram = HasSleepingProgram(b.GetType()) && sleeper.RunsSleepingFrame;
         b.Asleep = true;
         b.SleptAtFrame = _frame;
         b.SkippedFrame = _frame;
         b.SleptBody = body is { IsActiveAndEnabled: true, Kind: BodyKind.Kinematic } && body.Freeze() ? body : null;
+        b.SleepDrifts = b.SleptBody is { } frozen && frozen.FrozenDrifts;
+        // Watching reads the matrix, so the place kept is the one a read at each frame would give until it changes.
+        b.Transform.Watch(b);
+        b.SleepPlace = b.Transform.Position;
+        b.SleepPlaceStale = false;
         AsleepCount++;
     }
 
@@ -109,6 +114,7 @@ public sealed class FarFromViewSleep
     {
         b.Asleep = false;
         AsleepCount--;
+        b.Transform.Unwatch(b);
         if (b.SleptBody is { } body)
         {
             b.SleptBody = null;
@@ -131,9 +137,19 @@ public sealed class FarFromViewSleep
     /// <summary>Where the sleeper would be now: a standing body moves on by its kept velocity.</summary>
     private static Vector2 PlaceOf(Behaviour b)
     {
-        var at = b.Transform.Position;
+        var at = Place(b);
         var place = new Vector2(at.X, at.Y);
-        return b.SleptBody is { } body ? place + body.FrozenDrift() : place;
+        return b.SleepDrifts ? place + b.SleptBody!.FrozenDrift() : place;
+    }
+
+    /// <summary>The sleeper's world position, read again only once its transform has changed.</summary>
+    private static Vector3 Place(Behaviour b)
+    {
+        if (!b.SleepPlaceStale) return b.SleepPlace;
+        // The read brings the matrix up to date, so its next change is heard too.
+        b.SleepPlace = b.Transform.Position;
+        b.SleepPlaceStale = false;
+        return b.SleepPlace;
     }
 
     private static bool TargetNear(Behaviour b)
@@ -141,7 +157,7 @@ public sealed class FarFromViewSleep
         var target = b.SleepTarget;
         if (target is null) return false;
         if (!target.Object.IsLive) return true;
-        return Vector3.Distance(b.Transform.Position, target.Position) <= b.SleepReach;
+        return Vector3.Distance(Place(b), target.Position) <= b.SleepReach;
     }
 
     /// <summary>Whether the type runs a program of its own while asleep (most leave the interface's empty one).</summary>

@@ -476,7 +476,9 @@ public sealed class GameRuntime
         for (var i = 0; i < count; i++)
         {
             var b = list[i];
-            if (b is null || !b.HasStarted || !b.IsActiveAndEnabled) continue;
+            // A sleeper has started and is switched on (switching it off wakes it): asleep, its look at the frame
+            // is all it costs, without reaching for its object.
+            if (b is null || (!b.Asleep && (!b.HasStarted || !b.IsActiveAndEnabled))) continue;
             try
             {
                 switch (kind)

@@ -209,6 +209,16 @@ public sealed class EnemyAI : Behaviour, ISleepsFarFromView
         _ => 0f,
     };
 
+    // Only a flyer keeping to its flight and a kind still without its avatar have anything to do asleep.
+    bool ISleepsFarFromView.RunsSleepingFrame => ShadowsFlight || _currentEnemycount switch
+    {
+        _Enemy.BladeMove => _currentBladeMove._player is null,
+        _Enemy.Enemy => _currentEnemy._player is null,
+        _Enemy._EnemyFly => _currentEnemyFly._player is null,
+        _Enemy.Missile => _playerfly is null,
+        _ => false,
+    };
+
     bool ISleepsFarFromView.SleepingFrame()
     {
         if (ShadowsFlight)

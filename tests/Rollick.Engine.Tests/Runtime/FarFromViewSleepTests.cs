@@ -136,6 +136,39 @@ public sealed class FarFromViewSleepTests
         Assert.Equal(0, w.Runtime.Sleep.AsleepCount);
     }
 
+    public static TheoryData<string> MovesWhileAsleep => ["moved by code", "carried by its parent", "its frozen body given a velocity"];
+
+    // A sleeper's place is kept while it sleeps: whatever moves it, or makes its body drift, must still bring the view's test to where it is.
+    [Theory]
+    [MemberData(nameof(MovesWhileAsleep))]
+    public void A_sleeper_moved_while_asleep_wakes_when_the_view_reaches_where_it_is_now(string move)
+    {
+        var w = new World();
+        var parent = w.Runtime.CreateObject("Carrier");
+        var far = w.Add(30f);
+        if (move == "carried by its parent") far.Object.SetParent(parent);
+        PhysicsBody? body = null;
+        if (move == "its frozen body given a velocity")
+        {
+            body = far.Object.AddComponent<PhysicsBody>();
+            body.Kind = BodyKind.Kinematic;
+        }
+        w.Frames(10);
+        Assert.Equal(1, w.Runtime.Sleep.AsleepCount);
+
+        switch (move)
+        {
+            case "moved by code": far.Transform.Position = new Vector3(2f, 0f, 0f); break;
+            case "carried by its parent": parent.Transform.Position = new Vector3(-28f, 0f, 0f); break;
+            case "its frozen body given a velocity": body!.Velocity = new Vector2(-50f, 0f); break;
+        }
+        // Half a second drifts the body 25 units, well into the view's reach; the others are there at once.
+        w.Frames(move == "its frozen body given a velocity" ? 30 : 1);
+
+        Assert.Equal(0, w.Runtime.Sleep.AsleepCount);
+        Assert.Contains(far.Events, e => e.StartsWith("caught up", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_sleeper_is_woken_before_the_frames_it_missed_are_forgotten()
     {
