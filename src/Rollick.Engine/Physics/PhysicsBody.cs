@@ -10,7 +10,7 @@ namespace Rollick.Engine.Physics;
 /// and writes the new x, y and turn about z into the transform (z stays). Deactivating the object takes
 /// the body out of the world (its contacts end); reactivating puts it back where the object stands.
 /// </summary>
-public sealed class PhysicsBody : Component
+public sealed class PhysicsBody : Component, ITransformWatcher
 {
     private BodyKind _kind;
     private float _mass = 1f;
@@ -54,6 +54,13 @@ public sealed class PhysicsBody : Component
     internal nkast.Aether.Physics2D.Common.Vector2 FrozenVelocity;
     internal float FrozenAngularVelocity;
     internal long FrozenAtStep;
+
+    // Frozen with every collider on its own object, its transform watched: the steps pass it by until it is moved
+    // (Touched) or some layer changes, as there is nothing else about it for them to bring up to date.
+    internal bool RestsInSync;
+    internal bool Touched;
+
+    void ITransformWatcher.TransformChanged(Transform transform) => Touched = true;
 
     /// <summary>Dynamic (falls and is pushed), kinematic (moves by its velocity only) or static. Can change at any time.</summary>
     [SceneValue]
@@ -229,6 +236,15 @@ public sealed class PhysicsBody : Component
         // Standing still, it sleeps in the solver at once, instead of being stepped until the solver finds it idle.
         body.Awake = false;
         Frozen = true;
+        RestsInSync = true;
+        for (var i = 0; i < Colliders.Count; i++)
+            if (!ReferenceEquals(Colliders[i].Object, Object)) RestsInSync = false;
+        if (RestsInSync)
+        {
+            Transform.Watch(this);
+            // Moved this frame before it froze: the next step still places it.
+            Touched = Transform.Version != SyncedVersion;
+        }
         return true;
     }
 
@@ -237,7 +253,16 @@ public sealed class PhysicsBody : Component
     {
         if (!Frozen) return;
         Frozen = false;
+        StopResting();
         if (InWorld) World.Thaw(this);
+    }
+
+    /// <summary>Back to being looked at in every step (thawed, or a collider on another object joined it).</summary>
+    internal void StopResting()
+    {
+        if (!RestsInSync) return;
+        RestsInSync = false;
+        Transform.Unwatch(this);
     }
 
     /// <summary>Whether a frozen body would move on (its kept velocity is not zero).</summary>

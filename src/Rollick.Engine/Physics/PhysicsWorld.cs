@@ -263,9 +263,16 @@ public sealed class PhysicsWorld : RuntimeModule
     {
         var gravity = _world.Gravity;
         var kinematic = 0;
+        var layersChanged = Runtime.LayerChanges != _layerChangesSeen;
         for (var i = 0; i < _bodies.Count; i++)
         {
             var b = _bodies[i];
+            if (b.RestsInSync && !b.Touched && !layersChanged)
+            {
+                kinematic++;
+                continue;
+            }
+            b.Touched = false;
             var body = b.Body!;
             if (b.Transform.Version != b.SyncedVersion) TeleportIfMoved(b);
             var colliders = b.Colliders;
@@ -359,7 +366,8 @@ public sealed class PhysicsWorld : RuntimeModule
         for (var i = 0; i < _bodies.Count; i++)
         {
             var b = _bodies[i];
-            if (b.Kind == BodyKind.Static) continue;
+            // A frozen body stands still in the solver (no velocity, asleep): nothing to write back.
+            if (b.Kind == BodyKind.Static || b.Frozen) continue;
             var body = b.Body!;
             var locks = b.Constraints & BodyConstraints.FreezePosition;
             if (locks != 0)
@@ -538,6 +546,7 @@ public sealed class PhysicsWorld : RuntimeModule
     internal void BodyEnabled(PhysicsBody b)
     {
         if (b.InWorld) return;
+        b.StopResting();
         var body = b.Body ??= new Body();
         b.ConfigureSolverBody(body);
         PlaneMath.WorldPose(b.Transform, out var pos, out var angle);
@@ -559,6 +568,7 @@ public sealed class PhysicsWorld : RuntimeModule
     internal void BodyDisabled(PhysicsBody b)
     {
         if (!b.InWorld) return;
+        b.StopResting();
         b.KeepMotion();
         for (var i = b.Colliders.Count - 1; i >= 0; i--)
         {
@@ -583,6 +593,7 @@ public sealed class PhysicsWorld : RuntimeModule
 
     internal void BodyKindChanged(PhysicsBody b)
     {
+        b.StopResting();
         var body = b.Body!;
         body.BodyType = PhysicsBody.ToSolver(b.Kind);
         if (b.Kind == BodyKind.Dynamic) ApplyMass(b);
@@ -671,7 +682,11 @@ public sealed class PhysicsWorld : RuntimeModule
         c.Layer = c.Object.Layer;
         c.AttachedIndex = _attached.Count;
         _attached.Add(c);
-        if (target is not null) target.Colliders.Add(c);
+        if (target is not null)
+        {
+            target.Colliders.Add(c);
+            if (!ReferenceEquals(c.Object, target.Object)) target.StopResting();
+        }
         BuildFixtures(c, ReferenceEquals(host, _sharedStatic) ? PlaneMath.ToPlane(c.Transform.WorldMatrix)
             : PlaneMath.ColliderToHost(c.Transform, hostTransform));
         c.SyncedVersion = c.Transform.Version;

@@ -212,6 +212,47 @@ public sealed class FarFromViewSleepTests
         Assert.True(awake.Transform.Position.X < 98f, "the flyers did fly");
     }
 
+    public static TheoryData<string> ChangesToAFrozenBody => ["moved", "grown", "put on another layer"];
+
+    // The steps pass a frozen body by while nothing about it changes: a change made by code must still reach the solver.
+    [Theory]
+    [MemberData(nameof(ChangesToAFrozenBody))]
+    public void A_frozen_body_changed_by_code_while_its_sleeper_sleeps_is_in_the_solver_as_changed(string change)
+    {
+        var w = new World();
+        var sleeper = w.Add(100f);
+        var body = sleeper.Object.AddComponent<PhysicsBody>();
+        body.Kind = BodyKind.Kinematic;
+        sleeper.Object.AddComponent<BoxCollider>().IsTrigger = true;
+        w.Frames(10);
+        Assert.Equal(1, w.Runtime.Sleep.AsleepCount);
+        var physics = w.Runtime.Module<PhysicsWorld>();
+
+        var probe = new Vector2(100f, 0f);
+        var mask = PhysicsWorld.AllLayers;
+        switch (change)
+        {
+            case "moved":
+                sleeper.Transform.Position = new Vector3(104f, 0f, 0f);
+                probe = new Vector2(104f, 0f);
+                break;
+            case "grown":
+                sleeper.Transform.LocalScale = new Vector3(4f, 4f, 1f);
+                probe = new Vector2(101.5f, 0f);
+                break;
+            case "put on another layer":
+                sleeper.Object.Layer = 9;
+                mask = 1 << 9;
+                break;
+        }
+        // Not there until a step brings the solver up to date.
+        Assert.Null(physics.OverlapCircleFirst(probe, 0.1f, mask));
+        w.Frames(3);
+
+        Assert.Equal(1, w.Runtime.Sleep.AsleepCount);
+        Assert.Same(sleeper.Object, physics.OverlapCircleFirst(probe, 0.1f, mask)?.Object);
+    }
+
     [Fact]
     public void A_frozen_body_keeps_its_overlaps_while_it_sleeps_but_loses_those_of_a_collider_switched_off()
     {
