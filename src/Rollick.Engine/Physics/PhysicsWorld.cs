@@ -43,6 +43,8 @@ public sealed class PhysicsWorld : RuntimeModule
     /// </summary>
     private readonly Body _sharedStatic;
     private readonly List<PhysicsBody> _bodies = [];
+    // The dynamic ones among them, the only kind the solver puts to sleep: a moved static collider asks whether any is.
+    private readonly List<PhysicsBody> _dynamicBodies = [];
     private readonly List<Collider> _attached = [];
     private readonly List<Collider> _staticColliders = [];
     private readonly List<Collider> _movedStatics = [];
@@ -556,6 +558,7 @@ public sealed class PhysicsWorld : RuntimeModule
         b.InWorld = true;
         b.WorldIndex = _bodies.Count;
         _bodies.Add(b);
+        if (b.Kind == BodyKind.Dynamic) _dynamicBodies.Add(b);
         b.WrittenPosition = body.Position;
         b.WrittenAngle = body.Rotation;
         b.SyncedVersion = b.Transform.Version;
@@ -585,6 +588,7 @@ public sealed class PhysicsWorld : RuntimeModule
             _bodies[b.WorldIndex].WorldIndex = b.WorldIndex;
         }
         _bodies.RemoveAt(last);
+        _dynamicBodies.Remove(b);
         b.WorldIndex = -1;
         b.InWorld = false;
         if (b.MassDirty) _massDirty.Remove(b);
@@ -594,6 +598,8 @@ public sealed class PhysicsWorld : RuntimeModule
     internal void BodyKindChanged(PhysicsBody b)
     {
         b.StopResting();
+        _dynamicBodies.Remove(b);
+        if (b.Kind == BodyKind.Dynamic) _dynamicBodies.Add(b);
         var body = b.Body!;
         body.BodyType = PhysicsBody.ToSolver(b.Kind);
         if (b.Kind == BodyKind.Dynamic) ApplyMass(b);
@@ -871,8 +877,8 @@ public sealed class PhysicsWorld : RuntimeModule
 
     private bool AnyDynamicAsleep()
     {
-        for (var i = 0; i < _bodies.Count; i++)
-            if (_bodies[i].Kind == BodyKind.Dynamic && !_bodies[i].Body!.Awake) return true;
+        for (var i = 0; i < _dynamicBodies.Count; i++)
+            if (!_dynamicBodies[i].Body!.Awake) return true;
         return false;
     }
 

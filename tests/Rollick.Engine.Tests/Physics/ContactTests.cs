@@ -196,12 +196,22 @@ public class ContactTests
         Assert.Equal("CollisionBegin, CollisionStay, CollisionEnd, CollisionBegin, CollisionStay", crateLog.Sequence());
     }
 
-    [Fact]
-    public void A_trigger_switched_on_around_a_resting_body_begins_at_once()
+    // Also for a body that became dynamic after it joined the world: the world keeps track of which bodies can sleep.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_trigger_switched_on_around_a_resting_body_begins_at_once(bool madeDynamicLater)
     {
         var rig = new PhysicsRig();
         rig.StaticBox("Floor", Vector2.Zero, new Vector2(10, 1));
         var ball = rig.DynamicBall("Ball", new Vector2(0, 1.05f));
+        if (madeDynamicLater)
+        {
+            var body = ball.GetComponent<PhysicsBody>()!;
+            body.Kind = BodyKind.Kinematic;
+            rig.Steps(1);
+            body.Kind = BodyKind.Dynamic;
+        }
         var ballLog = ball.AddComponent<ContactLog>();
         var coin = rig.StaticBox("Coin", new Vector2(0, 1), new Vector2(1, 1), trigger: true);
         var trigger = coin.GetComponent<BoxCollider>()!;
