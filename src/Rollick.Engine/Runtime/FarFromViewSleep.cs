@@ -84,6 +84,9 @@ public sealed class FarFromViewSleep
         // The target and reach are kept as they are now: asleep, the behaviour changes neither.
         b.SleepTarget = sleeper.WakeTarget;
         b.SleepReach = sleeper.WakeDistance;
+        // The place its target's reach is measured from, now and (kept) while it sleeps.
+        b.SleepPlace = at;
+        b.SleepPlaceStale = false;
         if (TargetNear(b)) return;
         var body = b.Object.GetComponent<PhysicsBody>();
         if (body is { IsActiveAndEnabled: true, Kind: BodyKind.Dynamic }) return;
@@ -96,7 +99,6 @@ public sealed class FarFromViewSleep
         // Watching reads the matrix, so the place kept is the one a read at each frame would give until it changes.
         b.Transform.Watch(b);
         b.SleepPlace = b.Transform.Position;
-        b.SleepPlaceStale = false;
         AsleepCount++;
     }
 

@@ -129,6 +129,9 @@ public sealed class FarFromViewSleepTests
         w.Add(300f).Object.AddComponent<PhysicsBody>().Kind = BodyKind.Dynamic;
         w.Frames(5);
         Assert.Equal(0, w.Runtime.Sleep.AsleepCount);
+        // Not for a single frame either: it never woke.
+        Assert.Empty(reached.Events);
+        Assert.Equal(5, reached.Handled.Count);
 
         w.Camera.Object.SetActive(false);
         w.Add(400f);
