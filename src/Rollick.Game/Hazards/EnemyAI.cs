@@ -192,12 +192,16 @@ public sealed class EnemyAI : Behaviour, ISleepsFarFromView
     // of its place and write the last one when it wakes.
     private bool ShadowsFlight => _currentEnemycount == _Enemy._EnemyFly && Transform.Parent is null;
 
+    // A flyer whose avatar is out of its reach does nothing until it comes within it: asleep, it waits for that
+    // instead of flying on a copy of its place.
+    private bool FlyerWaits => _currentEnemyFly._player is { IsLive: true } && !(_currentEnemyFly.Distance < FlyerDistance);
+
     Transform? ISleepsFarFromView.WakeTarget => _currentEnemycount switch
     {
         _Enemy.BladeMove => _currentBladeMove._player?.Transform,
         _Enemy.Enemy => _currentEnemy._player?.Transform,
         _Enemy.Missile => _playerfly?.Transform,
-        _Enemy._EnemyFly => ShadowsFlight ? null : _currentEnemyFly._player?.Transform,
+        _Enemy._EnemyFly => ShadowsFlight && !FlyerWaits ? null : _currentEnemyFly._player?.Transform,
         _ => null,
     };
 
@@ -210,7 +214,7 @@ public sealed class EnemyAI : Behaviour, ISleepsFarFromView
     };
 
     // Only a flyer keeping to its flight and a kind still without its avatar have anything to do asleep.
-    bool ISleepsFarFromView.RunsSleepingFrame => ShadowsFlight || _currentEnemycount switch
+    bool ISleepsFarFromView.RunsSleepingFrame => ShadowsFlight ? !FlyerWaits : _currentEnemycount switch
     {
         _Enemy.BladeMove => _currentBladeMove._player is null,
         _Enemy.Enemy => _currentEnemy._player is null,

@@ -66,8 +66,21 @@ public sealed class LeaserObstacle : Behaviour, ISleepsFarFromView
 
     protected override void OnFrame() => Slide();
 
-    // Asleep, the part slides on a copy of its place, taken when the laser wakes.
+    // Asleep, the part slides on a copy of its place, taken when the laser wakes. A looping laser whose avatar is out
+    // of reach waits for it to come within reach instead, and one that is at its end for good, or has no avatar to
+    // wait for, has nothing to do.
     bool ISleepsFarFromView.CanSleep => true;
+
+    Transform? ISleepsFarFromView.WakeTarget => AvatarAway ? Player!.Transform : null;
+
+    float ISleepsFarFromView.WakeDistance => angle;
+
+    bool ISleepsFarFromView.RunsSleepingFrame => currentType == LeaserType.Loop
+        ? Player is { IsLive: true } && !AvatarAway
+        : LivePart() is { } part && part.LocalPosition != nextPos;
+
+    private bool AvatarAway => currentType == LeaserType.Loop && Player is { IsLive: true }
+        && !(Vector3.Distance(Transform.Position, Player.Transform.Position) <= angle);
 
     bool ISleepsFarFromView.SleepingFrame()
     {

@@ -42,7 +42,12 @@ public sealed class SharkAI : Behaviour, ISleepsFarFromView
     // written when it wakes. One inside another object sleeps only while the avatar is out of range.
     bool ISleepsFarFromView.CanSleep => Transform.Parent is null || (Player is not null && Player.Object.IsLive && !(PlayerDistance <= Range));
 
-    Transform? ISleepsFarFromView.WakeTarget => Transform.Parent is null ? null : Player;
+    // One at the top of the scene with its avatar out of range waits for it to come within range, as one inside does.
+    Transform? ISleepsFarFromView.WakeTarget => Transform.Parent is null && !AvatarAway ? null : Player;
+
+    bool ISleepsFarFromView.RunsSleepingFrame => Transform.Parent is null && !AvatarAway && Player is not null && Player.Object.IsLive;
+
+    private bool AvatarAway => Player is not null && Player.Object.IsLive && !(PlayerDistance <= Range);
 
     float ISleepsFarFromView.WakeDistance => Range;
 

@@ -8,18 +8,20 @@ namespace Rollick.Game.Tests.Hazards;
 /// <summary>
 /// Hazards far from the view sleep and catch up when it comes near: the same hazards played twice, once with the
 /// camera far away and once with every hazard in view, must stand exactly alike (to the last bit) once the far
-/// camera comes over them, after frames of uneven length, a pause, an avatar coming within a patrol's reach while
-/// it slept and a shark swimming out of range.
+/// camera comes over them, after frames of uneven length, a pause, an avatar coming within the reach of a patrol, a
+/// flyer, a looping laser and a shark while they slept, and a shark swimming out of range.
 /// </summary>
 public sealed class SleepCatchUpTests
 {
     // Where each stands: the avatar starts at x 75 and moves to 35, so the patrol and the slider come within reach
     // while they sleep, the shark swims toward the avatar and then finds it out of range, the flyer and the lasers
-    // work all along, and the missile never finds a flying avatar.
+    // work all along, and the missile never finds a flying avatar; the last three wait out of reach until the
+    // avatar's move brings it within reach (the flyer's 80, the laser's 20, the shark's 25), and move from then on.
     private static readonly (string Prefab, float X)[] Hazards =
     [
         ("Patrol", 0f), ("SlidingSaw", 10f), ("WeavingFlyer", 30f), ("Laser", 85f), ("Shark", 95f), ("LaserOnce", 100f),
         ("SpinningSaw", 110f), ("FlippingSaw", 115f), ("Rocket", 120f), ("HomingMissile", 125f),
+        ("WeavingFlyer", -15f), ("Laser", 20f), ("Shark", 12f),
     ];
 
     /// <summary>A camera here sees every hazard.</summary>
