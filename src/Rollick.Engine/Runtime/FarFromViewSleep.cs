@@ -43,11 +43,14 @@ public sealed class FarFromViewSleep
     /// <summary>Sleepers asleep now.</summary>
     public int AsleepCount { get; private set; }
 
-    /// <summary>Step 5 begins: this frame's times joins the history and the view is read.</summary>
+    /// <summary>
+    /// Step 5 begins: this frame's times joins the history and the view is read. Frames are counted here, not by the
+    /// runtime's frame count: a frame held still (suspended) runs no handler, so a sleeper has none of it to catch up.
+    /// </summary>
     internal void BeginFrame()
     {
         var time = _runtime.Time;
-        _frame = time.FrameCount;
+        _frame++;
         var slot = Slot(_frame);
         _scaled[slot] = time.DeltaTime;
         _unscaled[slot] = time.UnscaledDeltaTime;

@@ -88,6 +88,25 @@ public sealed class FarFromViewSleepTests
         Assert.Equal(["caught up 29"], far.Events);
     }
 
+    [Fact]
+    public void Frames_held_still_while_a_sleeper_sleeps_are_none_it_catches_up_on()
+    {
+        var w = new World();
+        var far = w.Add(100f);
+        var near = w.Add(0f);
+        w.Frames(10);
+        w.Runtime.Suspended = true;
+        w.Frames(5);
+        w.Runtime.Suspended = false;
+        w.Frames(10);
+
+        w.LookAt(100f);
+        w.Frames(1);
+
+        Assert.Equal(near.Handled, far.Handled.Take(1).Concat(far.CaughtUp).Concat(far.Handled.Skip(1)));
+        Assert.Equal(["caught up 19"], far.Events);
+    }
+
     public static TheoryData<string> Wakings => ["its target comes within reach", "its target is destroyed", "it is switched off"];
 
     [Theory]
