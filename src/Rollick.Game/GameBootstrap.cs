@@ -16,6 +16,9 @@ public static class GameBootstrap
     /// <summary>Starts generating the game's content on worker threads; <see cref="Configure"/> waits for what is not done.</summary>
     public static void Prepare() => ContentLibrary.StartGenerating();
 
+    /// <summary>As <see cref="Prepare()"/>, keeping the generated content in the folder for the next start, or reading it from there.</summary>
+    public static void Prepare(string? keepContentIn) => ContentLibrary.StartGenerating(keepContentIn);
+
     public static void Configure(GameRuntime runtime, BuildSettings settings)
     {
         ArgumentNullException.ThrowIfNull(runtime);

@@ -61,8 +61,6 @@ public static class GameProgram
         }
         if (options.SpriteSheetFile is { } sheet) return WriteSpriteSheet(sheet, context);
 
-        // Content is generated on worker threads while the window, its fonts and the audio device open.
-        context.Prepare();
         var build = BuildSettingsFile.Load(context.BuildSettingsPath, context.Environment);
         var script = options.InputFile is { } inputFile ? LoadScript(inputFile) : null;
         var data = OpenDataFolder(options.DataDir);
@@ -73,7 +71,9 @@ public static class GameProgram
             context.Error.WriteLine($"Rollick is already running with the data folder {data.Root}; close it first, or name another folder with --data-dir");
             return ExitCodes.DataFolderInUse;
         }
-        // Only the copy that holds the folder keeps its record of what start-up compiles there.
+        // Content is generated (or read from what an earlier start kept) on worker threads while the window, its
+        // fonts and the audio device open. Only the copy that holds the folder keeps things there.
+        context.Prepare(context.KeepGeneratedContent ? data.Root : null);
         if (context.KeepStartupProfile) StartupProfile.Start(data);
 
         using var host = HostChoice.Choose(options, context);

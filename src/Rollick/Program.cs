@@ -5,7 +5,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        var context = new ProgramContext { ReleaseUploadedPixels = true, KeepStartupProfile = true };
+        var context = new ProgramContext { ReleaseUploadedPixels = true, KeepStartupProfile = true, KeepGeneratedContent = true };
         try
         {
             return GameProgram.Run(args, context);

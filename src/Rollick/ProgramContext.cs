@@ -13,8 +13,17 @@ public sealed record ProgramContext
 
     public string BuildSettingsPath { get; init; } = BuildSettingsFile.DefaultPath;
 
-    /// <summary>Starts the game's slow preparations (content generation) on worker threads, before the window opens.</summary>
-    public Action Prepare { get; init; } = Game.GameBootstrap.Prepare;
+    /// <summary>
+    /// Starts the game's slow preparations (content generation) on worker threads, before the window opens; given
+    /// the data folder when the run keeps the generated content there (<see cref="KeepGeneratedContent"/>), else null.
+    /// </summary>
+    public Action<string?> Prepare { get; init; } = Game.GameBootstrap.Prepare;
+
+    /// <summary>
+    /// Keep the generated art and sound in the data folder and read them from there at the next start of this build
+    /// instead of generating them again. Only the program itself does: runs in a test process share one copy anyway.
+    /// </summary>
+    public bool KeepGeneratedContent { get; init; }
 
     /// <summary>
     /// The window drops each texture's memory copy once it is on the GPU. Only the program itself does: a process

@@ -1,0 +1,58 @@
+using System.Runtime.InteropServices;
+using Rollick.Engine.Audio;
+
+namespace Rollick.Game.Content.Cache;
+
+/// <summary>
+/// The synthesised clips as the body of a kept file (<see cref="ContentCacheFile"/>): each clip's name, rate,
+/// channels and samples, in the order they were made. Reading wants exactly the clips the game names; a body that
+/// does not fit is not used.
+/// </summary>
+internal static class SoundCache
+{
+    public const string FileName = "sound.cache";
+
+    private const int MaxSamples = 64 * 1024 * 1024;
+
+    public static byte[] Encode(IReadOnlyDictionary<string, AudioClip> clips)
+    {
+        using var body = new MemoryStream();
+        using var w = new BinaryWriter(body);
+        w.Write(clips.Count);
+        foreach (var (name, clip) in clips)
+        {
+            w.Write(name);
+            w.Write(clip.SampleRate);
+            w.Write(clip.Channels);
+            w.Write(clip.Samples.Length);
+            w.Write(MemoryMarshal.AsBytes(clip.Samples.AsSpan()));
+        }
+        w.Flush();
+        return body.ToArray();
+    }
+
+    /// <summary>The clips in the body, or null when they are not the named ones or the body does not hold together.</summary>
+    public static IReadOnlyDictionary<string, AudioClip>? Decode(byte[] body, IReadOnlyList<string> names)
+    {
+        try
+        {
+            using var r = new BinaryReader(new MemoryStream(body, writable: false));
+            if (r.ReadInt32() != names.Count) return null;
+            var clips = new Dictionary<string, AudioClip>(names.Count, StringComparer.Ordinal);
+            for (var i = 0; i < names.Count; i++)
+            {
+                var name = r.ReadString();
+                var (rate, channels, count) = (r.ReadInt32(), r.ReadInt32(), r.ReadInt32());
+                if (!names.Contains(name) || clips.ContainsKey(name) || rate <= 0 || channels is not (1 or 2) || count is < 0 or > MaxSamples) return null;
+                var samples = new float[count];
+                r.BaseStream.ReadExactly(MemoryMarshal.AsBytes(samples.AsSpan()));
+                clips[name] = new AudioClip(name, samples, rate, channels);
+            }
+            return r.BaseStream.Position == body.Length ? clips : null;
+        }
+        catch (EndOfStreamException)
+        {
+            return null;
+        }
+    }
+}
