@@ -51,7 +51,7 @@ internal sealed class TextureUploads : IDisposable
     private static void ReleasePixels(Texture texture)
     {
         texture.ReleasePixels();
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        Hosting.MemoryHandBack.Now();
     }
 
     /// <summary>

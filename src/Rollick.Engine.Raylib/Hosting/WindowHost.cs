@@ -230,8 +230,10 @@ public sealed class WindowHost : FrameLoopHost
     // A scene load parses files and builds hundreds of objects: the garbage it leaves is collected and its memory
     // handed back to the system, not kept committed for the rest of the scene (the program's own window runs, which
     // keep their memory small; the load is a hitch already, this adds a few milliseconds to it).
-    private static void HandBackLoadMemory(string scene) =>
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+    private static void HandBackLoadMemory(string scene)
+    {
+        MemoryHandBack.Now();
+    }
 
     private static List<Texture> RegisteredTextures(GameRuntime runtime)
     {

@@ -23,8 +23,8 @@ public sealed class ContentCacheTests : IDisposable
     public void Kept_art_and_sound_read_back_exactly_as_generated()
     {
         var made = ContentLibrary.GeneratedSprites;
-        Assert.True(ContentCacheFile.TryWrite(ArtFile, ArtCache.Encode(made)));
-        Assert.True(ContentCacheFile.TryWrite(SoundFile, SoundCache.Encode(ContentLibrary.GeneratedSounds)));
+        Assert.True(ContentCacheFile.TryWrite(ArtFile, w => ArtCache.Encode(w, made)));
+        Assert.True(ContentCacheFile.TryWrite(SoundFile, w => SoundCache.Encode(w, ContentLibrary.GeneratedSounds)));
 
         var art = ContentLibrary.KeptOrGeneratedArt(_folder);
         Assert.NotSame(made, art);
@@ -54,9 +54,8 @@ public sealed class ContentCacheTests : IDisposable
     [MemberData(nameof(Damages))]
     public void A_kept_file_that_does_not_check_out_is_not_used(string damage)
     {
-        var body = SoundCache.Encode(ContentLibrary.GeneratedSounds);
-        Assert.True(ContentCacheFile.TryWrite(SoundFile, body));
-        Assert.Equal(body, ContentCacheFile.TryRead(SoundFile));
+        Assert.True(ContentCacheFile.TryWrite(SoundFile, w => SoundCache.Encode(w, ContentLibrary.GeneratedSounds)));
+        Assert.NotNull(ReadSounds());
         var bytes = File.ReadAllBytes(SoundFile);
         const int header = 8 + 4 + BuildIdentity.Size + 16;
         switch (damage)
@@ -76,25 +75,34 @@ public sealed class ContentCacheTests : IDisposable
         }
         else File.WriteAllBytes(SoundFile, bytes);
 
-        Assert.Null(ContentCacheFile.TryRead(SoundFile));
+        Assert.Null(ReadSounds());
+    }
+
+    private IReadOnlyDictionary<string, Rollick.Engine.Audio.AudioClip>? ReadSounds() =>
+        ContentCacheFile.TryRead(SoundFile, r => SoundCache.Decode(r, SoundNames.All));
+
+    private static BinaryReader Body(Action<BinaryWriter> write)
+    {
+        var body = new MemoryStream();
+        using (var w = new BinaryWriter(body, System.Text.Encoding.UTF8, leaveOpen: true)) write(w);
+        body.Position = 0;
+        return new BinaryReader(body);
     }
 
     [Fact]
     public void A_body_of_other_sprites_or_sounds_is_not_used()
     {
         var made = ContentLibrary.GeneratedSprites;
-        var art = ArtCache.Encode(made);
+        BinaryReader Art() => Body(w => ArtCache.Encode(w, made));
         var catalogue = SpriteCatalog.All();
-        Assert.NotNull(ArtCache.Decode(art, catalogue));
-        Assert.Null(ArtCache.Decode(art, [.. catalogue.Take(catalogue.Count - 1)]));
-        Assert.Null(ArtCache.Decode(art, [.. catalogue.Select((d, i) => i == 7 ? d with { Name = d.Name + "x" } : d)]));
-        Assert.Null(ArtCache.Decode(art, [.. catalogue.Select((d, i) => i == 7 ? d with { Width = d.Width + 1 } : d)]));
-        Assert.Null(ArtCache.Decode(art[..^1], catalogue));
+        Assert.NotNull(ArtCache.Decode(Art(), catalogue));
+        Assert.Null(ArtCache.Decode(Art(), [.. catalogue.Take(catalogue.Count - 1)]));
+        Assert.Null(ArtCache.Decode(Art(), [.. catalogue.Select((d, i) => i == 7 ? d with { Name = d.Name + "x" } : d)]));
+        Assert.Null(ArtCache.Decode(Art(), [.. catalogue.Select((d, i) => i == 7 ? d with { Width = d.Width + 1 } : d)]));
 
-        var sounds = SoundCache.Encode(ContentLibrary.GeneratedSounds);
-        Assert.NotNull(SoundCache.Decode(sounds, SoundNames.All));
-        Assert.Null(SoundCache.Decode(sounds, [.. SoundNames.All.Take(SoundNames.All.Count - 1), "another"]));
-        Assert.Null(SoundCache.Decode(sounds[..^4], SoundNames.All));
+        BinaryReader Sounds() => Body(w => SoundCache.Encode(w, ContentLibrary.GeneratedSounds));
+        Assert.NotNull(SoundCache.Decode(Sounds(), SoundNames.All));
+        Assert.Null(SoundCache.Decode(Sounds(), [.. SoundNames.All.Take(SoundNames.All.Count - 1), "another"]));
     }
 
     [Fact]
@@ -107,9 +115,7 @@ public sealed class ContentCacheTests : IDisposable
         var made = ContentLibrary.GeneratedSprites;
         Assert.Equal(made.Order, art.Order);
         Assert.True(made.Pages[0].Rgba.AsSpan().SequenceEqual(art.Pages[0].Rgba));
-        var kept = ContentCacheFile.TryRead(ArtFile);
-        Assert.NotNull(kept);
-        Assert.NotNull(ArtCache.Decode(kept, SpriteCatalog.All()));
+        Assert.NotNull(ContentCacheFile.TryRead(ArtFile, r => ArtCache.Decode(r, SpriteCatalog.All())));
         Assert.False(File.Exists(ArtFile + ".tmp"));
     }
 

@@ -17,10 +17,10 @@ internal static class ArtCache
 
     private const int MaxPages = 16;
 
-    public static byte[] Encode(ContentLibrary.GeneratedArt art)
+    public static void Encode(BinaryWriter w, ContentLibrary.GeneratedArt art)
     {
-        using var body = new MemoryStream();
-        using var w = new BinaryWriter(body);
+        ArgumentNullException.ThrowIfNull(w);
+        ArgumentNullException.ThrowIfNull(art);
         var pages = art.Pages;
         w.Write(pages.Count);
         foreach (var page in pages)
@@ -48,52 +48,47 @@ internal static class ArtCache
             w.Write(s.Border.W);
         }
         foreach (var page in pages) WritePixels(w, page.Rgba);
-        w.Flush();
-        return body.ToArray();
     }
 
-    /// <summary>The art in the body, or null when it is not the catalogue's (names and sizes in order) or does not hold together.</summary>
-    public static ContentLibrary.GeneratedArt? Decode(byte[] body, IReadOnlyList<SpriteDef> catalogue)
+    /// <summary>
+    /// The art in the body, or null when it is not the catalogue's (names and sizes in order) or does not hold
+    /// together; a body cut short ends in <see cref="EndOfStreamException"/>.
+    /// </summary>
+    public static ContentLibrary.GeneratedArt? Decode(BinaryReader r, IReadOnlyList<SpriteDef> catalogue)
     {
-        try
+        ArgumentNullException.ThrowIfNull(r);
+        ArgumentNullException.ThrowIfNull(catalogue);
+        var pageCount = r.ReadInt32();
+        if (pageCount is < 1 or > MaxPages) return null;
+        var pages = new List<Texture>(pageCount);
+        for (var i = 0; i < pageCount; i++)
         {
-            using var r = new BinaryReader(new MemoryStream(body, writable: false));
-            var pageCount = r.ReadInt32();
-            if (pageCount is < 1 or > MaxPages) return null;
-            var pages = new List<Texture>(pageCount);
-            for (var i = 0; i < pageCount; i++)
-            {
-                var name = r.ReadString();
-                var (width, height) = (r.ReadInt32(), r.ReadInt32());
-                if (width is < 1 or > AtlasBuilder.PageSize || height is < 1 or > AtlasBuilder.PageSize) return null;
-                pages.Add(new Texture(name, width, height));
-            }
-            if (r.ReadInt32() != catalogue.Count) return null;
-            var sprites = new Dictionary<string, Sprite>(catalogue.Count, StringComparer.Ordinal);
-            var order = new string[catalogue.Count];
-            for (var i = 0; i < catalogue.Count; i++)
-            {
-                var name = r.ReadString();
-                var page = r.ReadInt32();
-                var region = new RectI(r.ReadInt32(), r.ReadInt32(), r.ReadInt32(), r.ReadInt32());
-                var pivot = new Vector2(r.ReadSingle(), r.ReadSingle());
-                var pixelsPerUnit = r.ReadSingle();
-                var border = new Vector4(r.ReadSingle(), r.ReadSingle(), r.ReadSingle(), r.ReadSingle());
-                var def = catalogue[i];
-                if (name != def.Name || region.Width != def.Width || region.Height != def.Height) return null;
-                if (page < 0 || page >= pages.Count || !Inside(region, pages[page])) return null;
-                if (!float.IsFinite(pixelsPerUnit) || pixelsPerUnit <= 0f || !float.IsFinite(pivot.X) || !float.IsFinite(pivot.Y)) return null;
-                sprites[name] = new Sprite(name, pages[page], region, pivot, pixelsPerUnit, border);
-                order[i] = name;
-            }
-            foreach (var page in pages)
-                if (!ReadPixels(r, page.Rgba)) return null;
-            return r.BaseStream.Position == body.Length ? new ContentLibrary.GeneratedArt(pages, sprites, order) : null;
+            var name = r.ReadString();
+            var (width, height) = (r.ReadInt32(), r.ReadInt32());
+            if (width is < 1 or > AtlasBuilder.PageSize || height is < 1 or > AtlasBuilder.PageSize) return null;
+            pages.Add(new Texture(name, width, height));
         }
-        catch (EndOfStreamException)
+        if (r.ReadInt32() != catalogue.Count) return null;
+        var sprites = new Dictionary<string, Sprite>(catalogue.Count, StringComparer.Ordinal);
+        var order = new string[catalogue.Count];
+        for (var i = 0; i < catalogue.Count; i++)
         {
-            return null;
+            var name = r.ReadString();
+            var page = r.ReadInt32();
+            var region = new RectI(r.ReadInt32(), r.ReadInt32(), r.ReadInt32(), r.ReadInt32());
+            var pivot = new Vector2(r.ReadSingle(), r.ReadSingle());
+            var pixelsPerUnit = r.ReadSingle();
+            var border = new Vector4(r.ReadSingle(), r.ReadSingle(), r.ReadSingle(), r.ReadSingle());
+            var def = catalogue[i];
+            if (name != def.Name || region.Width != def.Width || region.Height != def.Height) return null;
+            if (page < 0 || page >= pages.Count || !Inside(region, pages[page])) return null;
+            if (!float.IsFinite(pixelsPerUnit) || pixelsPerUnit <= 0f || !float.IsFinite(pivot.X) || !float.IsFinite(pivot.Y)) return null;
+            sprites[name] = new Sprite(name, pages[page], region, pivot, pixelsPerUnit, border);
+            order[i] = name;
         }
+        foreach (var page in pages)
+            if (!ReadPixels(r, page.Rgba)) return null;
+        return new ContentLibrary.GeneratedArt(pages, sprites, order);
     }
 
     private static int IndexOf(IReadOnlyList<Texture> pages, Texture texture)

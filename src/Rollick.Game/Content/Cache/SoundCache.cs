@@ -14,10 +14,10 @@ internal static class SoundCache
 
     private const int MaxSamples = 64 * 1024 * 1024;
 
-    public static byte[] Encode(IReadOnlyDictionary<string, AudioClip> clips)
+    public static void Encode(BinaryWriter w, IReadOnlyDictionary<string, AudioClip> clips)
     {
-        using var body = new MemoryStream();
-        using var w = new BinaryWriter(body);
+        ArgumentNullException.ThrowIfNull(w);
+        ArgumentNullException.ThrowIfNull(clips);
         w.Write(clips.Count);
         foreach (var (name, clip) in clips)
         {
@@ -27,32 +27,27 @@ internal static class SoundCache
             w.Write(clip.Samples.Length);
             w.Write(MemoryMarshal.AsBytes(clip.Samples.AsSpan()));
         }
-        w.Flush();
-        return body.ToArray();
     }
 
-    /// <summary>The clips in the body, or null when they are not the named ones or the body does not hold together.</summary>
-    public static IReadOnlyDictionary<string, AudioClip>? Decode(byte[] body, IReadOnlyList<string> names)
+    /// <summary>
+    /// The clips in the body, or null when they are not the named ones or the body does not hold together; a body
+    /// cut short ends in <see cref="EndOfStreamException"/>.
+    /// </summary>
+    public static IReadOnlyDictionary<string, AudioClip>? Decode(BinaryReader r, IReadOnlyList<string> names)
     {
-        try
+        ArgumentNullException.ThrowIfNull(r);
+        ArgumentNullException.ThrowIfNull(names);
+        if (r.ReadInt32() != names.Count) return null;
+        var clips = new Dictionary<string, AudioClip>(names.Count, StringComparer.Ordinal);
+        for (var i = 0; i < names.Count; i++)
         {
-            using var r = new BinaryReader(new MemoryStream(body, writable: false));
-            if (r.ReadInt32() != names.Count) return null;
-            var clips = new Dictionary<string, AudioClip>(names.Count, StringComparer.Ordinal);
-            for (var i = 0; i < names.Count; i++)
-            {
-                var name = r.ReadString();
-                var (rate, channels, count) = (r.ReadInt32(), r.ReadInt32(), r.ReadInt32());
-                if (!names.Contains(name) || clips.ContainsKey(name) || rate <= 0 || channels is not (1 or 2) || count is < 0 or > MaxSamples) return null;
-                var samples = new float[count];
-                r.BaseStream.ReadExactly(MemoryMarshal.AsBytes(samples.AsSpan()));
-                clips[name] = new AudioClip(name, samples, rate, channels);
-            }
-            return r.BaseStream.Position == body.Length ? clips : null;
+            var name = r.ReadString();
+            var (rate, channels, count) = (r.ReadInt32(), r.ReadInt32(), r.ReadInt32());
+            if (!names.Contains(name) || clips.ContainsKey(name) || rate <= 0 || channels is not (1 or 2) || count is < 0 or > MaxSamples) return null;
+            var samples = new float[count];
+            r.BaseStream.ReadExactly(MemoryMarshal.AsBytes(samples.AsSpan()));
+            clips[name] = new AudioClip(name, samples, rate, channels);
         }
-        catch (EndOfStreamException)
-        {
-            return null;
-        }
+        return clips;
     }
 }

@@ -23,7 +23,7 @@ internal static class AtlasBuilder
         foreach (var d in defs)
             if (!names.Add(d.Name)) throw new InvalidOperationException($"sprite '{d.Name}' is defined twice");
 
-        var packer = new ShelfPacker(PageSize, PageSize, Padding);
+        var packer = new SkylinePacker(PageSize, PageSize, Padding);
         var (places, heights) = packer.Pack(defs.Select(d => (d.Width, d.Height)).ToArray());
         var pages = new List<Texture>();
         for (var p = 0; p < heights.Count; p++)
