@@ -29,6 +29,18 @@ public sealed class RaylibAudioBackend : IAudioBackend
     public static RaylibAudioBackend? TryOpen(GameLog log)
     {
         ArgumentNullException.ThrowIfNull(log);
+        var backend = TryOpen(out var problem);
+        if (problem is not null) log.Info(problem);
+        return backend;
+    }
+
+    /// <summary>
+    /// Opens the default audio device, on any thread (the device is the audio layer's own, apart from the window);
+    /// null, with the line to log, when there is none.
+    /// </summary>
+    public static RaylibAudioBackend? TryOpen(out string? problem)
+    {
+        problem = null;
         try
         {
             RL.InitAudioDevice();
@@ -37,11 +49,11 @@ public sealed class RaylibAudioBackend : IAudioBackend
                 RL.SetAudioStreamBufferSizeDefault(StreamChunkFrames);
                 return new RaylibAudioBackend();
             }
-            log.Info("Audio device did not open; the game runs without sound");
+            problem = "Audio device did not open; the game runs without sound";
         }
         catch (DllNotFoundException e)
         {
-            log.Info($"Audio device did not open ({e.Message}); the game runs without sound");
+            problem = $"Audio device did not open ({e.Message}); the game runs without sound";
         }
         return null;
     }

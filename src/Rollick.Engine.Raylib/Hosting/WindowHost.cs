@@ -32,6 +32,8 @@ public sealed class WindowHost : FrameLoopHost
     private RaylibDrawBackend? _backend;
     private SceneRenderer? _renderer;
     private RaylibAudioBackend? _audio;
+    private Task<(RaylibAudioBackend? Backend, string? Problem)>? _audioOpening;
+    private string? _placementProblem;
     private bool _windowOpen;
     private GameRuntime? _runtime;
     private int _windowedWidth, _windowedHeight;
@@ -94,6 +96,7 @@ public sealed class WindowHost : FrameLoopHost
         if (Options.ReleaseUploadedPixels) runtime.Scenes.Loaded += HandBackLoadMemory;
         if (!_windowOpen) OpenWindow(runtime.Data);
         runtime.Log.Info($"Window {RL.GetScreenWidth()}x{RL.GetScreenHeight()}, text in {_backend!.FontDescription}");
+        if (_placementProblem is { } placement) runtime.Log.Warn(placement);
         runtime.Renderer = _renderer;
         if (_backend is not null) runtime.TextMeasurer = _backend;
         runtime.ScreenSize = new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight());
@@ -104,6 +107,13 @@ public sealed class WindowHost : FrameLoopHost
             else if (_sharedAudio is null) runtime.Log.Info("Audio device did not open; the game runs without sound");
             _audioTried = true;
             _audio = _sharedAudio;
+        }
+        else if (_audioOpening is { } opening)
+        {
+            _audioOpening = null;
+            var (backend, problem) = opening.GetAwaiter().GetResult();
+            if (problem is not null) runtime.Log.Info(problem);
+            _audio = backend;
         }
         else _audio ??= RaylibAudioBackend.TryOpen(runtime.Log);
         if (_audio is not null) runtime.Module<AudioModule>().Backend = _audio;
@@ -116,7 +126,7 @@ public sealed class WindowHost : FrameLoopHost
         var width = Options.ScreenWidth > 0 ? Options.ScreenWidth : DefaultWidth;
         var height = Options.ScreenHeight > 0 ? Options.ScreenHeight : DefaultHeight;
         var fullscreen = Options.Fullscreen;
-        if (Options.RememberWindow && WindowPlacement.Load(data) is { } last)
+        if (Options.RememberWindow && WindowPlacement.Load(data, out _placementProblem) is { } last)
         {
             (width, height, fullscreen) = (last.Width, last.Height, last.Fullscreen);
         }
@@ -125,6 +135,10 @@ public sealed class WindowHost : FrameLoopHost
         // The fonts' glyphs are rasterised on a thread of their own while the window opens (the slow half of
         // loading them; the pool's threads may be busy generating content).
         var fonts = Task.Factory.StartNew(TextFonts.Rasterize, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        // So is the audio device (tens of milliseconds where a sound server answers), apart from the window.
+        if (!_keepNativeWindow && _audio is null)
+            _audioOpening = Task.Factory.StartNew(() => (RaylibAudioBackend.TryOpen(out var problem), problem), CancellationToken.None,
+                TaskCreationOptions.LongRunning, TaskScheduler.Default);
         if (_nativeWindowOpen)
         {
             RL.SetWindowSize(width, height);
@@ -274,6 +288,12 @@ public sealed class WindowHost : FrameLoopHost
     {
         if (!disposing) return;
         RememberPlacement();
+        if (_audioOpening is { } opening)
+        {
+            // Opened for a runtime that was never attached: closed with the window.
+            _audioOpening = null;
+            opening.GetAwaiter().GetResult().Backend?.Dispose();
+        }
         if (!_keepNativeWindow) _audio?.Dispose();
         _audio = null;
         _backend?.Dispose();
