@@ -243,9 +243,12 @@ public sealed class WindowHost : FrameLoopHost
 
     // A scene load parses files and builds hundreds of objects: the garbage it leaves is collected and its memory
     // handed back to the system, not kept committed for the rest of the scene (the program's own window runs, which
-    // keep their memory small; the load is a hitch already, this adds a few milliseconds to it).
-    private static void HandBackLoadMemory(string scene)
+    // keep their memory small; the load is a hitch already, this adds a few milliseconds to it). Not for the start
+    // scene: until the first frame the atlas pages' memory copies are still held, and the first frame hands memory
+    // back as each goes up (with this load's garbage); a collection here would only move them, on the way to it.
+    private void HandBackLoadMemory(string scene)
     {
+        if (!_presented) return;
         MemoryHandBack.Now();
     }
 
