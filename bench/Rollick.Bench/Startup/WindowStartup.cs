@@ -7,13 +7,16 @@ namespace Rollick.Bench.Startup;
 /// <summary>
 /// The real program launched as a process in a window (it needs a display: run the benchmark under
 /// <c>xvfb-run -a</c>), timed from the launch to the line it prints when its first frame is on screen
-/// (<see cref="GameProgram.FirstFrameMarker"/>): once cold, then the median of warm launches; and the peak memory
-/// (maximum resident set, from /usr/bin/time) of a window run that plays the committed session into Level1.
-/// Goals: 350 ms warm, 200 MiB.
+/// (<see cref="GameProgram.FirstFrameMarker"/>): once cold, then the median of warm launches (on the data folder the
+/// first made, with its record of what start-up compiles and the content it kept); and the peak memory (maximum
+/// resident set, from /usr/bin/time) of window runs that play the committed session into Level1, each on a fresh data
+/// folder (a first run: the content is generated and kept). The machine's load averages are printed beside the
+/// figures, which depend on them. Goals: 350 ms warm, 200 MiB.
 /// </summary>
 internal static class WindowStartup
 {
-    private const int WarmLaunches = 7;
+    private const int WarmLaunches = 15;
+    private const int SessionRuns = 3;
     private const int SessionFrames = 400;   // title, menu and a few seconds of Level1
     private const string TimeTool = "/usr/bin/time";
 
@@ -48,7 +51,8 @@ internal static class WindowStartup
         Array.Sort(warm);
         var median = warm[WarmLaunches / 2];
         Console.WriteLine($"window start-up to the first frame on screen: cold {cold:F0} ms; warm {median:F0} ms" +
-                          $" (median of {WarmLaunches}, {warm[0]:F0}..{warm[^1]:F0}; goal <= 350 ms: {(median <= 350 ? "met" : "NOT met")})");
+                          $" (median of {WarmLaunches}, quartiles {warm[WarmLaunches / 4]:F0}..{warm[3 * WarmLaunches / 4]:F0}, {warm[0]:F0}..{warm[^1]:F0};" +
+                          $" goal <= 350 ms: {(median <= 350 ? "met" : "NOT met")}; load averages {LoadAverages()})");
 
         if (!File.Exists(TimeTool))
         {
@@ -56,22 +60,39 @@ internal static class WindowStartup
             return;
         }
         var script = FindScript();
-        var sessionData = Path.Combine(Path.GetTempPath(), "rollick-startup-" + Guid.NewGuid().ToString("N"));
-        Launched session;
-        try
+        var peaks = new double[SessionRuns];
+        for (var i = 0; i < SessionRuns; i++)
         {
-            session = Launch(program, ["--frames", SessionFrames.ToString(CultureInfo.InvariantCulture), "--input", script], sessionData, measureMemory: true);
+            var sessionData = Path.Combine(Path.GetTempPath(), "rollick-startup-" + Guid.NewGuid().ToString("N"));
+            try
+            {
+                var session = Launch(program, ["--frames", SessionFrames.ToString(CultureInfo.InvariantCulture), "--input", script], sessionData, measureMemory: true);
+                peaks[i] = session.PeakKilobytes / 1024.0;
+            }
+            finally
+            {
+                if (Directory.Exists(sessionData)) Directory.Delete(sessionData, recursive: true);
+            }
         }
-        finally
-        {
-            if (Directory.Exists(sessionData)) Directory.Delete(sessionData, recursive: true);
-        }
-        var mib = session.PeakKilobytes / 1024.0;
-        Console.WriteLine($"peak memory of a window run (title, menu, Level1; {SessionFrames} frames): {mib:F0} MiB" +
-                          $" (goal <= 200 MiB: {(mib <= 200 ? "met" : "NOT met")})");
+        Array.Sort(peaks);
+        var mib = peaks[^1];
+        Console.WriteLine($"peak memory of a window run (title, menu, Level1; {SessionFrames} frames; the most of {SessionRuns}): {mib:F0} MiB" +
+                          $" ({string.Join(", ", peaks.Select(p => p.ToString("F0", CultureInfo.InvariantCulture)))}; goal <= 200 MiB: {(mib <= 200 ? "met" : "NOT met")}; load averages {LoadAverages()})");
     }
 
     private sealed record Launched(double FirstFrameMs, long PeakKilobytes);
+
+    private static string LoadAverages()
+    {
+        try
+        {
+            return string.Join(" ", File.ReadAllText("/proc/loadavg").Split(' ').Take(3));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return "unknown";
+        }
+    }
 
     private static Launched Launch(string program, string[] args, string data, bool measureMemory = false)
     {

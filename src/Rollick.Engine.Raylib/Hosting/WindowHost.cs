@@ -293,9 +293,11 @@ public sealed class WindowHost : FrameLoopHost
         RememberPlacement();
         if (_audioOpening is { } opening)
         {
-            // Opened for a runtime that was never attached: closed with the window.
+            // Opened for a runtime that was never attached: closed with the window. One that failed to open has
+            // nothing to close, and its failure is not this one's to report.
             _audioOpening = null;
-            opening.GetAwaiter().GetResult().Backend?.Dispose();
+            try { opening.GetAwaiter().GetResult().Backend?.Dispose(); }
+            catch (Exception e) when (e is not OutOfMemoryException) { }
         }
         if (!_keepNativeWindow) _audio?.Dispose();
         _audio = null;
