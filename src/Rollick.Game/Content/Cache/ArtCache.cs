@@ -15,7 +15,7 @@ internal static class ArtCache
 {
     public const string FileName = "art.cache";
 
-    private const int MaxPages = 16;
+    private const int MaxPages = 8;
 
     public static void Encode(BinaryWriter w, ContentLibrary.GeneratedArt art)
     {

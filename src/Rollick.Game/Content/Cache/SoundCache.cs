@@ -12,7 +12,8 @@ internal static class SoundCache
 {
     public const string FileName = "sound.cache";
 
-    private const int MaxSamples = 64 * 1024 * 1024;
+    // Three minutes at 44.1 kHz: far above any clip the game makes, so a damaged count cannot ask for much memory.
+    private const int MaxSamples = 8 * 1024 * 1024;
 
     public static void Encode(BinaryWriter w, IReadOnlyDictionary<string, AudioClip> clips)
     {
