@@ -23,8 +23,9 @@ public abstract class Collider : Component, ITransformWatcher
     internal List<Fixture> Fixtures = [];
 
     /// <summary>
-    /// A static collider's fixtures kept while it is switched off (a pooled ledge), with the host and placement they
-    /// were built for, so switching it on again puts them back instead of building new ones. It trades lists with
+    /// A collider's fixtures kept while it or its body is switched off (a pooled ledge, a rocket flown again), with
+    /// the host and placement they were built for, so switching it on again puts them back instead of building new
+    /// ones. It trades lists with
     /// <see cref="Fixtures"/>, so keeping them allocates nothing.
     /// </summary>
     internal List<Fixture> Parked = [];

@@ -576,7 +576,8 @@ public sealed class PhysicsWorld : RuntimeModule
         for (var i = b.Colliders.Count - 1; i >= 0; i--)
         {
             var c = b.Colliders[i];
-            Detach(c);
+            // Parked on the body's solver body, which it keeps: switched on again as it was, it builds nothing.
+            Detach(c, park: !c.ShapeDirty);
             // Still switched on (the body alone went off): it stays, static or on an ancestor's body.
             if (c.IsActiveAndEnabled) MarkPending(c);
         }
@@ -715,7 +716,11 @@ public sealed class PhysicsWorld : RuntimeModule
         _kinematicPass.Invalidate();
         var host = c.Host!;
         RemoveFixtures(c);
-        if (TryRestoreParked(c, host, toHost)) return;
+        if (TryRestoreParked(c, host, toHost))
+        {
+            SettleHostMass(c);
+            return;
+        }
         _shapes.Clear();
         try
         {
@@ -742,14 +747,21 @@ public sealed class PhysicsWorld : RuntimeModule
         c.ShapeDirty = false;
         c.ApplySurface();
         WakeAround(c);
-        if (c.HostBody is { } b)
-        {
-            if (b.InWorld && !HasPending) ApplyMass(b);
-            else MarkMassDirty(b);
-        }
+        SettleHostMass(c);
     }
 
-    /// <summary>Puts back the fixtures a static collider had when it was switched off, if they still fit.</summary>
+    /// <summary>A body's fixtures changed: its mass is spread over them again now, or once nothing waits.</summary>
+    private void SettleHostMass(Collider c)
+    {
+        if (c.HostBody is not { } b) return;
+        if (b.InWorld && !HasPending) ApplyMass(b);
+        else MarkMassDirty(b);
+    }
+
+    /// <summary>
+    /// Puts back the fixtures a collider had when it (or its body) was switched off, if they still fit: the same
+    /// host (the static body it shared or had, or its body's, which a body keeps while off) at the same place on it.
+    /// </summary>
     private bool TryRestoreParked(Collider c, Body host, in Matrix3x2 toHost)
     {
         var parked = c.Parked;
@@ -786,13 +798,16 @@ public sealed class PhysicsWorld : RuntimeModule
         c.Fixtures.Clear();
     }
 
-    /// <param name="park">Keep a static collider's fixtures to put back when it is switched on again unchanged.</param>
+    /// <param name="park">
+    /// Keep the collider's fixtures to put back when it is switched on again unchanged: a rocket flown again, a
+    /// pooled ledge or a pickup shown again then builds nothing.
+    /// </param>
     private void Detach(Collider c, bool park = false)
     {
         if (c.Host is null) return;
         _kinematicPass.Invalidate();
         c.Parked.Clear();
-        if (park && c.HostBody is null && c.Fixtures.Count > 0)
+        if (park && c.Fixtures.Count > 0)
         {
             for (var i = 0; i < c.Fixtures.Count; i++) c.Host.Remove(c.Fixtures[i]);
             (c.Fixtures, c.Parked) = (c.Parked, c.Fixtures);
