@@ -34,6 +34,20 @@ public abstract class Behaviour : Component, ITransformWatcher
 
     void ITransformWatcher.TransformChanged(Transform transform) => SleepPlaceStale = true;
 
+    // Set by PauseFrames: the per-frame handler is passed over without looking at the behaviour any further.
+    internal bool FramesPaused;
+
+    /// <summary>
+    /// Stops calls to <see cref="OnFrame"/> until <see cref="ResumeFrames"/> is called or a component is added to or
+    /// taken off the object: for a behaviour that has nothing to do until something it hears about changes, so
+    /// many of them cost nothing per frame. It keeps its turn in the frame: resumed before its turn in a frame, it
+    /// runs in that frame, as it would have had it looked for the change itself.
+    /// </summary>
+    protected void PauseFrames() => FramesPaused = true;
+
+    /// <summary>Calls to <see cref="OnFrame"/> go on from its next turn (see <see cref="PauseFrames"/>).</summary>
+    protected void ResumeFrames() => FramesPaused = false;
+
     /// <summary>Once, before the behaviour's first physics step and first per-frame handler.</summary>
     protected internal virtual void OnFirstFrame() { }
 

@@ -231,11 +231,23 @@ public sealed class SceneObject
         if (IsDestroyed) throw new InvalidOperationException($"'{Path}' is destroyed");
         c.Object = this;
         _components.Add(c);
+        ResumePausedFrames();
         Runtime.Lifecycle.ComponentAdded(c);
         return c;
     }
 
-    internal void RemoveComponentEntry(Component c) => _components.Remove(c);
+    internal void RemoveComponentEntry(Component c)
+    {
+        _components.Remove(c);
+        ResumePausedFrames();
+    }
+
+    // Behaviours that paused their frames look again once the object's components change (see Behaviour.PauseFrames).
+    private void ResumePausedFrames()
+    {
+        for (var i = 0; i < _components.Count; i++)
+            if (_components[i] is Behaviour b) b.FramesPaused = false;
+    }
 
     public T? GetComponent<T>() where T : class
     {

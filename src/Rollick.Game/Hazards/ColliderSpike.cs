@@ -7,8 +7,9 @@ namespace Rollick.Game.Hazards;
 /// Spikes whose colliders of one shape follow one program-wide switch, <see cref="IsTrue"/>: the avatars clear it
 /// while they flash after a hit, so a flashing avatar passes through every spike. Colliders of the other shapes on
 /// the same object are left alone. The colliders are gathered into the array of the chosen shape and switched in the
-/// frame after the switch, the chosen shape or the object's components change; a frame with none of those costs a
-/// spike nothing more than a look, so a long level's many spikes do not weigh on every frame.
+/// frame after the switch, the chosen shape or the object's components change. Between those a spike pauses its
+/// per-frame handler, and each of them resumes it (keeping its turn in the frame), so a long level's thousands of
+/// spikes cost nothing per frame.
 /// </summary>
 public sealed class ColliderSpike : Behaviour
 {
@@ -28,8 +29,12 @@ public sealed class ColliderSpike : Behaviour
             if (_isTrue == value) return;
             _isTrue = value;
             _switches++;
+            ResumeAll();
         }
     }
+
+    // Spikes whose per-frame handler is paused until the switch changes; each knows its place here.
+    private static readonly List<ColliderSpike> Paused = [];
 
     /// <summary>The colliders of each shape on the spike's own object; only the chosen shape's is filled.</summary>
     public BoxCollider[] Boxcolliders = [];
@@ -38,8 +43,19 @@ public sealed class ColliderSpike : Behaviour
     public EdgeCollider[] _EdgeColliders2D = [];
 
     /// <summary>Which collider shape is switched.</summary>
-    public ColliderType _currentCollider;
+    [SceneValue]
+    public ColliderType _currentCollider
+    {
+        get => _shape;
+        set
+        {
+            _shape = value;
+            ResumeFrames();
+        }
+    }
 
+    private ColliderType _shape;
+    private int _pausedAt = -1;
     private readonly List<Collider> _found = [];
     private int _appliedSwitches = -1;
     private int _appliedComponents = -1;
@@ -50,11 +66,38 @@ public sealed class ColliderSpike : Behaviour
     protected override void OnFrame()
     {
         var components = Object.Components.Count;
-        if (_appliedSwitches == _switches && _appliedComponents == components && _appliedShape == _currentCollider) return;
-        ManageColliderType();
-        _appliedSwitches = _switches;
-        _appliedComponents = components;
-        _appliedShape = _currentCollider;
+        if (_appliedSwitches != _switches || _appliedComponents != components || _appliedShape != _currentCollider)
+        {
+            ManageColliderType();
+            _appliedSwitches = _switches;
+            _appliedComponents = components;
+            _appliedShape = _currentCollider;
+        }
+        // Nothing more to do until one of the three changes, and each of those resumes the handler.
+        PauseFrames();
+        if (_pausedAt >= 0) return;
+        _pausedAt = Paused.Count;
+        Paused.Add(this);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_pausedAt < 0) return;
+        var last = Paused[^1];
+        Paused[_pausedAt] = last;
+        last._pausedAt = _pausedAt;
+        Paused.RemoveAt(Paused.Count - 1);
+        _pausedAt = -1;
+    }
+
+    private static void ResumeAll()
+    {
+        foreach (var spike in Paused)
+        {
+            spike.ResumeFrames();
+            spike._pausedAt = -1;
+        }
+        Paused.Clear();
     }
 
     private void ManageColliderType()
@@ -97,5 +140,6 @@ public sealed class ColliderSpike : Behaviour
     {
         _isTrue = OnAtStart;
         _switches = 0;
+        ResumeAll();
     }
 }

@@ -122,6 +122,13 @@ public sealed class ObstacleTests
         ColliderSpike.IsTrue = true;
         w.Frame();
         Assert.All(spike.Boxcolliders, b => Assert.True(b.Enabled));
+
+        // Another shape chosen, the switch unchanged since: that shape follows it from the next frame.
+        ColliderSpike.IsTrue = false;
+        w.Frame();
+        spike._currentCollider = ColliderType.CircleColliders2D;
+        w.Frame();
+        Assert.False(Assert.Single(spike._circleCollider).Enabled);
     }
 
     [Fact]
