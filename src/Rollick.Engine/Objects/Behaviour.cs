@@ -34,8 +34,8 @@ public abstract class Behaviour : Component, ITransformWatcher
 
     void ITransformWatcher.TransformChanged(Transform transform) => SleepPlaceStale = true;
 
-    // Set by PauseFrames: the per-frame handler is passed over without looking at the behaviour any further.
-    internal bool FramesPaused;
+    // The behaviour's place in the runtime's list of per-frame handlers, which also keeps whether it is paused.
+    internal int FrameSlot = -1;
 
     /// <summary>
     /// Stops calls to <see cref="OnFrame"/> until <see cref="ResumeFrames"/> is called or a component is added to or
@@ -43,10 +43,15 @@ public abstract class Behaviour : Component, ITransformWatcher
     /// many of them cost nothing per frame. It keeps its turn in the frame: resumed before its turn in a frame, it
     /// runs in that frame, as it would have had it looked for the change itself.
     /// </summary>
-    protected void PauseFrames() => FramesPaused = true;
+    protected void PauseFrames() => Runtime.Lifecycle.FrameHandlers.SetPaused(this, true);
 
     /// <summary>Calls to <see cref="OnFrame"/> go on from its next turn (see <see cref="PauseFrames"/>).</summary>
-    protected void ResumeFrames() => FramesPaused = false;
+    protected void ResumeFrames() => ResumeFramesNow();
+
+    internal void ResumeFramesNow()
+    {
+        if (FrameSlot >= 0) Runtime.Lifecycle.FrameHandlers.SetPaused(this, false);
+    }
 
     /// <summary>Once, before the behaviour's first physics step and first per-frame handler.</summary>
     protected internal virtual void OnFirstFrame() { }

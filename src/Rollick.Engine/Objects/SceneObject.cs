@@ -246,7 +246,7 @@ public sealed class SceneObject
     private void ResumePausedFrames()
     {
         for (var i = 0; i < _components.Count; i++)
-            if (_components[i] is Behaviour b) b.FramesPaused = false;
+            if (_components[i] is Behaviour b) b.ResumeFramesNow();
     }
 
     public T? GetComponent<T>() where T : class

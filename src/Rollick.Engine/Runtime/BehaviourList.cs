@@ -5,28 +5,53 @@ namespace Rollick.Engine.Runtime;
 /// <summary>
 /// A dispatch list that tolerates changes while it is being walked: additions go to the end (walkers
 /// that took the count first do not see them), removals leave a hole that is squeezed out later.
+/// A pausable list (the per-frame handlers) also keeps, beside each entry, whether the behaviour paused its
+/// handler, and each behaviour knows its place: a walk passes a paused one by without touching it, and pausing,
+/// resuming and removing take no search.
 /// </summary>
-internal sealed class BehaviourList
+internal sealed class BehaviourList(bool pausable = false)
 {
     private Behaviour?[] _items = new Behaviour?[64];
+    private bool[] _paused = pausable ? new bool[64] : [];
     private int _holes;
 
     public int Count { get; private set; }
 
     public Behaviour? this[int index] => _items[index];
 
+    /// <summary>The entry's behaviour paused its handler (always false in a list that is not pausable).</summary>
+    public bool IsPaused(int index) => pausable && _paused[index];
+
     public void Add(Behaviour b)
     {
-        if (Count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+        if (Count == _items.Length)
+        {
+            Array.Resize(ref _items, _items.Length * 2);
+            if (pausable) Array.Resize(ref _paused, _items.Length);
+        }
+        if (pausable) b.FrameSlot = Count;
         _items[Count++] = b;
     }
 
     public void Remove(Behaviour b)
     {
-        var i = Array.IndexOf(_items, b, 0, Count);
-        if (i < 0) return;
+        var i = pausable ? b.FrameSlot : Array.IndexOf(_items, b, 0, Count);
+        if (i < 0 || !ReferenceEquals(_items[i], b)) return;
         _items[i] = null;
+        if (pausable)
+        {
+            _paused[i] = false;
+            b.FrameSlot = -1;
+        }
         _holes++;
+    }
+
+    /// <summary>Pauses or resumes the behaviour's entry; nothing for one that is not in the list.</summary>
+    public void SetPaused(Behaviour b, bool paused)
+    {
+        var i = b.FrameSlot;
+        if (!pausable || i < 0 || !ReferenceEquals(_items[i], b)) return;
+        _paused[i] = paused;
     }
 
     /// <summary>Squeezes out holes; call only when nobody is walking the list.</summary>
@@ -35,8 +60,17 @@ internal sealed class BehaviourList
         if (_holes == 0) return;
         var w = 0;
         for (var r = 0; r < Count; r++)
-            if (_items[r] is { } b) _items[w++] = b;
+        {
+            if (_items[r] is not { } b) continue;
+            if (pausable)
+            {
+                _paused[w] = _paused[r];
+                b.FrameSlot = w;
+            }
+            _items[w++] = b;
+        }
         Array.Clear(_items, w, Count - w);
+        if (pausable) Array.Clear(_paused, w, Count - w);
         Count = w;
         _holes = 0;
     }

@@ -475,10 +475,12 @@ public sealed class GameRuntime
         var count = list.Count;
         for (var i = 0; i < count; i++)
         {
+            // A paused handler is passed by on the list's own flag, without touching the behaviour.
+            if (list.IsPaused(i)) continue;
             var b = list[i];
             // A sleeper has started and is switched on (switching it off wakes it): asleep, its look at the frame
             // is all it costs, without reaching for its object.
-            if (b is null || (kind == HandlerKinds.Frame && b.FramesPaused) || (!b.Asleep && (!b.HasStarted || !b.IsActiveAndEnabled))) continue;
+            if (b is null || (!b.Asleep && (!b.HasStarted || !b.IsActiveAndEnabled))) continue;
             try
             {
                 switch (kind)

@@ -18,7 +18,7 @@ internal sealed class Lifecycle
     private int _deferDepth;
 
     internal readonly BehaviourList PhysicsHandlers = new();
-    internal readonly BehaviourList FrameHandlers = new();
+    internal readonly BehaviourList FrameHandlers = new(pausable: true);
     internal readonly BehaviourList AfterFrameHandlers = new();
 
     public Lifecycle(GameRuntime runtime) => _runtime = runtime;
