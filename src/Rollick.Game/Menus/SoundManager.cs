@@ -140,8 +140,9 @@ public sealed class SoundManager : Behaviour
     /// <summary>Applies the effects volume to every effect source, stores the level, draws its bar.</summary>
     public void ControlVFXUI()
     {
+        // Only a source whose volume differs is set: setting one reaches each of its playing sounds in the backend.
         foreach (var obj in VFXMusicAudio)
-            if (obj is { IsLive: true } && obj.GetComponent<AudioSource>() is { } source) source.Volume = MyaudioVFX;
+            if (obj is { IsLive: true } && obj.GetComponent<AudioSource>() is { } source && source.Volume != MyaudioVFX) source.Volume = MyaudioVFX;
         Settings.SetInt(SettingsKeys.SfxSound, VFXcount);
         if (VFXcount is < 0 or > MaxLevel) return;
         MyaudioVFX = EffectVolumes[VFXcount];
