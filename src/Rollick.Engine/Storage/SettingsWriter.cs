@@ -34,7 +34,7 @@ internal sealed class SettingsWriter
     private readonly ThreadStart _writeLoop;
 
     // Guarded by _gate.
-    private readonly Stack<SettingsEntry[]> _spare = new(3);
+    private readonly Stack<SettingsEntry[]> _spare = new(2 * Circulating);
     private SettingsEntry[]? _pending;
     private int _pendingCount;
     private long _pendingVersion;
@@ -63,6 +63,8 @@ internal sealed class SettingsWriter
     /// <summary>An array for a snapshot of <paramref name="count"/> entries: a spare one when it is big enough.</summary>
     public SettingsEntry[] Rent(int count)
     {
+        // Room to grow, so a few new keys do not cost new arrays.
+        var size = count + (count / 2) + 8;
         lock (_gate)
         {
             while (_spare.TryPop(out var spare))
@@ -70,10 +72,16 @@ internal sealed class SettingsWriter
                 if (spare.Length >= count)
                     return spare;
             }
+            // None fits: the other two of the set that goes round are made with it, so the snapshots that follow
+            // while one waits and one is written find theirs (the first ones in play would make them otherwise).
+            while (_spare.Count < Circulating - 1)
+                _spare.Push(new SettingsEntry[size]);
         }
-        // Room to grow, so a few new keys do not cost new arrays.
-        return new SettingsEntry[count + (count / 2) + 8];
+        return new SettingsEntry[size];
     }
+
+    // Snapshot arrays in use at most at a time: one being filled, one waiting, one being written.
+    private const int Circulating = 3;
 
     /// <summary>Hands the first <paramref name="count"/> entries of a rented array over for writing; they replace a
     /// snapshot that is still waiting. The array belongs to the writer from now on.</summary>

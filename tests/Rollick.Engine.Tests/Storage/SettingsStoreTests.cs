@@ -265,6 +265,32 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
+    public void After_the_first_write_a_write_in_flight_and_one_waiting_take_no_new_arrays()
+    {
+        var store = Open();
+        for (var k = 0; k < 40; k++)
+            store.SetInt("Lv" + k, k);
+        store.Flush(); // a scene load's write: the writer's arrays are made here
+        using var disk = new HeldDisk();
+        store.BeforeEachWrite = disk.Enter;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        store.SetInt("Coin", 1);
+        store.Tick(1.0);
+        disk.WaitUntilHeld();
+        store.SetInt("Coin", 2);
+        store.BeginFlush(); // waits behind the held write
+        store.SetInt("Coin", 3);
+        store.BeginFlush(); // replaces it
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        disk.Release();
+        store.WaitForWrites();
+        Assert.Equal(0, allocated);
+        Assert.Equal(3, Open().GetInt("Coin"));
+    }
+
+    [Fact]
     public void Starting_writes_allocates_nothing_on_the_main_thread_once_the_writer_has_its_arrays()
     {
         var store = Open();
