@@ -230,5 +230,6 @@ public sealed class RoutineScheduler
         _hasStopped = false;
     }
 
-    private sealed record DelayedCall(Behaviour Owner, string Name, MethodInfo Method, double WakeAt, long Sequence);
+    // A value kept in the list itself: asking for a call (a rocket's end, a delayed removal) allocates nothing.
+    private readonly record struct DelayedCall(Behaviour Owner, string Name, MethodInfo Method, double WakeAt, long Sequence);
 }

@@ -72,6 +72,27 @@ public sealed class SpatialGridTests
     }
 
     [Fact]
+    public void Cells_made_beyond_those_readied_are_kept_when_they_empty_and_wide_queries_allocate_nothing()
+    {
+        var items = Enumerable.Range(0, 40).Select(i => new Item("item" + i)).ToArray();
+        var grid = new SpatialGrid<Item>(8f, preparedCells: 4);
+        var found = new List<Item>(items.Length);
+        for (var i = 0; i < items.Length; i++) grid.Insert(items[i], Box(i * 8f + 1f, 1f)); // makes 36 more cells
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var round = 0; round < 3; round++)
+        {
+            // Sleepers woken one by one as the view passes, then asleep again further on.
+            foreach (var item in items) grid.Remove(item);
+            for (var i = 0; i < items.Length; i++) grid.Insert(items[i], Box(i * 8f + 1f, 100f + round * 8f));
+            found.Clear();
+            grid.Query(Box(-1e5f, -1e5f, 2e5f, 2e5f), found); // wider than the populated world
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(items.Length, found.Count);
+    }
+
+    [Fact]
     public void A_grid_with_cells_readied_takes_that_many_items_in_cells_of_their_own_without_allocating()
     {
         var items = Enumerable.Range(0, 16).Select(i => new Item("item" + i)).ToArray();

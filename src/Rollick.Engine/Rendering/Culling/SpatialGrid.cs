@@ -42,7 +42,9 @@ internal sealed class SpatialGrid<T> where T : class, IGridItem
     private readonly float _cellSize;
     private readonly Dictionary<long, List<Entry>> _cells;
     private readonly List<Entry> _oversized = [];
+    private readonly Dictionary<long, List<Entry>>.ValueCollection _cellLists;
     private readonly Stack<List<Entry>> _spareLists;
+    private int _listsMade;
     private int _stamp;
     private int _liveEntries;
     private int _staleEntries;
@@ -57,8 +59,19 @@ internal sealed class SpatialGrid<T> where T : class, IGridItem
         ArgumentOutOfRangeException.ThrowIfNegative(preparedCells);
         _cellSize = cellSize;
         _cells = new Dictionary<long, List<Entry>>(preparedCells);
+        _cellLists = _cells.Values;
         _spareLists = new Stack<List<Entry>>(preparedCells);
         for (var i = 0; i < preparedCells; i++) _spareLists.Push(new List<Entry>(4));
+        _listsMade = preparedCells;
+    }
+
+    // A cell's list: a spare one, else a new one, for which the spares make room now (it is kept there once its
+    // cell empties), so emptying cells never grows them.
+    private List<Entry> CellList()
+    {
+        if (_spareLists.Count > 0) return _spareLists.Pop();
+        _spareLists.EnsureCapacity(++_listsMade);
+        return new List<Entry>(4);
     }
 
     /// <summary>Items in the grid now.</summary>
@@ -84,7 +97,7 @@ internal sealed class SpatialGrid<T> where T : class, IGridItem
         for (var y = y0; y <= y1; y++)
         {
             ref var list = ref CollectionsMarshal.GetValueRefOrAddDefault(_cells, Key(x, y), out _);
-            (list ??= _spareLists.Count > 0 ? _spareLists.Pop() : []).Add(entry);
+            (list ??= CellList()).Add(entry);
         }
         slot.Entries = (x1 - x0 + 1) * (y1 - y0 + 1);
         _liveEntries += slot.Entries;
@@ -136,7 +149,7 @@ internal sealed class SpatialGrid<T> where T : class, IGridItem
         // A region wider than the populated world visits the cells it has instead of every cell it covers.
         if ((long)(x1 - x0 + 1) * (y1 - y0 + 1) > _cells.Count)
         {
-            foreach (var list in _cells.Values) Visit(list, region, stamp, results);
+            foreach (var list in _cellLists) Visit(list, region, stamp, results);
             return;
         }
         for (var x = x0; x <= x1; x++)
