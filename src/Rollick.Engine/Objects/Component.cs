@@ -61,6 +61,12 @@ public abstract class Component
     /// <summary>Runs once when the component or its object is destroyed, if it had been created.</summary>
     protected internal virtual void OnDestroyed() { }
 
+    /// <summary>
+    /// Makes now what the component would make when first switched on (buffers, solver shapes), without running
+    /// any handler or changing what it does (see <see cref="Runtime.GameRuntime.ReadyAhead"/>).
+    /// </summary>
+    internal virtual void ReadyAhead() { }
+
     /// <summary>Hook for the template copier: copies state that is not a public field. Default: nothing.</summary>
     protected internal virtual void CopyExtraFrom(Component source, ReferenceMap map) { }
 

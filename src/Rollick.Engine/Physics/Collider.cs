@@ -123,6 +123,8 @@ public abstract class Collider : Component, ITransformWatcher
 
     protected internal override void OnDisabled() => World.ColliderDisabled(this);
 
+    internal override void ReadyAhead() => World.ReadyFixtures(this);
+
     protected internal override void OnDestroyed()
     {
         _surfaceSource?.RemoveUser(this);

@@ -28,10 +28,12 @@ public sealed class PhysicsBody : Component, ITransformWatcher
     private Vector2 _pendingImpulse;
 
     // ---- state kept by the physics world ----
-    internal Body? Body;
+    // Made with the component and kept, in the world or not: a copy made ahead and launched later (a rocket)
+    // makes none in play. Its settings are ours only from when it joins the world.
+    internal Body? Body = new();
     internal bool InWorld;
     internal int WorldIndex = -1;
-    internal readonly List<Collider> Colliders = [];
+    internal readonly List<Collider> Colliders = new(2);
     internal bool MassDirty;
     internal int SyncedVersion;
     internal nkast.Aether.Physics2D.Common.Vector2 WrittenPosition;

@@ -699,6 +699,37 @@ public sealed class PhysicsWorld : RuntimeModule
         c.SyncedVersion = c.Transform.Version;
     }
 
+    /// <summary>
+    /// Builds now the solver fixtures of a collider not yet switched on that rides on a body (a rocket made ahead
+    /// and launched later), kept as a collider keeps them while switched off: switched on where it is on the body
+    /// now, it builds none. A static one, or one already built, is left alone.
+    /// </summary>
+    internal void ReadyFixtures(Collider c)
+    {
+        if (c.Host is not null || c.IsPending || c.Parked.Count > 0) return;
+        // The nearest body up the tree carries it, as when it joins the world.
+        PhysicsBody? body = null;
+        for (var o = c.Object; o is not null && body is null; o = o.Parent)
+        {
+            var comps = o.Components;
+            for (var i = 0; i < comps.Count; i++)
+                if (comps[i] is PhysicsBody { Enabled: true } b)
+                {
+                    body = b;
+                    break;
+                }
+        }
+        if (body?.Body is not { } host) return;
+        var toHost = PlaneMath.ColliderToHost(c.Transform, body.Transform);
+        _shapes.Clear();
+        try { c.BuildShapes(_shapes, toHost); }
+        catch (Exception) { _shapes.Clear(); } // a shape that cannot be built is reported when it is switched on
+        for (var k = 0; k < _shapes.Count; k++) c.Parked.Add(new Fixture(_shapes[k]) { Tag = c, IsSensor = c.IsTrigger });
+        _shapes.Clear();
+        c.ParkedHost = host;
+        c.ParkedMatrix = toHost;
+    }
+
     /// <summary>The collider's own static body, in the world at the collider's pose.</summary>
     private Body OwnStaticBody(Collider c)
     {
@@ -766,7 +797,13 @@ public sealed class PhysicsWorld : RuntimeModule
     {
         var parked = c.Parked;
         if (parked.Count == 0) return false;
-        var fits = ReferenceEquals(c.ParkedHost, host) && PlaneMath.NearlyEqual(toHost, c.ParkedMatrix);
+        // On a body, its place relative to the body comes out of world matrices a few float steps off far from the
+        // origin (see CheckPlacement): within those steps it is the same place.
+        var tolerance = c.HostBody is null ? PlaneMath.Tolerance
+            : PlaneMath.Tolerance + PlaneMath.FloatSteps(PlaneMath.ToPlane(c.Transform.WorldMatrix).Translation);
+        // A box mirrored since (a rocket turned to fly left) is the same shape, as CheckPlacement finds too.
+        var fits = ReferenceEquals(c.ParkedHost, host)
+            && (PlaneMath.NearlyEqual(toHost, c.ParkedMatrix, tolerance) || c.SameShapeUnder(c.ParkedMatrix, toHost));
         if (!fits)
         {
             parked.Clear();
@@ -783,7 +820,7 @@ public sealed class PhysicsWorld : RuntimeModule
             f.CollisionCategories = category;
             f.CollidesWith = mask;
         }
-        c.ShapeMatrix = c.ParkedMatrix;
+        c.ShapeMatrix = PlaneMath.NearlyEqual(toHost, c.ParkedMatrix, tolerance) ? c.ParkedMatrix : toHost;
         c.ShapeDirty = false;
         c.ApplySurface();
         WakeAround(c);

@@ -267,6 +267,21 @@ public sealed class GameRuntime
     }
 
     /// <summary>The object survives scene loads with its root: a child is not detached, its whole root is kept.</summary>
+    /// <summary>
+    /// Readies a switched-off object made ahead of its use (a pooled copy launched later): each of its components
+    /// not yet set up makes now the buffers and solver shapes it would make when first switched on, so that first
+    /// switch-on makes none in play. No handler runs and nothing it does changes.
+    /// </summary>
+    public void ReadyAhead(SceneObject root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        var comps = root.Components;
+        for (var i = 0; i < comps.Count; i++)
+            if (!comps[i].IsCreated) comps[i].ReadyAhead();
+        var children = root.ChildList;
+        for (var i = 0; i < children.Count; i++) ReadyAhead(children[i]);
+    }
+
     public void KeepAcrossLoads(SceneObject obj)
     {
         ArgumentNullException.ThrowIfNull(obj);

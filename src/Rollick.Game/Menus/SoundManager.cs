@@ -51,7 +51,7 @@ public sealed class SoundManager : Behaviour
     public SceneObject[] SoundObj = [];
 
     /// <summary>Every object tagged "VFXMusic" (found on the first frame, then each one enabled later).</summary>
-    [NotSceneValue] public SceneObject[] VFXMusicAudio = [];
+    [NotSceneValue] public List<SceneObject> VFXMusicAudio = [];
 
     /// <summary>Effects level, 0 to 4.</summary>
     public int VFXcount;
@@ -72,7 +72,14 @@ public sealed class SoundManager : Behaviour
 
     protected override void OnFirstFrame()
     {
-        VFXMusicAudio = [.. Runtime.FindAllByTag(GameTags.VFXMusic)];
+        // Room for every effect object there is, switched off ones too (rockets made ahead): each joins as it is
+        // switched on, and none makes the list grow then.
+        var effects = 0;
+        var all = Runtime.AllObjects;
+        for (var i = 0; i < all.Count; i++)
+            if (all[i].Tag == GameTags.VFXMusic) effects++;
+        VFXMusicAudio = new List<SceneObject>(effects);
+        VFXMusicAudio.AddRange(Runtime.FindAllByTag(GameTags.VFXMusic));
         MusicAudio = [.. Runtime.FindAllByTag(GameTags.BackgroundMusic)];
         if (MusicSource is { } music) LoopMusic(music);
         // The scan sees only active objects; every source enabled from now on is reported here instead, so a
@@ -88,7 +95,7 @@ public sealed class SoundManager : Behaviour
         var obj = source.Object;
         if (obj.Tag == GameTags.VFXMusic)
         {
-            Include(ref VFXMusicAudio, obj);
+            Include(VFXMusicAudio, obj);
             source.Volume = MyaudioVFX;
         }
         else if (obj.Tag == GameTags.BackgroundMusic)
@@ -101,6 +108,13 @@ public sealed class SoundManager : Behaviour
     }
 
     // Adds an object not yet listed, dropping destroyed ones; a listed object (a panel opened again) allocates nothing.
+    private static void Include(List<SceneObject> list, SceneObject obj)
+    {
+        if (list.Contains(obj)) return;
+        list.RemoveAll(static o => o is not { IsLive: true });
+        list.Add(obj);
+    }
+
     private static void Include(ref SceneObject[] list, SceneObject obj)
     {
         if (Array.IndexOf(list, obj) >= 0) return;

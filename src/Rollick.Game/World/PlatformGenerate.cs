@@ -114,6 +114,8 @@ public sealed class PlatformGenerate : Behaviour
                 copy.SetParent(null);
                 var rocket = copy.GetComponent<RocketScript>()!;
                 rocket.MakeReusable(prepared: true);
+                // Its particle buffers and collider's solver fixture are made now, not at its first launch.
+                Runtime.ReadyAhead(copy);
                 rockets.Add(rocket);
             }
         }

@@ -68,6 +68,60 @@ public sealed class ParkedFixtureTests
         Assert.Empty(reused.Rig.Errors());
     }
 
+    [Theory]
+    [InlineData(false)]
+    // A rocket turns to fly left as it starts: its box, mirrored, is the same shape.
+    [InlineData(true)]
+    public void A_body_readied_ahead_while_switched_off_puts_on_the_fixture_made_then_and_meets_what_a_fresh_one_meets(bool mirrored)
+    {
+        int[] Flight(bool readied, out bool reused)
+        {
+            var rig = new PhysicsRig();
+            var gate = rig.StaticBox("Gate", new Vector2(-12, 0), new Vector2(1, 4), trigger: true);
+            var holder = rig.Object("Holder", Vector2.Zero);
+            holder.SetActive(false);
+            var rocket = rig.Object("Rocket", new Vector2(300, 0), parent: holder);
+            var body = rocket.AddComponent<PhysicsBody>();
+            body.Kind = BodyKind.Kinematic;
+            var box = rocket.AddComponent<BoxCollider>();
+            box.Size = new Vector2(1.1f, 0.36f);
+            box.IsTrigger = true;
+            var hits = rocket.AddComponent<HitLog>();
+            rig.Steps(3);
+            if (readied) rig.Runtime.ReadyAhead(rocket);
+            var made = box.Parked.Count > 0 ? box.Parked[0] : null;
+
+            rocket.SetParent(null);
+            rocket.Transform.Position = new Vector3(0, 0, 0);
+            if (mirrored) rocket.Transform.LocalScale = new Vector3(-1, 1, 1);
+            rocket.SetActive(true);
+            body.Velocity = new Vector2(-8f, 0);
+            var triggers = new List<int>();
+            gate.AddComponent<TriggerLog>().Frames = triggers;
+            rig.Steps(120);
+            reused = made is not null && box.Fixtures.Count == 1 && ReferenceEquals(box.Fixtures[0], made);
+            Assert.Empty(rig.Errors());
+            return [.. triggers, -1, .. hits.Hits];
+        }
+
+        var fresh = Flight(readied: false, out _);
+        var readied = Flight(readied: true, out var reused);
+
+        Assert.True(reused, "the fixture made ahead is the one it flies with");
+        Assert.Equal(fresh, readied);
+        Assert.Contains(-1, fresh);
+        Assert.True(fresh.Length >= 2, "it passes the gate");
+    }
+
+    private sealed class TriggerLog : Behaviour
+    {
+        public List<int> Frames = [];
+
+        protected internal override void OnTriggerBegin(Contact contact) => Frames.Add(Time.FrameCount);
+
+        protected internal override void OnTriggerEnd(Contact contact) => Frames.Add(-Time.FrameCount);
+    }
+
     /// <summary>A ball thrown up and sideways from one spot onto a floor; an impulse shows its mass.</summary>
     private sealed class Flight
     {

@@ -297,6 +297,8 @@ public sealed class ParticleEmitter : WorldDrawable, IGridItem, ITransformWatche
         EnsureCapacity();
     }
 
+    internal override void ReadyAhead() => EnsureCapacity();
+
     protected internal override void OnEnabled()
     {
         base.OnEnabled();
