@@ -618,6 +618,7 @@ public sealed class PhysicsWorld : RuntimeModule
 
     internal void ColliderDisabled(Collider c)
     {
+        var neverJoined = c.IsPending && c.Host is null;
         if (c.IsPending)
         {
             c.IsPending = false;
@@ -625,6 +626,9 @@ public sealed class PhysicsWorld : RuntimeModule
         }
         Detach(c, park: !c.ShapeDirty);
         c.ShapeDirty = false;
+        // Switched off before it ever joined (a coin hidden until the view nears it): its fixtures are made now,
+        // with the load, and kept for when it is first switched on, instead of then, in play.
+        if (neverJoined && !c.Enabled) ReadyFixtures(c);
     }
 
     internal void MarkPending(Collider c)
@@ -700,9 +704,9 @@ public sealed class PhysicsWorld : RuntimeModule
     }
 
     /// <summary>
-    /// Builds now the solver fixtures of a collider not yet switched on that rides on a body (a rocket made ahead
-    /// and launched later), kept as a collider keeps them while switched off: switched on where it is on the body
-    /// now, it builds none. A static one, or one already built, is left alone.
+    /// Builds now the solver fixtures of a collider not yet in the world (a rocket made ahead and launched later, a
+    /// coin hidden until the view nears it), kept as a collider keeps them while switched off: switched on where it
+    /// is now (on its body, or in the world for a static one), it builds none. One already built is left alone.
     /// </summary>
     internal void ReadyFixtures(Collider c)
     {
@@ -719,8 +723,24 @@ public sealed class PhysicsWorld : RuntimeModule
                     break;
                 }
         }
-        if (body?.Body is not { } host) return;
-        var toHost = PlaneMath.ColliderToHost(c.Transform, body.Transform);
+        Body host;
+        Matrix3x2 toHost;
+        if (body is not null)
+        {
+            host = body.Body!;
+            toHost = PlaneMath.ColliderToHost(c.Transform, body.Transform);
+        }
+        else if (c.OwnStatic is not null || c.Moves)
+        {
+            // A static one on a body of its own (see Attach), not in the world until it joins.
+            host = c.OwnStatic ??= new Body { BodyType = BodyType.Static, Tag = c };
+            toHost = PlaneMath.ColliderToHost(c.Transform, c.Transform);
+        }
+        else
+        {
+            host = _sharedStatic;
+            toHost = PlaneMath.ToPlane(c.Transform.WorldMatrix);
+        }
         _shapes.Clear();
         try { c.BuildShapes(_shapes, toHost); }
         catch (Exception) { _shapes.Clear(); } // a shape that cannot be built is reported when it is switched on

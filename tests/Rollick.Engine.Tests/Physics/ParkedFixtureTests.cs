@@ -113,6 +113,41 @@ public sealed class ParkedFixtureTests
         Assert.True(fresh.Length >= 2, "it passes the gate");
     }
 
+    [Fact]
+    public void A_collider_switched_off_before_it_ever_joined_makes_its_fixture_then_and_shown_later_is_met_with_it()
+    {
+        var rig = new PhysicsRig();
+        var coins = new List<CircleCollider>();
+        for (var i = 0; i < 10; i++)
+        {
+            var coin = rig.Object($"Coin{i}", new Vector2(5 + 3 * i, 0));
+            var c = coin.AddComponent<CircleCollider>();
+            c.IsTrigger = true;
+            c.Enabled = false; // hidden until the view nears it, from its first frame
+            coins.Add(c);
+        }
+        var walker = rig.DynamicBox("Walker", new Vector2(-20, 0), new Vector2(0.5f, 0.5f), kind: BodyKind.Kinematic);
+        walker.GetComponent<BoxCollider>()!.IsTrigger = true;
+        var met = new List<int>();
+        walker.AddComponent<TriggerLog>().Frames = met;
+        coins[0].Enabled = true; // the first one shown makes the solver's records for such a pair
+        rig.Steps(3);
+
+        var made = coins.Select(c => c.Parked.Count == 1 ? c.Parked[0] : null).ToList();
+        for (var i = 1; i < coins.Count; i++) coins[i].Enabled = true;
+        rig.Steps(1);
+
+        walker.Transform.Position = new Vector3(11, 0, 0); // on the third coin
+        rig.Steps(2);
+        for (var i = 1; i < coins.Count; i++)
+        {
+            Assert.NotNull(made[i]);
+            Assert.Same(made[i], Assert.Single(coins[i].Fixtures));
+        }
+        Assert.Single(met);
+        Assert.Empty(rig.Errors());
+    }
+
     private sealed class TriggerLog : Behaviour
     {
         public List<int> Frames = [];
