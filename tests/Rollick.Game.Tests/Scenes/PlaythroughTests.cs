@@ -19,7 +19,7 @@ public sealed class PlaythroughTests
     {
         // script, level, frames to run, the scene Next leads to, whether the script takes every coin
         { "level1-playthrough.txt", 1, 1470, "Level2", true },
-        { "level2-playthrough.txt", 2, 3730, "Level3", true },
+        { "level2-playthrough.txt", 2, 3627, "Level3", true },
         { "level3-playthrough.txt", 3, 2646, "Level4", true },
         { "level4-playthrough.txt", 4, 2567, "Level5", true },
         { "level5-playthrough.txt", 5, 2780, "Level6", true },
