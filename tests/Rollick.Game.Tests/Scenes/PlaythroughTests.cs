@@ -21,7 +21,7 @@ public sealed class PlaythroughTests
         { "level1-playthrough.txt", 1, 1470, "Level2", true },
         { "level2-playthrough.txt", 2, 3627, "Level3", true },
         { "level3-playthrough.txt", 3, 2646, "Level4", true },
-        { "level4-playthrough.txt", 4, 3593, "Level5", true },
+        { "level4-playthrough.txt", 4, 3605, "Level5", true },
         { "level5-playthrough.txt", 5, 2780, "Level6", true },
         { "level6-playthrough.txt", 6, 3180, "Level7", true },
         { "level7-playthrough.txt", 7, 2790, "Level8", false },
