@@ -19,13 +19,20 @@ public static class GameBootstrap
     /// <summary>As <see cref="Prepare()"/>, keeping the generated content in the folder for the next start, or reading it from there.</summary>
     public static void Prepare(string? keepContentIn) => ContentLibrary.StartGenerating(keepContentIn);
 
-    public static void Configure(GameRuntime runtime, BuildSettings settings)
+    public static void Configure(GameRuntime runtime, BuildSettings settings) => Configure(runtime, settings, SceneLoader());
+
+    /// <summary>
+    /// As <see cref="Configure(GameRuntime, BuildSettings)"/>, with a scene loader made by <see cref="SceneLoader"/>
+    /// before: a loader keeps what it parsed and may serve runtime after runtime (many runs in one process).
+    /// </summary>
+    public static void Configure(GameRuntime runtime, BuildSettings settings, JsonSceneLoader loader)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(settings);
+        ArgumentNullException.ThrowIfNull(loader);
         runtime.Module<BuildConfiguration>().Settings = settings;
         ContentLibrary.RegisterAll(runtime.Assets);
-        runtime.Scenes.UseLoader(SceneLoader());
+        runtime.Scenes.UseLoader(loader);
         runtime.Module<ReportContributors>().Add(new GameReport(runtime));
         runtime.Module<ReportContributors>().Add(new Rewards.RewardsReport(runtime));
         // Each level draws from the run's seed anew: what it makes at random (Level7's generated stretch) hangs on the

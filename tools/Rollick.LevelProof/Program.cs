@@ -37,45 +37,56 @@ public static class Program
         await using var pool = new TrialPool(workers);
         Console.WriteLine($"{workers} workers");
         Console.WriteLine(ProofTable.Header);
+        // Every level is proven side by side on the one pool: a level's search waits on its own rounds of tries,
+        // and the other levels' tries fill the workers meanwhile. Rows come out in build order all the same.
+        var proofs = levels.Select(level => ProveOne(pool, limits, level, outDir, measure)).ToArray();
         var failed = 0;
-        foreach (var level in levels)
+        foreach (var proof in proofs)
         {
-            try
-            {
-                var prover = new LevelProver(pool, limits, Console.Error);
-                var file = Path.Combine(outDir, ScriptName(level));
-                if (measure)
-                {
-                    if (!File.Exists(file)) throw new ProofException($"{level}: no script {file} to measure");
-                    var measured = await prover.Measure(LevelInputs.FromScript(level, await File.ReadAllTextAsync(file).ConfigureAwait(false))).ConfigureAwait(false);
-                    Console.WriteLine(ProofTable.Row(measured));
-                    Tightest(measured, Console.Error);
-                    continue;
-                }
-                var proof = await prover.Prove(level).ConfigureAwait(false);
-                Tightest(proof, Console.Error);
-                await File.WriteAllTextAsync(file, proof.Inputs.ToScript(ProofTable.ScriptHeader(proof))).ConfigureAwait(false);
-                Console.WriteLine(ProofTable.Row(proof));
-            }
-            catch (ProofException e)
-            {
-                failed++;
-                Console.WriteLine($"| {level} | not proven: {e.Message} |");
-                if (e.Unfinished is { } unfinished)
-                    await File.WriteAllTextAsync(Path.Combine(outDir, ScriptName(level) + ".unproven"), unfinished.ToScript(["not proven: " + e.Message])).ConfigureAwait(false);
-            }
+            var (row, proven) = await proof.ConfigureAwait(false);
+            Console.WriteLine(row);
+            if (!proven) failed++;
         }
         Console.WriteLine($"{levels.Count - failed} of {levels.Count} levels proven in {clock.Elapsed.TotalSeconds:F0} s, " +
                           $"{pool.TrialsRun} runs, {pool.FramesRun} frames simulated");
         return failed == 0 ? 0 : 1;
     }
 
+    /// <summary>Proves (or with <paramref name="measure"/> measures) one level and writes its script: its table row, and whether it was proven.</summary>
+    private static async Task<(string Row, bool Proven)> ProveOne(TrialPool pool, SearchLimits limits, string level, string outDir, bool measure)
+    {
+        // Off the caller's thread at once: the levels' searches start together.
+        await Task.Yield();
+        try
+        {
+            var prover = new LevelProver(pool, limits, Console.Error);
+            var file = Path.Combine(outDir, ScriptName(level));
+            if (measure)
+            {
+                if (!File.Exists(file)) throw new ProofException($"{level}: no script {file} to measure");
+                var measured = await prover.Measure(LevelInputs.FromScript(level, await File.ReadAllTextAsync(file).ConfigureAwait(false))).ConfigureAwait(false);
+                Tightest(measured, Console.Error);
+                return (ProofTable.Row(measured), true);
+            }
+            var proof = await prover.Prove(level).ConfigureAwait(false);
+            Tightest(proof, Console.Error);
+            await File.WriteAllTextAsync(file, proof.Inputs.ToScript(ProofTable.ScriptHeader(proof))).ConfigureAwait(false);
+            return (ProofTable.Row(proof), true);
+        }
+        catch (ProofException e)
+        {
+            if (e.Unfinished is { } unfinished)
+                await File.WriteAllTextAsync(Path.Combine(outDir, ScriptName(level) + ".unproven"), unfinished.ToScript(["not proven: " + e.Message])).ConfigureAwait(false);
+            return ($"| {level} | not proven: {e.Message} |", false);
+        }
+    }
+
     /// <summary>The narrowest few windows and where they are: the stretches to widen when a level is too tight.</summary>
     private static void Tightest(ProvenLevel proof, TextWriter to)
     {
-        foreach (var w in proof.Windows.OrderBy(w => w.Width).Take(8))
-            to.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{proof.Inputs.Scene}: window {w.Width} (frames {w.Earliest}-{w.Latest}{Strict(proof, w)}) at x {proof.XAt(w.Frame):F1}, {proof.SecondsAt(w.Frame):F1} s"));
+        // One write, so the lines stay together while other levels' progress lines go on.
+        to.Write(string.Concat(proof.Windows.OrderBy(w => w.Width).Take(8).Select(w => string.Create(CultureInfo.InvariantCulture,
+            $"{proof.Inputs.Scene}: window {w.Width} (frames {w.Earliest}-{w.Latest}{Strict(proof, w)}) at x {proof.XAt(w.Frame):F1}, {proof.SecondsAt(w.Frame):F1} s\n"))));
     }
 
     /// <summary>In flight, the window with every other press kept as it is, where the next press made it wider.</summary>
@@ -131,7 +142,8 @@ public static class Program
                         problem = $"unknown option '{args[i]}'";
                         return false;
                     }
-                    levels.Add(args[i]);
+                    // A level named twice is proven once (side by side, two proofs would write one script).
+                    if (!levels.Contains(args[i], StringComparer.Ordinal)) levels.Add(args[i]);
                     break;
             }
         }

@@ -28,8 +28,7 @@ public sealed class LevelProver(TrialPool pool, SearchLimits limits, TextWriter?
     public async Task<ProvenLevel> Prove(string scene)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        var trialsBefore = pool.TrialsRun;
-        var start = await StartSearch.Find(pool, scene).ConfigureAwait(false);
+                var start = await StartSearch.Find(pool, scene).ConfigureAwait(false);
         var (inputs, _) = start.Flying
             ? await Fly(start).ConfigureAwait(false)
             : await new TimingSearch(pool, limits, progress).Solve(start).ConfigureAwait(false);
@@ -41,7 +40,7 @@ public sealed class LevelProver(TrialPool pool, SearchLimits limits, TextWriter?
         if (!run.Clean) throw new ProofException($"{scene}: the found run did not win clean when run again ({run.Ending} at frame {run.EndFrame})");
         if (run.NextPath is { } next) inputs = await WithNext(inputs, run, next).ConfigureAwait(false);
         var windows = await TimingWindows.Measure(pool, inputs with { NextFrame = null }, limits).ConfigureAwait(false);
-        return new ProvenLevel(inputs, run, windows, clock.Elapsed, pool.TrialsRun - trialsBefore, limits.AllCoins);
+        return new ProvenLevel(inputs, run, windows, clock.Elapsed, pool.TrialsRunIn(scene), limits.AllCoins);
     }
 
     /// <summary>A flying level: with resets against the floor and the ceiling first, and steered through the middle where that finds nothing.</summary>
@@ -63,12 +62,11 @@ public sealed class LevelProver(TrialPool pool, SearchLimits limits, TextWriter?
     {
         ArgumentNullException.ThrowIfNull(inputs);
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        var trialsBefore = pool.TrialsRun;
-        var bare = inputs with { NextFrame = null };
+                var bare = inputs with { NextFrame = null };
         var run = await pool.Run(new TrialRequest { Inputs = bare, MaxFrames = limits.MaxFrames, Trace = true, AllCoins = limits.AllCoins }).ConfigureAwait(false);
         if (!run.Clean) throw new ProofException($"{inputs.Scene}: its script does not win clean ({run.Ending} at frame {run.EndFrame}, {run.Error ?? "no error"})");
         var windows = await TimingWindows.Measure(pool, bare, limits).ConfigureAwait(false);
-        return new ProvenLevel(inputs, run, windows, clock.Elapsed, pool.TrialsRun - trialsBefore, limits.AllCoins);
+        return new ProvenLevel(inputs, run, windows, clock.Elapsed, pool.TrialsRunIn(inputs.Scene), limits.AllCoins);
     }
 
     private async Task<LevelInputs> WithNext(LevelInputs inputs, TrialOutcome run, string next)

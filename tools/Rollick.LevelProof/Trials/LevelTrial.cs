@@ -1,4 +1,5 @@
 using System.Globalization;
+using Rollick.Engine.Scenes;
 using Rollick.Game;
 
 namespace Rollick.LevelProof.Trials;
@@ -6,11 +7,13 @@ namespace Rollick.LevelProof.Trials;
 /// <summary>
 /// Plays one run in this process through the program's own headless run (<c>--headless --scene LEVEL --input
 /// SCRIPT</c>, fixed frame time and seed, a fresh data folder), so a run here is the run the written script gives.
-/// The game keeps shared state in statics: runs in one process go one at a time.
+/// The game keeps shared state in statics: runs in one process go one at a time. Runs in one process share the
+/// scene loader, which parses each scene file once and builds every run from the same parsed, unchanging form.
 /// </summary>
 public static class LevelTrial
 {
     private static readonly Lock Gate = new();
+    private static JsonSceneLoader? s_loader;
 
     public static TrialOutcome Run(TrialRequest request)
     {
@@ -20,6 +23,7 @@ public static class LevelTrial
 
     private static TrialOutcome RunAlone(TrialRequest request)
     {
+        s_loader ??= GameBootstrap.SceneLoader();
         var folder = Path.Combine(Path.GetTempPath(), "rollick-proof-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         try
@@ -39,7 +43,7 @@ public static class LevelTrial
                     WindowHost = null,
                     Setup = (runtime, settings) =>
                     {
-                        GameBootstrap.Configure(runtime, settings);
+                        GameBootstrap.Configure(runtime, settings, s_loader);
                         watch = new LevelWatch(runtime, request);
                         runtime.Input.AddSource(watch);
                     },

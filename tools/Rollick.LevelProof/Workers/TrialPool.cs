@@ -1,7 +1,6 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Text.Json;
-using System.Threading.Channels;
 using Rollick.LevelProof.Trials;
 
 namespace Rollick.LevelProof.Workers;
@@ -9,15 +8,17 @@ namespace Rollick.LevelProof.Workers;
 /// <summary>
 /// Runs trials side by side in worker processes of this program (the game's statics allow one run at a time per
 /// process), and keeps every outcome: the same inputs give the same run, so a run asked for twice is made once.
+/// Levels proven side by side share the workers in turn, a trial of each level waiting at a time, so a level
+/// whose search waits on a small round of tries is not held up behind another level's large one.
 /// </summary>
 public sealed class TrialPool : ITrialRunner, IAsyncDisposable
 {
     // Named infinities: an outcome with no hazard met has an endless clearance.
     internal static readonly JsonSerializerOptions Json = new() { WriteIndented = false, NumberHandling = System.Text.Json.Serialization.JsonNumberHandling.AllowNamedFloatingPointLiterals };
 
-    private readonly Channel<(TrialRequest Request, TaskCompletionSource<TrialOutcome> Done)> _queue =
-        Channel.CreateUnbounded<(TrialRequest, TaskCompletionSource<TrialOutcome>)>();
+    private readonly TurnQueue<(TrialRequest Request, TaskCompletionSource<TrialOutcome> Done)> _queue = new();
     private readonly ConcurrentDictionary<string, Task<TrialOutcome>> _known = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, int> _runsIn = new(StringComparer.Ordinal);
     private readonly List<Process> _workers = [];
     private readonly List<Task> _loops = [];
 
@@ -35,6 +36,9 @@ public sealed class TrialPool : ITrialRunner, IAsyncDisposable
     /// <summary>Trials run so far (each distinct request once).</summary>
     public int TrialsRun => _known.Count;
 
+    /// <summary>Trials run so far in one level.</summary>
+    public int TrialsRunIn(string scene) => _runsIn.GetValueOrDefault(scene);
+
     /// <summary>Frames simulated so far, over all workers.</summary>
     public long FramesRun => Interlocked.Read(ref _frames);
 
@@ -48,7 +52,8 @@ public sealed class TrialPool : ITrialRunner, IAsyncDisposable
         return _known.GetOrAdd(key, _ =>
         {
             var done = new TaskCompletionSource<TrialOutcome>(TaskCreationOptions.RunContinuationsAsynchronously);
-            if (!_queue.Writer.TryWrite((request, done))) throw new InvalidOperationException("the trial pool is closed");
+            if (!_queue.TryAdd(request.Inputs.Scene, (request, done))) throw new InvalidOperationException("the trial pool is closed");
+            _runsIn.AddOrUpdate(request.Inputs.Scene, 1, (_, n) => n + 1);
             return done.Task;
         });
     }
@@ -57,7 +62,7 @@ public sealed class TrialPool : ITrialRunner, IAsyncDisposable
 
     private async Task Serve(Process worker)
     {
-        await foreach (var (request, done) in _queue.Reader.ReadAllAsync().ConfigureAwait(false))
+        while (await _queue.Take().ConfigureAwait(false) is (true, var (request, done)))
         {
             try
             {
@@ -98,7 +103,7 @@ public sealed class TrialPool : ITrialRunner, IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
-        _queue.Writer.TryComplete();
+        _queue.Complete();
         foreach (var worker in _workers) worker.StandardInput.Close();
         await Task.WhenAll(_loops).ConfigureAwait(false);
         foreach (var worker in _workers)
