@@ -14,6 +14,28 @@ public static class LevelTrial
 {
     private static readonly Lock Gate = new();
     private static JsonSceneLoader? s_loader;
+    private static string? s_scratch;
+
+    /// <summary>
+    /// Where each run's input and data folder go: a memory file system where the machine has one (a run writes and
+    /// removes a few small files, which costs several times more on a disk's), else the temp folder.
+    /// </summary>
+    private static string ScratchRoot()
+    {
+        const string Memory = "/dev/shm";
+        if (!OperatingSystem.IsLinux() || !Directory.Exists(Memory)) return Path.GetTempPath();
+        try
+        {
+            var probe = Path.Combine(Memory, "rollick-proof-probe-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
+            Directory.CreateDirectory(probe);
+            Directory.Delete(probe);
+            return Memory;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return Path.GetTempPath();
+        }
+    }
 
     public static TrialOutcome Run(TrialRequest request)
     {
@@ -24,7 +46,7 @@ public static class LevelTrial
     private static TrialOutcome RunAlone(TrialRequest request)
     {
         s_loader ??= GameBootstrap.SceneLoader();
-        var folder = Path.Combine(Path.GetTempPath(), "rollick-proof-" + Guid.NewGuid().ToString("N"));
+        var folder = Path.Combine(s_scratch ??= ScratchRoot(), "rollick-proof-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         try
         {
