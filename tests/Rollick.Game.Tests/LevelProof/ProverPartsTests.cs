@@ -59,6 +59,8 @@ public sealed class ProverPartsTests
     /// </summary>
     private sealed class OffsetFlight(LevelInputs original, int corridor, int afterwards) : ITrialRunner
     {
+        public List<(IReadOnlyList<int> Changes, bool Clean)> Runs { get; } = [];
+
         public Task<TrialOutcome> Run(TrialRequest request)
         {
             var offset = 0;
@@ -70,6 +72,7 @@ public sealed class ProverPartsTests
                 offset += moved * (original.Changes[p + 1] - original.Changes[p]);
                 clean &= Math.Abs(offset) <= (moved != 0 && p + 2 < original.Changes.Count ? corridor : afterwards);
             }
+            lock (Runs) Runs.Add((request.Inputs.Changes, clean));
             return Task.FromResult(new TrialOutcome { Won = clean, Clean = clean, EndFrame = 1000 });
         }
     }
@@ -86,9 +89,13 @@ public sealed class ProverPartsTests
             Changes = [100, 120, 200, 210, 300, 320],
         };
 
-        var windows = await TimingWindows.Measure(new OffsetFlight(inputs, corridor, afterwards), inputs, new SearchLimits(), reach: 30);
+        var flight = new OffsetFlight(inputs, corridor, afterwards);
+        var windows = await TimingWindows.Measure(flight, inputs, new SearchLimits(), reach: 30);
 
         Assert.Equal((width, strictWidth), (windows[0].Width, windows[0].StrictWidth));
+        // The next press is moved to make up for the first only where the first moved alone did not win.
+        foreach (var (changes, _) in flight.Runs.Where(r => r.Changes[2] != inputs.Changes[2] && r.Changes[0] != inputs.Changes[0]))
+            Assert.Contains(flight.Runs, r => !r.Clean && r.Changes[0] == changes[0] && r.Changes[2] == inputs.Changes[2]);
         Assert.Equal(100, windows[0].Frame);
         Assert.Equal(windows[0].Earliest, 100 - (width - 1) / 2);
     }

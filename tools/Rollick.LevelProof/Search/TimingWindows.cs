@@ -43,19 +43,16 @@ public static class TimingWindows
         for (var step = 1; step <= reach && open.Count > 0; step++)
         {
             var tries = open.Select(o => Tries(inputs, o.Input, o.Direction * step).ToArray()).ToArray();
-            var outcomes = await Task.WhenAll(tries.SelectMany(t => t).Select(t => pool.Run(new TrialRequest
-            {
-                Inputs = t.Inputs, MaxFrames = limits.MaxFrames, AllCoins = limits.AllCoins,
-            }))).ConfigureAwait(false);
+            // The input moved alone first; the runs where the next press makes up for it only where that did not win:
+            // a side is open as long as any of its runs wins, and strict only while one with the next press kept does.
+            var alone = await Wins(pool, limits, tries.Select(t => t.Where(r => !r.MadeUp))).ConfigureAwait(false);
+            var madeUp = await Wins(pool, limits, tries.Select((t, n) => alone[n] ? [] : t.Where(r => r.MadeUp))).ConfigureAwait(false);
             var next = new List<(int, int, bool)>();
-            var k = 0;
             for (var n = 0; n < open.Count; n++)
             {
-                var won = tries[n].Where((_, t) => outcomes[k + t].Clean).ToArray();
-                k += tries[n].Length;
-                if (won.Length == 0) continue;
+                if (!alone[n] && !madeUp[n]) continue;
                 var (input, direction, strict) = open[n];
-                strict = strict && won.Any(t => !t.MadeUp);
+                strict = strict && alone[n];
                 if (direction < 0)
                 {
                     earliest[input] = step;
@@ -75,6 +72,17 @@ public static class TimingWindows
             var frame = inputs.Changes[i * Per(inputs)];
             return new TimingWindow(i, frame, frame - earliest[i], frame + latest[i], frame - strictEarliest[i], frame + strictLatest[i]);
         })];
+    }
+
+    /// <summary>For each set of runs, side by side with the others, whether any of it wins clean.</summary>
+    private static async Task<bool[]> Wins(ITrialRunner pool, SearchLimits limits, IEnumerable<IEnumerable<(LevelInputs Inputs, bool MadeUp)>> sets)
+    {
+        var runs = sets.Select(set => set.Select(r => pool.Run(new TrialRequest
+        {
+            Inputs = r.Inputs, MaxFrames = limits.MaxFrames, AllCoins = limits.AllCoins,
+        })).ToArray()).ToArray();
+        await Task.WhenAll(runs.SelectMany(r => r)).ConfigureAwait(false);
+        return [.. runs.Select(r => r.Any(t => t.Result.Clean))];
     }
 
     private static int Per(LevelInputs inputs) => inputs.Flying ? 2 : 1;
