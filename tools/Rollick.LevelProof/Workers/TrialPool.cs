@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Text.Json;
 using Rollick.LevelProof.Trials;
@@ -17,8 +16,8 @@ public sealed class TrialPool : ITrialRunner, IAsyncDisposable
     internal static readonly JsonSerializerOptions Json = new() { WriteIndented = false, NumberHandling = System.Text.Json.Serialization.JsonNumberHandling.AllowNamedFloatingPointLiterals };
 
     private readonly TurnQueue<(TrialRequest Request, TaskCompletionSource<TrialOutcome> Done)> _queue = new();
-    private readonly ConcurrentDictionary<string, Task<TrialOutcome>> _known = new(StringComparer.Ordinal);
-    private readonly ConcurrentDictionary<string, int> _runsIn = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Task<TrialOutcome>> _known = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> _runsIn = new(StringComparer.Ordinal);
     private readonly List<Process> _workers = [];
     private readonly List<Task> _loops = [];
 
@@ -34,10 +33,19 @@ public sealed class TrialPool : ITrialRunner, IAsyncDisposable
     }
 
     /// <summary>Trials run so far (each distinct request once).</summary>
-    public int TrialsRun => _known.Count;
+    public int TrialsRun
+    {
+        get
+        {
+            lock (_known) return _known.Count;
+        }
+    }
 
     /// <summary>Trials run so far in one level.</summary>
-    public int TrialsRunIn(string scene) => _runsIn.GetValueOrDefault(scene);
+    public int TrialsRunIn(string scene)
+    {
+        lock (_known) return _runsIn.GetValueOrDefault(scene);
+    }
 
     /// <summary>Frames simulated so far, over all workers.</summary>
     public long FramesRun => Interlocked.Read(ref _frames);
@@ -49,13 +57,16 @@ public sealed class TrialPool : ITrialRunner, IAsyncDisposable
         ArgumentNullException.ThrowIfNull(request);
         var steering = request.Steering is { } heights ? string.Join(',', heights.Select(h => h.ToString("R", System.Globalization.CultureInfo.InvariantCulture))) : "";
         var key = $"{request.MaxFrames}|{request.Stop}|{request.Trace}|{request.SteerFrames}|{request.SteerDwell}|{request.AllCoins}|{request.Margin.ToString("R", System.Globalization.CultureInfo.InvariantCulture)}|{steering}|{request.Inputs.Scene}|{request.Inputs.Key}";
-        return _known.GetOrAdd(key, _ =>
+        // Under the lock, so a run asked for by two callers at once is queued and counted once.
+        lock (_known)
         {
+            if (_known.TryGetValue(key, out var known)) return known;
             var done = new TaskCompletionSource<TrialOutcome>(TaskCreationOptions.RunContinuationsAsynchronously);
             if (!_queue.TryAdd(request.Inputs.Scene, (request, done))) throw new InvalidOperationException("the trial pool is closed");
-            _runsIn.AddOrUpdate(request.Inputs.Scene, 1, (_, n) => n + 1);
+            _known.Add(key, done.Task);
+            _runsIn[request.Inputs.Scene] = _runsIn.GetValueOrDefault(request.Inputs.Scene) + 1;
             return done.Task;
-        });
+        }
     }
 
     public Task<TrialOutcome[]> RunAll(IEnumerable<TrialRequest> requests) => Task.WhenAll(requests.Select(Run));
