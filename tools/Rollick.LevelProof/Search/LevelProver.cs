@@ -28,7 +28,7 @@ public sealed class LevelProver(TrialPool pool, SearchLimits limits, TextWriter?
     public async Task<ProvenLevel> Prove(string scene)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
-                var start = await StartSearch.Find(pool, scene).ConfigureAwait(false);
+        var start = await StartSearch.Find(pool, scene).ConfigureAwait(false);
         var (inputs, _) = start.Flying
             ? await Fly(start).ConfigureAwait(false)
             : await new TimingSearch(pool, limits, progress).Solve(start).ConfigureAwait(false);
@@ -62,7 +62,7 @@ public sealed class LevelProver(TrialPool pool, SearchLimits limits, TextWriter?
     {
         ArgumentNullException.ThrowIfNull(inputs);
         var clock = System.Diagnostics.Stopwatch.StartNew();
-                var bare = inputs with { NextFrame = null };
+        var bare = inputs with { NextFrame = null };
         var run = await pool.Run(new TrialRequest { Inputs = bare, MaxFrames = limits.MaxFrames, Trace = true, AllCoins = limits.AllCoins }).ConfigureAwait(false);
         if (!run.Clean) throw new ProofException($"{inputs.Scene}: its script does not win clean ({run.Ending} at frame {run.EndFrame}, {run.Error ?? "no error"})");
         var windows = await TimingWindows.Measure(pool, bare, limits).ConfigureAwait(false);
