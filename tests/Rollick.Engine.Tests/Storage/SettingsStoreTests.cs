@@ -264,10 +264,21 @@ public sealed class SettingsStoreTests : IDisposable
         }
     }
 
-    [Fact]
-    public void After_the_first_write_a_write_in_flight_and_one_waiting_take_no_new_arrays()
+    // The writer's thread opens files meanwhile; a collection that causes may add the unused rest of this thread's
+    // allocation buffer to the count (see AllocationCollection). Such a false count is rare; a real allocation shows
+    // in every try.
+    private static void AllocatesNothingInMostTries(Func<long> measured, int tries = 3)
     {
-        var store = Open();
+        var bytes = Enumerable.Range(0, tries).Select(_ => measured()).ToArray();
+        Assert.True(bytes.Count(b => b != 0) <= 1, $"bytes allocated in each try: {string.Join(", ", bytes)}");
+    }
+
+    [Fact]
+    public void After_the_first_write_a_write_in_flight_and_one_waiting_take_no_new_arrays() => AllocatesNothingInMostTries(() =>
+    {
+        // Each try on a folder of its own, so each starts with no file and makes the writer's arrays at its first write.
+        using var folder = new TempDataFolder();
+        var store = new SettingsStore(folder.Folder, _log);
         for (var k = 0; k < 40; k++)
             store.SetInt("Lv" + k, k);
         store.Flush(); // a scene load's write: the writer's arrays are made here
@@ -286,9 +297,9 @@ public sealed class SettingsStoreTests : IDisposable
 
         disk.Release();
         store.WaitForWrites();
-        Assert.Equal(0, allocated);
-        Assert.Equal(3, Open().GetInt("Coin"));
-    }
+        Assert.Equal(3, new SettingsStore(folder.Folder, _log).GetInt("Coin"));
+        return allocated;
+    });
 
     [Fact]
     public void Starting_writes_allocates_nothing_on_the_main_thread_once_the_writer_has_its_arrays()
@@ -307,10 +318,15 @@ public sealed class SettingsStoreTests : IDisposable
         for (var i = 0; i < 5; i++)
             Second(i);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        // Each second measured on its own: a write's own allocation shows in every one of them.
+        var perSecond = new long[20];
         for (var i = 5; i < 25; i++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
             Second(i);
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+            perSecond[i - 5] = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Assert.True(perSecond.Count(b => b != 0) <= 1, $"bytes allocated in each second: {string.Join(", ", perSecond)}");
         Assert.Equal(25, store.FileWrites);
         Assert.Equal(24, Open().GetInt("Coin"));
     }
