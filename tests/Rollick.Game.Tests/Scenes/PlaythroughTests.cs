@@ -25,7 +25,7 @@ public sealed class PlaythroughTests
         { "level5-playthrough.txt", 5, 2780, "Level6", true },
         { "level6-playthrough.txt", 6, 3180, "Level7", true },
         { "level7-playthrough.txt", 7, 2790, "Level8", false },
-        { "level8-playthrough.txt", 8, 4780, "Level9", false },
+        { "level8-playthrough.txt", 8, 4780, "Level9", true },
         { "level9-playthrough.txt", 9, 2760, "Level10", true },
         { "level10-playthrough.txt", 10, 2830, "Level11", true },
         { "level11-playthrough.txt", 11, 2800, "Level12", true },
