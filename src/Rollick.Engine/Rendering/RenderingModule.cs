@@ -69,6 +69,37 @@ public sealed class RenderingModule : RuntimeModule
 
     internal int NextOrder() => _nextOrder++;
 
+    /// <summary>
+    /// Gives the drawables under <paramref name="root"/> creation orders after every one made so far, keeping their
+    /// order among themselves: a pooled copy shown again breaks ties with others as a copy made now would.
+    /// </summary>
+    internal void DrawAsNew(SceneObject root)
+    {
+        var (min, max) = (int.MaxValue, int.MinValue);
+        OrderRange(root, ref min, ref max);
+        if (min > max) return;
+        Shift(root, _nextOrder - min);
+        _nextOrder += max - min + 1;
+    }
+
+    private static void OrderRange(SceneObject obj, ref int min, ref int max)
+    {
+        var comps = obj.Components;
+        for (var i = 0; i < comps.Count; i++)
+            if (comps[i] is WorldDrawable { IsCreated: true } d) (min, max) = (Math.Min(min, d.DrawOrder), Math.Max(max, d.DrawOrder));
+        var children = obj.ChildList;
+        for (var i = 0; i < children.Count; i++) OrderRange(children[i], ref min, ref max);
+    }
+
+    private static void Shift(SceneObject obj, int by)
+    {
+        var comps = obj.Components;
+        for (var i = 0; i < comps.Count; i++)
+            if (comps[i] is WorldDrawable { IsCreated: true } d) d.DrawOrder += by;
+        var children = obj.ChildList;
+        for (var i = 0; i < children.Count; i++) Shift(children[i], by);
+    }
+
     internal void Add(WorldDrawable entry)
     {
         entry.DrawActive = true;

@@ -39,7 +39,8 @@ public sealed class GameRuntime
     private readonly List<SceneObject> _objects = [];
     private readonly Dictionary<Type, RuntimeModule> _modules = [];
     private readonly List<RuntimeModule> _moduleList = [];
-    private readonly List<(SceneObject Target, double At)> _delayedDestroys = [];
+    // Timed removals; a switch-off entry parks a pooled copy at the moment a destroy would have removed it.
+    private readonly List<(SceneObject Target, double At, bool SwitchOff)> _delayedDestroys = [];
     private readonly List<SceneObject> _switchOffs = [];
     private readonly IClock _clock;
     private readonly double _maxFrameTime;
@@ -246,7 +247,7 @@ public sealed class GameRuntime
     public void Destroy(SceneObject target, float delaySeconds = 0f)
     {
         if (target is null || target.IsDestroyed) return;
-        if (delaySeconds > 0f) _delayedDestroys.Add((target, Time.GameClock + delaySeconds));
+        if (delaySeconds > 0f) _delayedDestroys.Add((target, Time.GameClock + delaySeconds, false));
         else Lifecycle.QueueDestroy(target);
     }
 
@@ -258,6 +259,18 @@ public sealed class GameRuntime
     {
         if (target is null || target.IsDestroyed || _switchOffs.Contains(target)) return;
         _switchOffs.Add(target);
+    }
+
+    /// <summary>
+    /// Switches the object off once the delay (scaled seconds) has passed, at the end of that frame: the frame and
+    /// the moment in it that <see cref="Destroy(SceneObject, float)"/> with the same delay would remove it, so a
+    /// pooled effect played again goes out exactly as a copy destroyed after its life does.
+    /// </summary>
+    public void SwitchOffLater(SceneObject target, float delaySeconds)
+    {
+        if (target is null || target.IsDestroyed) return;
+        if (delaySeconds > 0f) _delayedDestroys.Add((target, Time.GameClock + delaySeconds, true));
+        else SwitchOffAtEndOfFrame(target);
     }
 
     public void Destroy(Component target)
@@ -280,6 +293,16 @@ public sealed class GameRuntime
             if (!comps[i].IsCreated) comps[i].ReadyAhead();
         var children = root.ChildList;
         for (var i = 0; i < children.Count; i++) ReadyAhead(children[i]);
+    }
+
+    /// <summary>
+    /// A pooled copy about to be shown again draws, among equal sorting orders and depths, after everything made so
+    /// far, as a copy made now would (its own parts keep their order among themselves).
+    /// </summary>
+    public void DrawAsNew(SceneObject root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        Module<RenderingModule>().DrawAsNew(root);
     }
 
     public void KeepAcrossLoads(SceneObject obj)
@@ -529,11 +552,12 @@ public sealed class GameRuntime
         if (_delayedDestroys.Count == 0) return;
         for (var i = _delayedDestroys.Count - 1; i >= 0; i--)
         {
-            var (target, at) = _delayedDestroys[i];
+            var (target, at, switchOff) = _delayedDestroys[i];
             if (target.IsDestroyed) { _delayedDestroys.RemoveAt(i); continue; }
             if (Time.GameClock + 1e-6 < at) continue;
             _delayedDestroys.RemoveAt(i);
-            Lifecycle.QueueDestroy(target);
+            if (switchOff) SwitchOffAtEndOfFrame(target);
+            else Lifecycle.QueueDestroy(target);
         }
     }
 
