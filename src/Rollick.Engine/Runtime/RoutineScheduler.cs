@@ -22,6 +22,8 @@ public sealed class RoutineScheduler
     private readonly List<DelayedCall> _calls = [];
     private bool _hasStopped;
     private long _callSequence;
+    // Delayed calls the scene's pooled copies may have waiting at once, beside whatever else is pending.
+    private int _reservedCalls;
 
     internal RoutineScheduler(GameRuntime runtime) => _runtime = runtime;
 
@@ -75,6 +77,20 @@ public sealed class RoutineScheduler
         foreach (var r in _routines)
             if (!r.IsDone && r.Owner.Object == obj) Stop(r);
     }
+
+    /// <summary>
+    /// Makes room for <paramref name="count"/> more delayed calls waiting at once (copies made ahead, each with one
+    /// call pending while it is out), so the list does not grow in play; reservations last until the scene unloads.
+    /// </summary>
+    public void ReserveCalls(int count)
+    {
+        if (count <= 0) return;
+        _reservedCalls += count;
+        _calls.EnsureCapacity(_calls.Count + _reservedCalls);
+    }
+
+    /// <summary>The scene that reserved room is gone; the room itself is kept for the next one.</summary>
+    internal void SceneUnloaded() => _reservedCalls = 0;
 
     /// <summary>Delayed calls waiting to run.</summary>
     public int PendingCallCount => _calls.Count;

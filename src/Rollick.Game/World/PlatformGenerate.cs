@@ -118,6 +118,8 @@ public sealed class PlatformGenerate : Behaviour
                 Runtime.ReadyAhead(copy);
                 rockets.Add(rocket);
             }
+            // Each rocket out has one delayed call waiting: its end while it flies, then its trails' end.
+            Runtime.Routines.ReserveCalls(PreparedCopies);
         }
         Destroy(holder);
     }

@@ -36,4 +36,29 @@ public sealed class DelayedCallAllocationTests
         Assert.Equal(0, allocated);
         Assert.All(rockets, r => Assert.Equal(21, r.Ends));
     }
+
+    [Fact]
+    public void Room_reserved_for_the_calls_of_copies_made_ahead_takes_them_all_at_once_without_growing()
+    {
+        var world = new FrameDriver();
+        var rockets = Enumerable.Range(0, 40).Select(i => world.Runtime.CreateObject($"Rocket{i}").AddComponent<Rocket>()).ToArray();
+        world.Runtime.Routines.ReserveCalls(30);
+        world.Runtime.Routines.ReserveCalls(10); // two pools in one scene: their room adds up
+        world.Frame();
+        // The method's first look-up and the code's first runs, one call pending at a time.
+        for (var i = 0; i < 100; i++)
+        {
+            rockets[0].Fly();
+            rockets[0].CancelCallLater(nameof(Rocket.End));
+        }
+
+        // The first time this many are pending at once: without the room the list would grow on the way to 40.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var r in rockets) r.Fly();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        world.Frames(5);
+
+        Assert.Equal(0, allocated);
+        Assert.All(rockets, r => Assert.Equal(1, r.Ends));
+    }
 }
