@@ -13,6 +13,7 @@ public sealed class AudioModule : RuntimeModule
 
     private IAudioBackend? _backend;
     private readonly List<AudioSource> _sources = [];
+    private ListRoom _room;
     private float _masterVolume = 1f;
 
     public AudioModule(GameRuntime runtime) : base(runtime) { }
@@ -55,6 +56,11 @@ public sealed class AudioModule : RuntimeModule
     }
 
     internal void Remove(AudioSource source) => _sources.Remove(source);
+
+    /// <summary>A source made ahead of its use (readied switched off) has its place kept.</summary>
+    internal void ReserveSource() => _room.ReserveOne(_sources);
+
+    protected internal override void SceneUnloaded() => _room.SceneUnloaded();
 
     protected internal override void BeforeDraw() => Backend.Update();
 }

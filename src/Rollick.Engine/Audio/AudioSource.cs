@@ -112,6 +112,8 @@ public sealed class AudioSource : Component
 
     private float EffectiveVolume(float scale) => _mute ? 0f : Math.Clamp(_volume * scale * Module.MasterVolume, 0f, 1f);
 
+    internal override void ReadyAhead() => Module.ReserveSource();
+
     protected internal override void OnEnabled()
     {
         Module.Add(this);

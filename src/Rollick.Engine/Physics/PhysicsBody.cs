@@ -340,6 +340,8 @@ public sealed class PhysicsBody : Component, ITransformWatcher
 
     protected internal override void OnEnabled() => World.BodyEnabled(this);
 
+    internal override void ReadyAhead() => World.ReserveBody(this);
+
     protected internal override void OnDisabled()
     {
         // Out of the world it keeps the velocity it would have had.

@@ -45,6 +45,7 @@ public sealed class PhysicsWorld : RuntimeModule
     private readonly List<PhysicsBody> _bodies = [];
     // The dynamic ones among them, the only kind the solver puts to sleep: a moved static collider asks whether any is.
     private readonly List<PhysicsBody> _dynamicBodies = [];
+    private ListRoom _bodyRoom, _dynamicRoom;
     private readonly List<Collider> _attached = [];
     private readonly List<Collider> _staticColliders = [];
     private readonly List<Collider> _movedStatics = [];
@@ -143,8 +144,17 @@ public sealed class PhysicsWorld : RuntimeModule
     /// A scene starts from its own layer matrix: every pair colliding, then whatever its objects ignore as they are
     /// created. So an ignore left on by the last scene (a power-up cut short by the load) does not reach the next.
     /// </summary>
+    /// <summary>A body made ahead of its use (readied switched off) has its place in the lists kept for it.</summary>
+    internal void ReserveBody(PhysicsBody body)
+    {
+        _bodyRoom.ReserveOne(_bodies);
+        if (body.Kind == BodyKind.Dynamic) _dynamicRoom.ReserveOne(_dynamicBodies);
+    }
+
     protected internal override void SceneUnloaded()
     {
+        _bodyRoom.SceneUnloaded();
+        _dynamicRoom.SceneUnloaded();
         if (!_layers.Reset()) return;
         for (var i = 0; i < _attached.Count; i++) ApplyFilter(_attached[i]);
     }

@@ -24,6 +24,7 @@ public sealed class RenderingModule : RuntimeModule
     internal const float GridCellSize = 8f;
 
     private readonly List<WorldDrawable> _moving = [];
+    private ListRoom _movingRoom;
     private readonly SpatialGrid<SpriteRenderer> _grid = new(GridCellSize);
     private readonly List<SpriteRenderer> _found = [];
     private List<WorldDrawable> _visible = [];
@@ -108,6 +109,9 @@ public sealed class RenderingModule : RuntimeModule
         entry.Listed = true;
         _moving.Add(entry);
     }
+
+    /// <summary>A drawable made ahead of its use (readied switched off) has its place among the moving kept.</summary>
+    internal void ReserveDrawable() => _movingRoom.ReserveOne(_moving);
 
     internal void Remove(WorldDrawable entry)
     {
@@ -275,6 +279,7 @@ public sealed class RenderingModule : RuntimeModule
 
     protected internal override void SceneUnloaded()
     {
+        _movingRoom.SceneUnloaded();
         // Unloaded components have already left through their disabled handlers; drop them now.
         if (_needsCompact) Compact();
         _grid.Sweep();

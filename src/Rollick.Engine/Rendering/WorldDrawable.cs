@@ -64,5 +64,7 @@ public abstract class WorldDrawable : Component
 
     protected internal override void OnEnabled() => (Rendering ??= Runtime.Module<RenderingModule>()).Add(this);
 
+    internal override void ReadyAhead() => Runtime.Module<RenderingModule>().ReserveDrawable();
+
     protected internal override void OnDisabled() => (Rendering ??= Runtime.Module<RenderingModule>()).Remove(this);
 }

@@ -297,7 +297,12 @@ public sealed class ParticleEmitter : WorldDrawable, IGridItem, ITransformWatche
         EnsureCapacity();
     }
 
-    internal override void ReadyAhead() => EnsureCapacity();
+    internal override void ReadyAhead()
+    {
+        base.ReadyAhead();
+        EnsureCapacity();
+        Runtime.Module<ParticleModule>().ReserveEmitter();
+    }
 
     protected internal override void OnEnabled()
     {

@@ -27,6 +27,7 @@ public sealed class ParticleModule : RuntimeModule
     public const float WakeMargin = 8f;
 
     private readonly List<ParticleEmitter> _emitters = [];
+    private ListRoom _room;
     // Cells readied for the sleepers of a busy level, so emitters falling asleep in play (a rocket's trail moving
     // on) make none.
     private readonly SpatialGrid<ParticleEmitter> _sleeping = new(RenderingModule.GridCellSize, preparedCells: 64);
@@ -49,6 +50,11 @@ public sealed class ParticleModule : RuntimeModule
     {
         if (!emitter.IsAsleep && !_emitters.Contains(emitter)) _emitters.Add(emitter);
     }
+
+    /// <summary>An emitter made ahead of its use (readied switched off) has its place kept.</summary>
+    internal void ReserveEmitter() => _room.ReserveOne(_emitters);
+
+    protected internal override void SceneUnloaded() => _room.SceneUnloaded();
 
     internal void Remove(ParticleEmitter emitter)
     {
