@@ -264,21 +264,10 @@ public sealed class SettingsStoreTests : IDisposable
         }
     }
 
-    // The writer's thread opens files meanwhile; a collection that causes may add the unused rest of this thread's
-    // allocation buffer to the count (see AllocationCollection). Such a false count is rare; a real allocation shows
-    // in every try.
-    private static void AllocatesNothingInMostTries(Func<long> measured, int tries = 3)
-    {
-        var bytes = Enumerable.Range(0, tries).Select(_ => measured()).ToArray();
-        Assert.True(bytes.Count(b => b != 0) <= 1, $"bytes allocated in each try: {string.Join(", ", bytes)}");
-    }
-
     [Fact]
-    public void After_the_first_write_a_write_in_flight_and_one_waiting_take_no_new_arrays() => AllocatesNothingInMostTries(() =>
+    public void After_the_first_write_a_write_in_flight_and_one_waiting_take_no_new_arrays()
     {
-        // Each try on a folder of its own, so each starts with no file and makes the writer's arrays at its first write.
-        using var folder = new TempDataFolder();
-        var store = new SettingsStore(folder.Folder, _log);
+        var store = Open();
         for (var k = 0; k < 40; k++)
             store.SetInt("Lv" + k, k);
         store.Flush(); // a scene load's write: the writer's arrays are made here
@@ -297,9 +286,11 @@ public sealed class SettingsStoreTests : IDisposable
 
         disk.Release();
         store.WaitForWrites();
-        Assert.Equal(3, new SettingsStore(folder.Folder, _log).GetInt("Coin"));
-        return allocated;
-    });
+        // No snapshot array was made (one for 40 entries is well over a kilobyte). The writer's lock, contended for
+        // the first time here, may cost the runtime a few bytes once (seen: 24 B in some runs), which is no array.
+        Assert.InRange(allocated, 0, 64);
+        Assert.Equal(3, Open().GetInt("Coin"));
+    }
 
     [Fact]
     public void Starting_writes_allocates_nothing_on_the_main_thread_once_the_writer_has_its_arrays()
