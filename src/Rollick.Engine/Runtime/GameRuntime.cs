@@ -279,7 +279,25 @@ public sealed class GameRuntime
         Lifecycle.QueueDestroy(target);
     }
 
-    /// <summary>The object survives scene loads with its root: a child is not detached, its whole root is kept.</summary>
+    /// <summary>
+    /// A copy made ahead of its use (a pooled one shown later): made under a switched-off holder beside
+    /// <paramref name="near"/>, so none of its components is set up (no created or enabled handler, no sound, no
+    /// particles), then a root of its own, still switched off, and readied (<see cref="ReadyAhead"/>).
+    /// </summary>
+    public SceneObject CopyAhead(SceneObject template, Vector3 position, Quaternion rotation, SceneObject near)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        ArgumentNullException.ThrowIfNull(near);
+        var holder = CreateObject(near.Name + " ahead", near);
+        holder.SetActive(false);
+        var copy = Copy(template, position, rotation, holder);
+        copy.SetActive(false);
+        copy.SetParent(null);
+        ReadyAhead(copy);
+        Destroy(holder);
+        return copy;
+    }
+
     /// <summary>
     /// Readies a switched-off object made ahead of its use (a pooled copy launched later): each of its components
     /// not yet set up makes now the buffers and solver shapes it would make when first switched on, so that first
@@ -305,6 +323,7 @@ public sealed class GameRuntime
         Module<RenderingModule>().DrawAsNew(root);
     }
 
+    /// <summary>The object survives scene loads with its root: a child is not detached, its whole root is kept.</summary>
     public void KeepAcrossLoads(SceneObject obj)
     {
         ArgumentNullException.ThrowIfNull(obj);

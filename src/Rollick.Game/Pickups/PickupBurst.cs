@@ -34,21 +34,8 @@ public sealed class PickupBurst : Behaviour
     protected override void OnFirstFrame()
     {
         if (Effect is not { IsLive: true } effect) return;
-        _prepared = MakeAhead(effect);
+        _prepared = Runtime.CopyAhead(effect, Transform.Position, Quaternion.Identity, Object);
         if (!Once) _pool = [_prepared];
-    }
-
-    // Made under a switched-off holder, the copy's components are not set up until it is first switched on.
-    private SceneObject MakeAhead(SceneObject effect)
-    {
-        var holder = Runtime.CreateObject(Object.Name + " burst", Object);
-        holder.SetActive(false);
-        var copy = Copy(effect, Transform.Position, Quaternion.Identity, holder);
-        copy.SetActive(false);
-        copy.SetParent(null);
-        Runtime.ReadyAhead(copy);
-        Destroy(holder);
-        return copy;
     }
 
     protected override void OnTriggerBegin(Contact contact)

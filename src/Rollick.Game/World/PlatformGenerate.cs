@@ -98,29 +98,21 @@ public sealed class PlatformGenerate : Behaviour
 
     private void Prepare()
     {
-        // Made under a switched-off holder, the copies' components are not set up (no created or enabled handler, no
-        // sound, no particles) until each is launched; they then become roots, still switched off.
-        var holder = Runtime.CreateObject(Object.Name + " prepared", Object);
-        holder.SetActive(false);
+        // Made ahead, the copies' components are not set up until each is launched (GameRuntime.CopyAhead).
         for (var i = 0; i < ThePlatform.Length; i++)
         {
             if (ThePlatform[i] is not { IsLive: true } template || template.GetComponent<RocketScript>() is null) continue;
             var rockets = _rockets[i] ??= new List<RocketScript>(PreparedCopies);
             for (var n = 0; n < PreparedCopies; n++)
             {
-                var copy = Copy(template, template.Transform.Position, template.Transform.Rotation, holder);
+                var copy = Runtime.CopyAhead(template, template.Transform.Position, template.Transform.Rotation, Object);
                 CopiesMade++;
-                copy.SetActive(false);
-                copy.SetParent(null);
                 var rocket = copy.GetComponent<RocketScript>()!;
                 rocket.MakeReusable(prepared: true);
-                // Its particle buffers and collider's solver fixture are made now, not at its first launch.
-                Runtime.ReadyAhead(copy);
                 rockets.Add(rocket);
             }
             // Each rocket out has one delayed call waiting: its end while it flies, then its trails' end.
             Runtime.Routines.ReserveCalls(PreparedCopies);
         }
-        Destroy(holder);
     }
 }
