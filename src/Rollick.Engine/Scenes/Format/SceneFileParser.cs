@@ -11,12 +11,19 @@ internal sealed class SceneFileParser
     private static readonly string[] ObjectKeys =
         ["name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children", "template"];
 
+    // Duplicate keys are looked for by DuplicateKeys rather than by the document's own check (see there why).
     private static readonly JsonDocumentOptions Options = new()
     {
         CommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
-        AllowDuplicateProperties = false,
         MaxDepth = 256,
+    };
+
+    private static readonly JsonReaderOptions ReaderOptions = new()
+    {
+        CommentHandling = Options.CommentHandling,
+        AllowTrailingCommas = Options.AllowTrailingCommas,
+        MaxDepth = Options.MaxDepth,
     };
 
     private readonly ContentCache _content;
@@ -34,9 +41,10 @@ internal sealed class SceneFileParser
     {
         var text = new ReadOnlyMemory<byte>(bytes);
         if (text.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) text = text[3..];
+        JsonDocument doc;
         try
         {
-            return JsonDocument.Parse(text, Options);
+            doc = JsonDocument.Parse(text, Options);
         }
         catch (JsonException e)
         {
@@ -46,6 +54,13 @@ internal sealed class SceneFileParser
             var where = e.LineNumber is { } line ? $" at line {line + 1}, column {(e.BytePositionInLine ?? 0) + 1}" : "";
             throw new ContentException(file, null, null, $"not valid JSON{where}: {message}", e);
         }
+        if (DuplicateKeys.Find(text.Span, ReaderOptions) is { } twice)
+        {
+            doc.Dispose();
+            throw new ContentException(file, null, null,
+                $"Duplicate key \"{twice.Key}\" at line {twice.Line}, column {twice.Column}: an object may name each key once");
+        }
+        return doc;
     }
 
     public ObjectNode[] Scene(JsonElement root)
