@@ -45,8 +45,11 @@ public sealed class ScriptTargets(GameRuntime runtime) : IClickTargetResolver
             problem = $"'{obj.Path}' is not active";
             return false;
         }
-        foreach (var component in obj.Components)
+        // By index: a foreach over the read-only list would box its enumerator at every scripted click.
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var component = components[i];
             if (component is IScreenRect rect && component.IsLive && rect.TryGetScreenRect(out var r))
             {
                 point = new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f);

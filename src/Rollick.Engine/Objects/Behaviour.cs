@@ -53,6 +53,8 @@ public abstract class Behaviour : Component, ITransformWatcher
         if (FrameSlot >= 0) Runtime.Lifecycle.FrameHandlers.SetPaused(this, false);
     }
 
+    internal override void ReadyAhead() => Runtime.Lifecycle.ReadyAhead(this);
+
     /// <summary>Once, before the behaviour's first physics step and first per-frame handler.</summary>
     protected internal virtual void OnFirstFrame() { }
 

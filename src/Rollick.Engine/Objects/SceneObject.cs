@@ -201,14 +201,22 @@ public sealed class SceneObject
     }
 
     /// <summary>A descendant by relative path ("Panel/Button"), active or not; null when absent.</summary>
-    public SceneObject? FindChild(string relativePath)
+    public SceneObject? FindChild(string relativePath) => FindChild(relativePath.AsSpan());
+
+    /// <summary>The same search over a part of a longer path, read in place: a lookup in play makes no strings.</summary>
+    internal SceneObject? FindChild(ReadOnlySpan<char> relativePath)
     {
         var o = this;
-        foreach (var part in relativePath.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        while (!relativePath.IsEmpty)
         {
+            var slash = relativePath.IndexOf('/');
+            var part = slash < 0 ? relativePath : relativePath[..slash];
+            relativePath = slash < 0 ? default : relativePath[(slash + 1)..];
+            if (part.IsEmpty) continue;
             SceneObject? next = null;
-            foreach (var c in o.ChildList)
-                if (c.Name == part && c.IsLive) { next = c; break; }
+            var children = o.ChildList;
+            for (var i = 0; i < children.Count; i++)
+                if (part.SequenceEqual(children[i].Name) && children[i].IsLive) { next = children[i]; break; }
             if (next is null) return null;
             o = next;
         }

@@ -14,6 +14,8 @@ internal sealed class BehaviourList(bool pausable = false)
     private Behaviour?[] _items = new Behaviour?[64];
     private bool[] _paused = pausable ? new bool[64] : [];
     private int _holes;
+    // Places kept for behaviours readied ahead of their use (see Lifecycle.ReadyAhead); counted again with each scene.
+    private int _reserved;
 
     public int Count { get; private set; }
 
@@ -24,13 +26,24 @@ internal sealed class BehaviourList(bool pausable = false)
 
     public void Add(Behaviour b)
     {
-        if (Count == _items.Length)
-        {
-            Array.Resize(ref _items, _items.Length * 2);
-            if (pausable) Array.Resize(ref _paused, _items.Length);
-        }
+        if (Count == _items.Length) Grow(_items.Length * 2);
         if (pausable) b.FrameSlot = Count;
         _items[Count++] = b;
+    }
+
+    /// <summary>Keeps a place for one more behaviour beside those listed and those already reserved for.</summary>
+    public void ReserveOne()
+    {
+        _reserved++;
+        if (Count + _reserved > _items.Length) Grow(Math.Max(Count + _reserved, _items.Length * 2));
+    }
+
+    public void SceneUnloaded() => _reserved = 0;
+
+    private void Grow(int length)
+    {
+        Array.Resize(ref _items, length);
+        if (pausable) Array.Resize(ref _paused, length);
     }
 
     public void Remove(Behaviour b)

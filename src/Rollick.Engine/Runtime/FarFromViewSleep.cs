@@ -165,6 +165,9 @@ public sealed class FarFromViewSleep
         return Vector3.Distance(Place(b), target.Position) <= b.SleepReach;
     }
 
+    /// <summary>Looks up what a sleeper's type does asleep when it is made or readied, so its first sleep in play looks up nothing.</summary>
+    internal void Learn(Type type) => HasSleepingProgram(type);
+
     /// <summary>Whether the type runs a program of its own while asleep (most leave the interface's empty one).</summary>
     private bool HasSleepingProgram(Type type)
     {

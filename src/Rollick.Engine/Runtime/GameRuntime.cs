@@ -39,9 +39,11 @@ public sealed class GameRuntime
     private readonly List<SceneObject> _objects = [];
     private readonly Dictionary<Type, RuntimeModule> _modules = [];
     private readonly List<RuntimeModule> _moduleList = [];
+    // Room made with the runtime for the timed removals and switch-offs waiting at once, so the first in play make none.
+    private const int PreparedRoom = 64;
     // Timed removals; a switch-off entry parks a pooled copy at the moment a destroy would have removed it.
-    private readonly List<(SceneObject Target, double At, bool SwitchOff)> _delayedDestroys = [];
-    private readonly List<SceneObject> _switchOffs = [];
+    private readonly List<(SceneObject Target, double At, bool SwitchOff)> _delayedDestroys = new(PreparedRoom);
+    private readonly List<SceneObject> _switchOffs = new(PreparedRoom);
     private readonly IClock _clock;
     private readonly double _maxFrameTime;
     private double _lastClock;
@@ -213,6 +215,9 @@ public sealed class GameRuntime
         FindablesChanged();
         var obj = new SceneObject(this, name);
         _objects.Add(obj);
+        // Room for every object to become a root, so one detached in play (a rocket's trails left where it ends)
+        // grows no list.
+        _roots.EnsureCapacity(_objects.Count);
         if (parent is null) _roots.Add(obj);
         else
         {
@@ -376,12 +381,13 @@ public sealed class GameRuntime
     /// <summary>The active object at "Root/Child/..." (the whole path active), or null.</summary>
     public SceneObject? FindByPath(string path)
     {
+        // Read in place: a lookup in play (a scripted click) makes no strings.
         var slash = path.IndexOf('/', StringComparison.Ordinal);
-        var rootName = slash < 0 ? path : path[..slash];
+        var rootName = slash < 0 ? path.AsSpan() : path.AsSpan(0, slash);
         foreach (var root in _roots)
         {
-            if (root.Name != rootName || !IsFindable(root)) continue;
-            var found = slash < 0 ? root : root.FindChild(path[(slash + 1)..]);
+            if (!rootName.SequenceEqual(root.Name) || !IsFindable(root)) continue;
+            var found = slash < 0 ? root : root.FindChild(path.AsSpan(slash + 1));
             if (found is not null && IsFindable(found)) return found;
         }
         return null;
@@ -390,8 +396,11 @@ public sealed class GameRuntime
     /// <summary>The first live, active component of that type in the scene, or null.</summary>
     public T? FindFirst<T>(bool includeInactive = false) where T : class
     {
-        foreach (var o in AllObjects)
+        // By index, as in FindByName.
+        var objects = AllObjects;
+        for (var i = 0; i < objects.Count; i++)
         {
+            var o = objects[i];
             if (o.IsDestroyed || (!includeInactive && !o.ActiveInHierarchy) || o.IsLeaving) continue;
             var c = o.GetComponent<T>();
             if (c is not null) return c;
@@ -425,6 +434,7 @@ public sealed class GameRuntime
         _delayedDestroys.RemoveAll(static d => d.Target.IsDestroyed);
         _switchOffs.RemoveAll(static o => o.IsDestroyed);
         Routines.SceneUnloaded();
+        Lifecycle.SceneUnloaded();
         for (var i = 0; i < _moduleList.Count; i++) _moduleList[i].SceneUnloaded();
         Lifecycle.CompactLists();
         // The next scene's physics steps fall on the same frames however long the program has run: with 50 steps a

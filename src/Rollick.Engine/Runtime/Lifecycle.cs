@@ -11,10 +11,12 @@ namespace Rollick.Engine.Runtime;
 internal sealed class Lifecycle
 {
     private readonly GameRuntime _runtime;
+    // Room made with the runtime for what one frame queues at once, so the first destroys in play make none.
+    private const int PreparedRoom = 64;
     private readonly List<Component> _deferred = [];
     private readonly List<Behaviour> _notStarted = [];
-    private List<SceneObject> _destroyQueue = [];
-    private List<SceneObject> _destroyBatch = [];
+    private List<SceneObject> _destroyQueue = new(PreparedRoom);
+    private List<SceneObject> _destroyBatch = new(PreparedRoom);
     private int _deferDepth;
 
     internal readonly BehaviourList PhysicsHandlers = new();
@@ -122,6 +124,7 @@ internal sealed class Lifecycle
         {
             b.Handlers = HandlerKindsOf(b.GetType());
             b.Sleeper = b as ISleepsFarFromView;
+            if (b.Sleeper is not null) _runtime.Sleep.Learn(b.GetType());
             if ((b.Handlers & HandlerKinds.PhysicsStep) != 0) PhysicsHandlers.Add(b);
             if ((b.Handlers & HandlerKinds.Frame) != 0) FrameHandlers.Add(b);
             if ((b.Handlers & HandlerKinds.AfterFrame) != 0) AfterFrameHandlers.Add(b);
@@ -129,6 +132,33 @@ internal sealed class Lifecycle
         }
         _runtime.Guard(c, "created", static x => x.OnCreated());
         if (c.IsLive && c.Enabled && c.Object.ActiveInHierarchy && !c.EnabledHandlerRan) RunEnabled(c);
+    }
+
+    /// <summary>
+    /// A behaviour readied ahead of its use (a pooled copy, switched off): its places in the handler lists and among
+    /// those waiting for a first frame are kept, and what its type does is looked up, so that its first switch-on in
+    /// play grows no list. Reservations last until the scene unloads.
+    /// </summary>
+    public void ReadyAhead(Behaviour b)
+    {
+        var type = b.GetType();
+        var kinds = HandlerKindsOf(type);
+        if ((kinds & HandlerKinds.PhysicsStep) != 0) PhysicsHandlers.ReserveOne();
+        if ((kinds & HandlerKinds.Frame) != 0) FrameHandlers.ReserveOne();
+        if ((kinds & HandlerKinds.AfterFrame) != 0) AfterFrameHandlers.ReserveOne();
+        _notStartedRoom.ReserveOne(_notStarted);
+        if (b is ISleepsFarFromView) _runtime.Sleep.Learn(type);
+    }
+
+    private ListRoom _notStartedRoom;
+
+    /// <summary>The scene that reserved room is gone; the room itself is kept for the next one.</summary>
+    public void SceneUnloaded()
+    {
+        PhysicsHandlers.SceneUnloaded();
+        FrameHandlers.SceneUnloaded();
+        AfterFrameHandlers.SceneUnloaded();
+        _notStartedRoom.SceneUnloaded();
     }
 
     private void RunEnabled(Component c)
@@ -170,8 +200,8 @@ internal sealed class Lifecycle
         _destroyQueue.Add(obj);
     }
 
-    private List<Component> _componentDestroyQueue = [];
-    private List<Component> _componentDestroyBatch = [];
+    private List<Component> _componentDestroyQueue = new(PreparedRoom);
+    private List<Component> _componentDestroyBatch = new(PreparedRoom);
 
     public void QueueDestroy(Component c)
     {

@@ -15,11 +15,13 @@ public sealed class RoutineScheduler
     // must not push a 1.5 s wait one frame late.
     private const double Epsilon = 1e-6;
 
+    // Room made with the scheduler for the routines and calls waiting at once, so the first ones in play grow no list.
+    private const int PreparedRoom = 64;
     private readonly GameRuntime _runtime;
-    private readonly List<Routine> _routines = [];
-    private List<Routine> _endOfFrame = [];
-    private List<Routine> _endOfFrameRunning = [];
-    private readonly List<DelayedCall> _calls = [];
+    private readonly List<Routine> _routines = new(PreparedRoom);
+    private List<Routine> _endOfFrame = new(PreparedRoom);
+    private List<Routine> _endOfFrameRunning = new(PreparedRoom);
+    private readonly List<DelayedCall> _calls = new(PreparedRoom);
     private bool _hasStopped;
     private long _callSequence;
     // Delayed calls the scene's pooled copies may have waiting at once, beside whatever else is pending.
