@@ -42,7 +42,13 @@ public sealed class AnimationSystem : RuntimeModule
 
     internal void Add(Animator a) { if (!_animators.Contains(a)) _animators.Add(a); }
     internal void Remove(Animator a) => _animators.Remove(a);
-    internal void Add(ClipPlayer p) { if (!p.IsAsleep && !_players.Contains(p)) _players.Add(p); }
+    internal void Add(ClipPlayer p)
+    {
+        if (p.IsAsleep || _players.Contains(p)) return;
+        _players.Add(p);
+        // Room to wake every player there is at once, kept from the load, so the first wake in play makes none.
+        _waking.EnsureCapacity(_players.Count + _sleeping.Count);
+    }
 
     internal void Remove(ClipPlayer p)
     {

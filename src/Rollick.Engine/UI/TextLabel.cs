@@ -62,7 +62,9 @@ public sealed class TextLabel : UIGraphic, IHasText
 
     // A "prefix + number" text set by SetText(prefix, number) is spelled into _spelled (its first _spelledLength
     // characters; -1 when the text was set plainly); _text is made from it only when read (_textStale).
-    private char[] _spelled = [];   // made on the first SetText(prefix, number)
+    // Made with the label, with room for a prefix of up to 12 characters and any number, so the first read-out
+    // in play makes no buffer; a longer prefix makes a longer one.
+    private char[] _spelled = new char[32];
     private int _spelledLength = -1;
     private bool _spelledOneLine;
     private bool _textStale;

@@ -295,13 +295,31 @@ public sealed class ParticleEmitter : WorldDrawable, IGridItem, ITransformWatche
     {
         base.OnCreated();
         EnsureCapacity();
+        BeKnown();
     }
 
     internal override void ReadyAhead()
     {
         base.ReadyAhead();
         EnsureCapacity();
-        Runtime.Module<ParticleModule>().ReserveEmitter();
+        BeKnown();
+    }
+
+    protected internal override void OnDestroyed()
+    {
+        if (_known) Runtime.Module<ParticleModule>().Forget();
+        _known = false;
+        base.OnDestroyed();
+    }
+
+    // Counted once by the module, whether readied ahead, made, or both.
+    private bool _known;
+
+    private void BeKnown()
+    {
+        if (_known) return;
+        _known = true;
+        Runtime.Module<ParticleModule>().Know();
     }
 
     protected internal override void OnEnabled()

@@ -27,7 +27,9 @@ public sealed class ParticleModule : RuntimeModule
     public const float WakeMargin = 8f;
 
     private readonly List<ParticleEmitter> _emitters = [];
-    private ListRoom _room;
+    // Emitters made or readied ahead and not destroyed: the lists below keep room for every one of them, so
+    // switching emitters on, waking them or moving them while asleep grows none in play.
+    private int _known;
     // Cells readied for the sleepers of a busy level, so emitters falling asleep in play (a rocket's trail moving
     // on) make none.
     private readonly SpatialGrid<ParticleEmitter> _sleeping = new(RenderingModule.GridCellSize, preparedCells: 64);
@@ -51,10 +53,17 @@ public sealed class ParticleModule : RuntimeModule
         if (!emitter.IsAsleep && !_emitters.Contains(emitter)) _emitters.Add(emitter);
     }
 
-    /// <summary>An emitter made ahead of its use (readied switched off) has its place kept.</summary>
-    internal void ReserveEmitter() => _room.ReserveOne(_emitters);
+    /// <summary>An emitter was made (or readied ahead of its use, switched off): each list has a place kept for it.</summary>
+    internal void Know()
+    {
+        _known++;
+        _emitters.EnsureCapacity(_known);
+        _waking.EnsureCapacity(_known);
+        _movedAsleep.EnsureCapacity(_known);
+    }
 
-    protected internal override void SceneUnloaded() => _room.SceneUnloaded();
+    /// <summary>A known emitter was destroyed.</summary>
+    internal void Forget() => _known--;
 
     internal void Remove(ParticleEmitter emitter)
     {
