@@ -77,7 +77,7 @@ public sealed class PhysicsWorld : RuntimeModule
 
     public PhysicsWorld(GameRuntime runtime) : base(runtime)
     {
-        _world = new World(AetherConvert.ToAether(DefaultGravity));
+        _world = SolverContactPool.CreateWorld(AetherConvert.ToAether(DefaultGravity));
         _sharedStatic = new Body { BodyType = BodyType.Static };
         _world.Add(_sharedStatic);
         _contacts = new ContactTracker(runtime);
@@ -696,6 +696,8 @@ public sealed class PhysicsWorld : RuntimeModule
             hostTransform = c.Transform;
             c.StaticIndex = _staticColliders.Count;
             _staticColliders.Add(c);
+            // Room for every static collider to move in one step, so the first to move in play makes none.
+            _movedStatics.EnsureCapacity(_staticColliders.Count);
             c.Transform.Watch(c);
         }
         c.Host = host;

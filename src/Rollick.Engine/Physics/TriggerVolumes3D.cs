@@ -12,9 +12,11 @@ internal sealed class TriggerVolumes3D
 {
     private readonly GameRuntime _runtime;
     private readonly List<TriggerVolume3D> _volumes = [];
-    private readonly HashSet<long> _overlapping = [];
-    private readonly List<long> _scratch = [];
-    private readonly List<(TriggerVolume3D A, TriggerVolume3D B)> _begins = [];
+    // Room made with the set for the pairs that overlap at once, so the first overlaps met in play make none.
+    private const int PreparedPairs = 64;
+    private readonly HashSet<long> _overlapping = new(PreparedPairs);
+    private readonly List<long> _scratch = new(PreparedPairs);
+    private readonly List<(TriggerVolume3D A, TriggerVolume3D B)> _begins = new(PreparedPairs);
     private Vector3[] _centers = new Vector3[8];
     private Vector3[] _halves = new Vector3[8];
     private float[] _radii = new float[8];
