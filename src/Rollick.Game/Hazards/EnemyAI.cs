@@ -56,6 +56,10 @@ public sealed class EnemyAI : Behaviour, ISleepsFarFromView
 
     private AvatarLookup? _lookup;
 
+    // The first meeting's hit effect, copied ahead on the first frame and set up only where it is shown, so a
+    // meeting in play copies nothing (later meetings copy theirs).
+    private SceneObject? _hitAhead;
+
     // A flyer asleep far from the view flies on this copy of its place.
     private bool _shadowing;
     private Vector3 _shadowPosition;
@@ -68,6 +72,13 @@ public sealed class EnemyAI : Behaviour, ISleepsFarFromView
         _waveStart = Time.RealTimeSinceStart - Time.UnscaledDeltaTime;
         // A scene-set flying avatar gives way to the one on the object of that name, when there is one.
         if (_playerfly is not null && Runtime.Module<AvatarLookup>().Flying() is { } fly) _playerfly = fly;
+        if (Live(_currentMissile.hitParticle) is { } effect)
+            _hitAhead = Runtime.CopyAhead(effect, Transform.Position, Quaternion.Identity, Object);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (Live(_hitAhead) is { } unused) Destroy(unused);
     }
 
     protected override void OnFrame() => SwitchEnemy();
@@ -306,8 +317,19 @@ public sealed class EnemyAI : Behaviour, ISleepsFarFromView
     {
         Log.Info(PlayerContactLine);
         if (Live(_currentMissile.Missileobj) is { } missile) Destroy(missile);
-        if (Live(_currentMissile.hitParticle) is { } effect)
-            Destroy(Copy(effect, Transform.Position, Quaternion.Identity), HitEffectSeconds);
+        if (Live(_currentMissile.hitParticle) is { } effect) Destroy(HitEffect(effect), HitEffectSeconds);
+    }
+
+    // The copy made ahead, shown here as a copy made now would start; once it is used, a copy made now.
+    private SceneObject HitEffect(SceneObject effect)
+    {
+        if (_hitAhead is not { IsLive: true, IsDestroyPending: false } ahead) return Copy(effect, Transform.Position, Quaternion.Identity);
+        _hitAhead = null;
+        ahead.Transform.Position = Transform.Position;
+        ahead.Transform.Rotation = Quaternion.Identity;
+        ahead.SetAsLastSibling();
+        ahead.SetActive(true);
+        return ahead;
     }
 
     // Written only when it changes (at a turn), so the physics world is not asked to rebuild the shape each frame.
