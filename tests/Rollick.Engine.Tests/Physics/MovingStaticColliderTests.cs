@@ -42,6 +42,27 @@ public sealed class MovingStaticColliderTests
         Assert.Equal(1, begins.Count);
     }
 
+    [Fact]
+    public void The_first_static_collider_to_move_in_a_world_finds_the_list_of_moved_ones_made()
+    {
+        var rig = new PhysicsRig();
+        for (var i = 0; i < 10; i++) rig.StaticBox($"Ground{i}", new Vector2(i, -2), Vector2.One);
+        var mover = rig.Object("Laser", new Vector2(5, 0));
+        var box = mover.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Moves = true;
+        rig.Steps(5);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        mover.Transform.Position = new Vector3(6, 0, 0);
+        rig.Steps(1);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(rig.World.OverlapCircle(new Vector2(6, 0), 0.1f));
+        Assert.False(rig.World.OverlapCircle(new Vector2(5, 0), 0.1f));
+    }
+
     private sealed class BeginCounter : Behaviour
     {
         public int Count;
