@@ -352,6 +352,33 @@ public sealed class EnemyAITests
     }
 
     [Fact]
+    public void The_first_meeting_shows_the_hit_effect_copied_switched_off_on_the_first_frame()
+    {
+        EnemyAI? ai = null;
+        SceneObject? effect = null;
+        var w = new HazardWorld(w =>
+        {
+            ai = AddEnemy(w, _Enemy.None, 5f, 0f);
+            HazardWorld.MakeKinematicTrigger(ai.Object);
+            effect = w.Add("HitEffect", -50f, -50f);
+            effect.SetActive(false);
+            ai._currentMissile.hitParticle = effect;
+            w.AddTrigger("Avatar", GameTags.Player, 0f, 0f);
+        }, ground: false);
+        w.Frame();
+        var ahead = Assert.Single(w.Runtime.AllObjects, o => o.Name == "HitEffect" && o != effect);
+        Assert.False(ahead.ActiveInHierarchy);
+
+        ai!.Transform.Position = Vector3.Zero;
+        w.Frames(2);
+
+        Assert.Same(ahead, Assert.Single(w.Runtime.AllObjects, o => o.Name == "HitEffect" && o != effect));
+        Assert.True(ahead.ActiveInHierarchy);
+        Assert.Equal(Vector3.Zero, ahead.Transform.Position);
+        w.AssertNoErrors();
+    }
+
+    [Fact]
     public void Without_an_avatar_nothing_moves_and_nothing_fails_until_one_appears_by_name()
     {
         EnemyAI? patrol = null;
