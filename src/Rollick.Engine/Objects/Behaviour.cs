@@ -30,9 +30,29 @@ public abstract class Behaviour : Component, ITransformWatcher
     // frame touches nothing but itself; and whether its body moves on while frozen (then that is added).
     internal System.Numerics.Vector3 SleepPlace;
     internal bool SleepPlaceStale;
-    internal bool SleepDrifts;
+    // Asleep in the sleepers' wake list at WakeKey (its x), and passed by in the frame walk while nothing can wake
+    // it at its turn (Dormant); anything that could is told to the sleep, which gives it its turn back.
+    internal bool WakeListed;
+    internal float WakeKey;
+    internal bool Dormant;
+    private bool _sleepDrifts;
 
-    void ITransformWatcher.TransformChanged(Transform transform) => SleepPlaceStale = true;
+    internal bool SleepDrifts
+    {
+        get => _sleepDrifts;
+        set
+        {
+            _sleepDrifts = value;
+            // A body that drifts moves its sleeper's place with every step: it looks at the view at each turn.
+            if (value && Dormant) Runtime.Sleep.Rouse(this);
+        }
+    }
+
+    void ITransformWatcher.TransformChanged(Transform transform)
+    {
+        SleepPlaceStale = true;
+        if (Dormant) Runtime.Sleep.Rouse(this);
+    }
 
     // The behaviour's place in the runtime's list of per-frame handlers, which also keeps whether it is paused.
     internal int FrameSlot = -1;
@@ -43,7 +63,12 @@ public abstract class Behaviour : Component, ITransformWatcher
     /// many of them cost nothing per frame. It keeps its turn in the frame: resumed before its turn in a frame, it
     /// runs in that frame, as it would have had it looked for the change itself.
     /// </summary>
-    protected void PauseFrames() => Runtime.Lifecycle.FrameHandlers.SetPaused(this, true);
+    protected void PauseFrames()
+    {
+        // A paused sleeper keeps as its last missed frame the last one it was passed by in.
+        if (Dormant) Runtime.Sleep.Rouse(this);
+        Runtime.Lifecycle.FrameHandlers.SetPaused(this, true);
+    }
 
     /// <summary>Calls to <see cref="OnFrame"/> go on from its next turn (see <see cref="PauseFrames"/>).</summary>
     protected void ResumeFrames() => ResumeFramesNow();

@@ -6,13 +6,16 @@ namespace Rollick.Engine.Runtime;
 /// A dispatch list that tolerates changes while it is being walked: additions go to the end (walkers
 /// that took the count first do not see them), removals leave a hole that is squeezed out later.
 /// A pausable list (the per-frame handlers) also keeps, beside each entry, whether the behaviour paused its
-/// handler, and each behaviour knows its place: a walk passes a paused one by without touching it, and pausing,
-/// resuming and removing take no search.
+/// handler and whether it sleeps with nothing to look at this frame (see <see cref="FarFromViewSleep"/>), and each
+/// behaviour knows its place: a walk passes such an entry by without touching it, and pausing, resuming and
+/// removing take no search.
 /// </summary>
 internal sealed class BehaviourList(bool pausable = false)
 {
+    private const byte Paused = 1, Dormant = 2;
+
     private Behaviour?[] _items = new Behaviour?[64];
-    private bool[] _paused = pausable ? new bool[64] : [];
+    private byte[] _passBy = pausable ? new byte[64] : [];
     private int _holes;
     // Places kept for behaviours readied ahead of their use (see Lifecycle.ReadyAhead); counted again with each scene.
     private int _reserved;
@@ -21,8 +24,8 @@ internal sealed class BehaviourList(bool pausable = false)
 
     public Behaviour? this[int index] => _items[index];
 
-    /// <summary>The entry's behaviour paused its handler (always false in a list that is not pausable).</summary>
-    public bool IsPaused(int index) => pausable && _paused[index];
+    /// <summary>The entry's handler is not called this time: it is paused, or a sleeper with nothing to look at (always false in a list that is not pausable).</summary>
+    public bool PassesBy(int index) => pausable && _passBy[index] != 0;
 
     public void Add(Behaviour b)
     {
@@ -43,7 +46,7 @@ internal sealed class BehaviourList(bool pausable = false)
     private void Grow(int length)
     {
         Array.Resize(ref _items, length);
-        if (pausable) Array.Resize(ref _paused, length);
+        if (pausable) Array.Resize(ref _passBy, length);
     }
 
     public void Remove(Behaviour b)
@@ -53,18 +56,23 @@ internal sealed class BehaviourList(bool pausable = false)
         _items[i] = null;
         if (pausable)
         {
-            _paused[i] = false;
+            _passBy[i] = 0;
             b.FrameSlot = -1;
         }
         _holes++;
     }
 
     /// <summary>Pauses or resumes the behaviour's entry; nothing for one that is not in the list.</summary>
-    public void SetPaused(Behaviour b, bool paused)
+    public void SetPaused(Behaviour b, bool paused) => SetFlag(b, Paused, paused);
+
+    /// <summary>Marks a sleeper's entry as one to pass by (nothing can wake it at its turn) or to call again.</summary>
+    public void SetDormant(Behaviour b, bool dormant) => SetFlag(b, Dormant, dormant);
+
+    private void SetFlag(Behaviour b, byte flag, bool on)
     {
         var i = b.FrameSlot;
         if (!pausable || i < 0 || !ReferenceEquals(_items[i], b)) return;
-        _paused[i] = paused;
+        _passBy[i] = (byte)(on ? _passBy[i] | flag : _passBy[i] & ~flag);
     }
 
     /// <summary>Squeezes out holes; call only when nobody is walking the list.</summary>
@@ -77,13 +85,13 @@ internal sealed class BehaviourList(bool pausable = false)
             if (_items[r] is not { } b) continue;
             if (pausable)
             {
-                _paused[w] = _paused[r];
+                _passBy[w] = _passBy[r];
                 b.FrameSlot = w;
             }
             _items[w++] = b;
         }
         Array.Clear(_items, w, Count - w);
-        if (pausable) Array.Clear(_paused, w, Count - w);
+        if (pausable) Array.Clear(_passBy, w, Count - w);
         Count = w;
         _holes = 0;
     }

@@ -18,8 +18,14 @@ namespace Rollick.Engine.Runtime;
 /// a target coming near is seen in the very frame the handler would have seen it. A sleeper may run a lighter
 /// program at its turn meanwhile (<see cref="ISleepsFarFromView.SleepingFrame"/>) that keeps track of its moves
 /// without making them. Without a camera nothing sleeps.
+/// A sleeper with no such program and a place that stays put asks nothing at its turn: it waits in a list kept in
+/// order of x (<see cref="SleeperWakeList"/>) and the frame's walk passes it by. Each frame, once the view is read,
+/// the list is searched for those within the wake area or within reach of their target, or with too many frames
+/// missed; those take their turn and ask as above. Whatever could change the answer later in the frame gives the
+/// sleepers concerned their turn back too: their own place changing, their target moving or going, their body
+/// set drifting, a pause. So each wakes in the very frame, and at the very turn, it would have by asking.
 /// </summary>
-public sealed class FarFromViewSleep
+public sealed class FarFromViewSleep : ITransformWatcher
 {
     /// <summary>World units beyond the view's edge within which sleepers wake.</summary>
     public const float WakeMargin = 8f;
@@ -37,6 +43,21 @@ public sealed class FarFromViewSleep
     private WorldBounds? _view;
     private WorldBounds _wakeArea, _sleepArea;
     private int _frame = -1;
+    private readonly SleeperWakeList _listed = new();
+    private readonly List<WakeTargetUse> _targets = [];
+    // The per-frame handler whose turn it is in this frame's walk (those before it have had theirs); int.MaxValue
+    // outside the walk, when every one has had its turn in the frame counted last.
+    private int _turn = int.MaxValue;
+    // No listed sleeper fell asleep before this frame: the soonest one could run out of remembered frames.
+    private int _oldestListed = int.MaxValue;
+
+    /// <summary>A transform sleepers in the list wait for, how many do, and the farthest reach among them.</summary>
+    private sealed class WakeTargetUse(Transform target)
+    {
+        public readonly Transform Target = target;
+        public int Sleepers;
+        public float Reach;
+    }
 
     internal FarFromViewSleep(GameRuntime runtime) => _runtime = runtime;
 
@@ -61,6 +82,147 @@ public sealed class FarFromViewSleep
             _wakeArea = view.Expand(WakeMargin);
             _sleepArea = view.Expand(SleepMargin);
         }
+        _turn = -1;
+        if (_listed.Count > 0) RouseThoseDue();
+    }
+
+    /// <summary>Step 5: the per-frame handler at <paramref name="index"/> takes its turn.</summary>
+    internal void TurnOf(int index) => _turn = index;
+
+    /// <summary>Step 5 is over: every per-frame handler has had its turn in this frame.</summary>
+    internal void EndTurns() => _turn = int.MaxValue;
+
+    /// <summary>
+    /// Gives a sleeper passed by in the frame walk its turn back, to ask at it whether it wakes. Its last missed
+    /// frame is the last it was passed by in: this one once its turn here is over, else the one before.
+    /// </summary>
+    internal void Rouse(Behaviour b)
+    {
+        if (!b.Dormant) return;
+        b.Dormant = false;
+        _runtime.Lifecycle.FrameHandlers.SetDormant(b, false);
+        b.SkippedFrame = b.FrameSlot >= 0 && b.FrameSlot < _turn ? _frame : _frame - 1;
+    }
+
+    /// <summary>An object was destroyed at once: the sleepers waiting for it (or for anything below it) must look at their turn.</summary>
+    internal void ObjectDestroyed()
+    {
+        if (_turn == int.MaxValue) return;
+        for (var t = 0; t < _targets.Count; t++)
+            if (!_targets[t].Target.Object.IsLive) RouseAllWaitingFor(_targets[t].Target);
+    }
+
+    // A target moving during the frame walk may come within reach of sleepers whose turn is still to come; outside
+    // the walk the next frame searches afresh.
+    void ITransformWatcher.TransformChanged(Transform transform)
+    {
+        if (_turn != int.MaxValue) RouseAllWaitingFor(transform);
+    }
+
+    /// <summary>The view was read: those in the list that would wake if they asked at their turn are given it.</summary>
+    private void RouseThoseDue()
+    {
+        if (_view is null || _frame - _oldestListed >= History - 1) RouseOverdue();
+        if (_view is null) return;
+        var area = _wakeArea;
+        for (var i = _listed.LowerBound(area.Min.X); i < _listed.Count && _listed.Key(i) <= area.Max.X; i++)
+        {
+            var b = _listed[i];
+            if (b.Dormant && area.Contains(new Vector2(b.SleepPlace.X, b.SleepPlace.Y))) Rouse(b);
+        }
+        for (var t = 0; t < _targets.Count; t++)
+        {
+            var use = _targets[t];
+            var target = use.Target;
+            if (!target.Object.IsLive)
+            {
+                RouseAllWaitingFor(target);
+                continue;
+            }
+            // Reading the place also lets the target tell of its next move (see TransformChanged).
+            var at = target.Position.X;
+            // Wider than the reach by far more than the rounding of a distance: the distance decides.
+            var half = use.Reach * 1.0001f + 1f + MathF.Abs(at) * 1e-5f;
+            var (from, to) = (at - half, at + half);
+            if (!(from <= to))
+            {
+                RouseAllWaitingFor(target);
+                continue;
+            }
+            for (var i = _listed.LowerBound(from); i < _listed.Count && _listed.Key(i) <= to; i++)
+            {
+                var b = _listed[i];
+                if (b.Dormant && ReferenceEquals(b.SleepTarget, target) && TargetNear(b)) Rouse(b);
+            }
+        }
+    }
+
+    /// <summary>Without a view every sleeper wakes; otherwise those that would run out of remembered frames.</summary>
+    private void RouseOverdue()
+    {
+        var oldest = int.MaxValue;
+        for (var i = 0; i < _listed.Count; i++)
+        {
+            var b = _listed[i];
+            if (_view is null || _frame - b.SleptAtFrame >= History - 1) Rouse(b);
+            else oldest = Math.Min(oldest, b.SleptAtFrame);
+        }
+        _oldestListed = oldest;
+    }
+
+    private void RouseAllWaitingFor(Transform target)
+    {
+        for (var i = 0; i < _listed.Count; i++)
+            if (ReferenceEquals(_listed[i].SleepTarget, target)) Rouse(_listed[i]);
+    }
+
+    /// <summary>
+    /// After a turn it slept through: in the list, and passed by until something could wake it, when its place is
+    /// its own to keep (no sleeping program to run, no drifting body, a place that is a number).
+    /// </summary>
+    private void Settle(Behaviour b)
+    {
+        var keeps = !b.SleepsWithProgram && !b.SleepDrifts && !b.SleepPlaceStale && !float.IsNaN(b.SleepPlace.X) && b.FrameSlot >= 0;
+        if (b.WakeListed && (!keeps || b.WakeKey != b.SleepPlace.X)) Unlist(b);
+        if (!keeps) return;
+        if (!b.WakeListed) List(b);
+        b.Dormant = true;
+        _runtime.Lifecycle.FrameHandlers.SetDormant(b, true);
+    }
+
+    private void List(Behaviour b)
+    {
+        b.WakeKey = b.SleepPlace.X;
+        b.WakeListed = true;
+        _listed.Add(b);
+        _oldestListed = Math.Min(_oldestListed, b.SleptAtFrame);
+        if (b.SleepTarget is not { } target) return;
+        var use = UseOf(target);
+        if (use is null)
+        {
+            use = new WakeTargetUse(target);
+            _targets.Add(use);
+            target.Watch(this);
+        }
+        use.Sleepers++;
+        use.Reach = Math.Max(use.Reach, b.SleepReach);
+    }
+
+    private void Unlist(Behaviour b)
+    {
+        b.WakeListed = false;
+        _listed.Remove(b);
+        if (b.SleepTarget is not { } target || UseOf(target) is not { } use) return;
+        if (--use.Sleepers > 0) return;
+        _targets.Remove(use);
+        target.Unwatch(this);
+    }
+
+    private WakeTargetUse? UseOf(Transform target)
+    {
+        for (var i = 0; i < _targets.Count; i++)
+            if (ReferenceEquals(_targets[i].Target, target)) return _targets[i];
+        return null;
     }
 
     /// <summary>At the sleeper's turn: true while it stays asleep this frame; false when awake (woken now if it slept).</summary>
@@ -71,6 +233,7 @@ public sealed class FarFromViewSleep
             && !(b.SleepsWithProgram && sleeper.SleepingFrame()))
         {
             b.SkippedFrame = _frame;
+            Settle(b);
             return true;
         }
         Wake(b, sleeper);
@@ -103,6 +266,7 @@ public sealed class FarFromViewSleep
         b.Transform.Watch(b);
         b.SleepPlace = b.Transform.Position;
         AsleepCount++;
+        Settle(b);
     }
 
     /// <summary>Wakes a sleeper now, caught up to the last frame (it may fall asleep again after its next handler).</summary>
@@ -117,6 +281,8 @@ public sealed class FarFromViewSleep
 
     private void Wake(Behaviour b, ISleepsFarFromView sleeper)
     {
+        Rouse(b);
+        if (b.WakeListed) Unlist(b);
         b.Asleep = false;
         AsleepCount--;
         b.Transform.Unwatch(b);
@@ -183,3 +349,4 @@ public sealed class FarFromViewSleep
 
     private static int Slot(int frame) => (int)((uint)frame % History);
 }
+

@@ -480,7 +480,7 @@ public sealed class GameRuntime
 
         // 5. per-frame handlers (those asleep far from the view skipped)
         Sleep.BeginFrame();
-        Dispatch(Lifecycle.FrameHandlers, HandlerKinds.Frame);
+        DispatchFrames();
 
         // 6. routines and delayed calls
         Routines.RunDue();
@@ -538,32 +538,45 @@ public sealed class GameRuntime
         if (_accumulator < 0) _accumulator = 0;
     }
 
+    private void DispatchFrames()
+    {
+        var list = Lifecycle.FrameHandlers;
+        var count = list.Count;
+        for (var i = 0; i < count; i++)
+        {
+            // A paused handler, or a sleeper nothing can wake this frame, is passed by on the list's own flag,
+            // without touching the behaviour.
+            if (list.PassesBy(i)) continue;
+            var b = list[i];
+            // A sleeper has started and is switched on (switching it off wakes it): asleep, its look at the frame
+            // is all it costs, without reaching for its object.
+            if (b is null || (!b.Asleep && (!b.HasStarted || !b.IsActiveAndEnabled))) continue;
+            Sleep.TurnOf(i);
+            try
+            {
+                if (b.Sleeper is not { } sleeper) b.OnFrame();
+                else if (!Sleep.SkipsFrame(b, sleeper))
+                {
+                    b.OnFrame();
+                    Sleep.AfterFrame(b, sleeper);
+                }
+            }
+            catch (Exception e) { ReportHandlerFault(b, nameof(HandlerKinds.Frame), e); }
+        }
+        Sleep.EndTurns();
+    }
+
     private void Dispatch(BehaviourList list, HandlerKinds kind)
     {
         var count = list.Count;
         for (var i = 0; i < count; i++)
         {
-            // A paused handler is passed by on the list's own flag, without touching the behaviour.
-            if (list.IsPaused(i)) continue;
             var b = list[i];
-            // A sleeper has started and is switched on (switching it off wakes it): asleep, its look at the frame
-            // is all it costs, without reaching for its object.
             if (b is null || (!b.Asleep && (!b.HasStarted || !b.IsActiveAndEnabled))) continue;
             try
             {
-                switch (kind)
-                {
-                    case HandlerKinds.Frame:
-                        if (b.Sleeper is not { } sleeper) b.OnFrame();
-                        else if (!Sleep.SkipsFrame(b, sleeper))
-                        {
-                            b.OnFrame();
-                            Sleep.AfterFrame(b, sleeper);
-                        }
-                        break;
-                    case HandlerKinds.PhysicsStep: b.OnPhysicsStep(); break;
-                    case HandlerKinds.AfterFrame: b.OnAfterFrame(); break;
-                }
+                if (kind == HandlerKinds.PhysicsStep) b.OnPhysicsStep();
+                else b.OnAfterFrame();
             }
             catch (Exception e) { ReportHandlerFault(b, kind.ToString(), e); }
         }

@@ -243,6 +243,7 @@ internal sealed class Lifecycle
         DestroySubtree(obj);
         if (obj.Parent is { } parent) parent.ChildList.Remove(obj);
         else _runtime.RemoveRoot(obj);
+        _runtime.Sleep.ObjectDestroyed();
     }
 
     private void DestroySubtree(SceneObject obj)

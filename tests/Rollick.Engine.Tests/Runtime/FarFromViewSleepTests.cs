@@ -19,6 +19,7 @@ public sealed class FarFromViewSleepTests
         public readonly List<float> Handled = [];
         public readonly List<float> CaughtUp = [];
         public readonly List<string> Events = [];
+        public readonly List<int> WokenInFrame = [];
         public Transform? Target;
         public float Reach;
         public bool Allowed = true;
@@ -35,6 +36,21 @@ public sealed class FarFromViewSleepTests
         {
             for (var i = 0; i < slept.Count; i++) CaughtUp.Add(slept.FrameTime(i));
             Events.Add($"caught up {slept.Count}");
+            WokenInFrame.Add(Time.FrameCount);
+        }
+
+        public void Pause() => PauseFrames();
+    }
+
+    /// <summary>Does something in its per-frame handler at one frame (its turn falls where it was made among the others).</summary>
+    private sealed class Mover : Behaviour
+    {
+        public int AtFrame;
+        public Action? Move;
+
+        protected internal override void OnFrame()
+        {
+            if (Time.FrameCount == AtFrame) Move?.Invoke();
         }
     }
 
@@ -300,5 +316,90 @@ public sealed class FarFromViewSleepTests
         Assert.Equal(1, w.Runtime.Sleep.AsleepCount);
         Assert.Equal(["TriggerEnd Marker"], log.Lines.Where(l => !l.StartsWith("TriggerStay", StringComparison.Ordinal)));
         Assert.Contains("TriggerStay Other", log.Lines);
+    }
+
+    // The view moves on a unit a frame over sleepers strewn along x (two at one x, one above the view's reach): each
+    // wakes in the first frame its place is within the wake margin of the view, handed every frame it missed.
+    [Fact]
+    public void Sleepers_strewn_along_the_track_each_wake_in_the_frame_the_view_comes_within_reach_of_it()
+    {
+        var w = new World();
+        var places = new List<Vector2> { new(30f, 0f), new(30f, 2f), new(64.5f, 0f), new(40f, 40f) };
+        for (var x = 33f; x < 120f; x += 7.25f) places.Add(new Vector2(x, -3f));
+        var sleepers = places.Select(p => w.Add(p.X, p.Y)).ToList();
+        var awake = w.Add(0f);
+        awake.Allowed = false;
+        w.Frames(1);
+        Assert.Equal(places.Count, w.Runtime.Sleep.AsleepCount);
+
+        const float reach = 5f + FarFromViewSleep.WakeMargin;
+        var expected = new int[places.Count];
+        for (var f = 1; f <= 110; f++)
+        {
+            var cameraX = f * 1f;
+            w.LookAt(cameraX);
+            w.Frames(1);
+            for (var i = 0; i < places.Count; i++)
+                if (expected[i] == 0 && places[i].X - cameraX <= reach && MathF.Abs(places[i].Y) <= reach) expected[i] = w.Runtime.Time.FrameCount;
+        }
+
+        for (var i = 0; i < places.Count; i++)
+        {
+            var s = sleepers[i];
+            Assert.Equal(expected[i] == 0 ? [] : [expected[i]], s.WokenInFrame);
+            // Handled or caught up, every frame up to the last it handled exactly once, in order (those the view
+            // has passed fall asleep again behind it).
+            Assert.Equal(awake.Handled.Take(s.Handled.Count + s.CaughtUp.Count), s.Handled.Take(1).Concat(s.CaughtUp).Concat(s.Handled.Skip(1)));
+        }
+        Assert.Equal([0], expected.Where((_, i) => places[i].Y == 40f));
+    }
+
+    public static TheoryData<string, bool> MovesDuringTheFrame => new()
+    {
+        { "its target comes within reach", true }, { "its target comes within reach", false },
+        { "it is moved into the view", true }, { "it is moved into the view", false },
+    };
+
+    // Nothing asks a far sleeper at its turn while nothing near it changes: a change made by a handler in the frame
+    // must still wake it at its turn in that frame when that turn is still to come, and in the next frame when not.
+    [Theory]
+    [MemberData(nameof(MovesDuringTheFrame))]
+    public void A_sleeper_changed_by_a_handler_wakes_at_its_turn_when_that_comes_later_in_the_frame(string change, bool beforeItsTurn)
+    {
+        var w = new World();
+        var target = w.Runtime.CreateObject("Target");
+        target.Transform.Position = new Vector3(200f, 0f, 0f);
+        Mover MakeMover() => w.Runtime.CreateObject("Mover").AddComponent<Mover>();
+        var mover = beforeItsTurn ? MakeMover() : null;
+        var far = w.Add(100f);
+        far.Target = target.Transform;
+        far.Reach = 20f;
+        mover ??= MakeMover();
+        var awake = w.Add(0f);
+        w.Frames(10);
+        Assert.Equal(1, w.Runtime.Sleep.AsleepCount);
+
+        var at = w.Runtime.Time.FrameCount + 5;
+        mover.AtFrame = at;
+        mover.Move = change == "it is moved into the view"
+            ? () => far.Transform.Position = new Vector3(3f, 0f, 0f)
+            : () => target.Transform.Position = new Vector3(115f, 0f, 0f);
+        w.Frames(8);
+
+        Assert.Equal([beforeItsTurn ? at : at + 1], far.WokenInFrame);
+        Assert.Equal(awake.Handled, far.Handled.Take(1).Concat(far.CaughtUp).Concat(far.Handled.Skip(1)));
+    }
+
+    [Fact]
+    public void A_sleeper_paused_while_asleep_is_handed_on_waking_the_frames_up_to_its_pause()
+    {
+        var w = new World();
+        var far = w.Add(100f);
+        w.Frames(10);
+        far.Pause();
+        w.Frames(6);
+        far.Enabled = false;
+
+        Assert.Equal(["caught up 9", "disabled"], far.Events);
     }
 }

@@ -1,0 +1,80 @@
+using Rollick.Engine.Objects;
+
+namespace Rollick.Engine.Runtime;
+
+/// <summary>
+/// Sleepers kept in order of the x they sleep at, so the few a frame's view or a wake target may reach are found by
+/// a search rather than by asking each of them. Sleepers join and leave as they fall asleep and wake, which is rare
+/// next to the frames they sleep through, so an array kept in order does; equal keys keep the order they came in.
+/// </summary>
+internal sealed class SleeperWakeList
+{
+    private float[] _keys = new float[64];
+    private Behaviour[] _items = new Behaviour[64];
+
+    public int Count { get; private set; }
+
+    public Behaviour this[int index] => _items[index];
+
+    /// <summary>The x the entry at <paramref name="index"/> sleeps at.</summary>
+    public float Key(int index) => _keys[index];
+
+    /// <summary>Adds a sleeper at <see cref="Behaviour.WakeKey"/>, which must not be NaN.</summary>
+    public void Add(Behaviour b)
+    {
+        if (Count == _items.Length)
+        {
+            Array.Resize(ref _items, Count * 2);
+            Array.Resize(ref _keys, Count * 2);
+        }
+        var key = b.WakeKey;
+        var at = UpperBound(key);
+        Array.Copy(_keys, at, _keys, at + 1, Count - at);
+        Array.Copy(_items, at, _items, at + 1, Count - at);
+        _keys[at] = key;
+        _items[at] = b;
+        Count++;
+    }
+
+    /// <summary>Removes a sleeper added at its present <see cref="Behaviour.WakeKey"/>; false when it is not here.</summary>
+    public bool Remove(Behaviour b)
+    {
+        var key = b.WakeKey;
+        for (var i = LowerBound(key); i < Count && _keys[i] == key; i++)
+        {
+            if (!ReferenceEquals(_items[i], b)) continue;
+            Array.Copy(_keys, i + 1, _keys, i, Count - i - 1);
+            Array.Copy(_items, i + 1, _items, i, Count - i - 1);
+            Count--;
+            _items[Count] = null!;
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>The first entry whose key is at least <paramref name="x"/> (<see cref="Count"/> when none is; NaN finds none).</summary>
+    public int LowerBound(float x)
+    {
+        if (float.IsNaN(x)) return Count;
+        int lo = 0, hi = Count;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) >>> 1;
+            if (_keys[mid] < x) lo = mid + 1;
+            else hi = mid;
+        }
+        return lo;
+    }
+
+    private int UpperBound(float x)
+    {
+        int lo = 0, hi = Count;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) >>> 1;
+            if (_keys[mid] <= x) lo = mid + 1;
+            else hi = mid;
+        }
+        return lo;
+    }
+}
