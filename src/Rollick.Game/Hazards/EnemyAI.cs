@@ -284,8 +284,13 @@ public sealed class EnemyAI : Behaviour, ISleepsFarFromView
         for (var i = 0; i < slept.Count; i++)
         {
             var dt = slept.FrameTime(i);
-            // A frame that would leave the lifts as they are moves nothing: so does the run of frames like it.
-            if (blade is not null && _rises.SteadyUnder(dt)) continue;
+            // A frame that would leave the lifts as they are moves nothing, and leaves them as steady for the next
+            // frame of its length: the whole run of frames like it is passed over.
+            if (blade is not null && _rises.SteadyUnder(dt))
+            {
+                while (i + 1 < slept.Count && slept.FrameTime(i + 1) == dt) i++;
+                continue;
+            }
             var dy = _rises.Elapse(dt);
             if (blade is not null) dy += _rises.Start(dt);
             PendingRises.Move(part, dy);

@@ -27,14 +27,21 @@ public sealed class SleepCatchUpTests
     /// <summary>A camera here sees every hazard.</summary>
     private const float NearX = 60f;
 
-    // Frame lengths that are not all one (the blades' catch-up goes frame by frame), with a stretch of pause.
-    private static double FrameTime(int frame) => frame % 7 == 3 ? 1.0 / 45 : frame % 11 == 5 ? 0.03 : 1.0 / 60;
-
-    [Fact]
-    public void Hazards_that_slept_far_from_the_view_stand_exactly_where_those_in_view_do()
+    // Frame lengths that are not all one (the blades' catch-up goes frame by frame), with a stretch of pause: short
+    // runs of one length, or runs long enough for a bobbing blade's lifts to hold steady before the next change.
+    private static Func<int, double> FrameTimes(string pattern) => pattern switch
     {
-        var far = Play(cameraX: 1000f, out var sleptMost);
-        var near = Play(cameraX: NearX, out var sleptNone);
+        "uneven" => frame => frame % 7 == 3 ? 1.0 / 45 : frame % 11 == 5 ? 0.03 : 1.0 / 60,
+        _ => frame => frame % 37 == 20 ? 1.0 / 45 : frame % 53 == 7 ? 0.03 : 1.0 / 60,
+    };
+
+    [Theory]
+    [InlineData("uneven")]
+    [InlineData("long steady runs")]
+    public void Hazards_that_slept_far_from_the_view_stand_exactly_where_those_in_view_do(string frames)
+    {
+        var far = Play(cameraX: 1000f, FrameTimes(frames), out var sleptMost);
+        var near = Play(cameraX: NearX, FrameTimes(frames), out var sleptNone);
 
         Assert.True(sleptMost >= 8, $"only {sleptMost} hazards slept far from the view");
         Assert.Equal(0, sleptNone);
@@ -54,7 +61,7 @@ public sealed class SleepCatchUpTests
     }
 
     /// <summary>Plays the hazards with the camera at x, then brings it over them for one frame.</summary>
-    private static HazardWorld Play(float cameraX, out int asleepBefore)
+    private static HazardWorld Play(float cameraX, Func<int, double> frameTime, out int asleepBefore)
     {
         Camera camera = null!;
         var w = new HazardWorld(w =>
@@ -73,7 +80,7 @@ public sealed class SleepCatchUpTests
         var frame = 0;
         void Run(int n)
         {
-            for (var i = 0; i < n; i++) w.Frame(FrameTime(frame++));
+            for (var i = 0; i < n; i++) w.Frame(frameTime(frame++));
         }
         Run(60);
         w.Pause();
