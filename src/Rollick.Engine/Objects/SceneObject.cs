@@ -29,6 +29,7 @@ public sealed class SceneObject
         get => _name;
         set
         {
+            if (!IsDestroyed) Runtime.Renamed(_name, value);
             _name = value;
             Runtime.FindablesChanged();
         }

@@ -218,6 +218,7 @@ public sealed class GameRuntime
         // Room for every object to become a root, so one detached in play (a rocket's trails left where it ends)
         // grows no list.
         _roots.EnsureCapacity(_objects.Count);
+        CountName(name, +1);
         if (parent is null) _roots.Add(obj);
         else
         {
@@ -341,6 +342,8 @@ public sealed class GameRuntime
     /// <summary>The first active object of that name, or null.</summary>
     public SceneObject? FindByName(string name)
     {
+        // A name no object bears is answered at once: hazards ask every frame for an avatar a level may not have.
+        if (name is not null && !(_nameCounts.TryGetValue(name, out var bearing) && bearing > 0)) return null;
         // By index: a foreach over the read-only list would box its enumerator, and behaviours search every frame.
         var objects = AllObjects;
         for (var i = 0; i < objects.Count; i++)
@@ -424,7 +427,29 @@ public sealed class GameRuntime
     internal void AddRoot(SceneObject obj) => _roots.Add(obj);
     internal void RemoveRoot(SceneObject obj) => _roots.Remove(obj);
 
-    internal void Unregister(SceneObject obj) => _objectsDirty = true;
+    internal void Unregister(SceneObject obj)
+    {
+        _objectsDirty = true;
+        CountName(obj.Name, -1);
+    }
+
+    /// <summary>An object not destroyed changed its name.</summary>
+    internal void Renamed(string old, string now)
+    {
+        CountName(old, -1);
+        CountName(now, +1);
+    }
+
+    // How many objects not yet destroyed bear each name (names whose count fell to 0 are kept, so a name coming back
+    // adds nothing).
+    private readonly Dictionary<string, int> _nameCounts = new(StringComparer.Ordinal);
+
+    private void CountName(string? name, int change)
+    {
+        if (name is null) return;
+        ref var count = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(_nameCounts, name, out _);
+        count += change;
+    }
 
     /// <summary>Destroys every object not kept across loads (their handlers run as for any destroy).</summary>
     internal void UnloadScene()

@@ -38,4 +38,35 @@ public sealed class FindableVersionTests
         Assert.Equal(moves, rt.FindableVersion != before);
         Assert.Equal(change == "its parent switched on", rt.FindByName("Child") is not null);
     }
+
+    // A search by a name no object bears ends without looking: what bears a name must stay exact through makes,
+    // renames and destroys, two of one name among them.
+    [Fact]
+    public void A_search_by_name_finds_what_bears_the_name_now_through_renames_and_destroys()
+    {
+        var world = new FrameDriver();
+        var rt = world.Runtime;
+        var first = rt.CreateObject("Twin");
+        var second = rt.CreateObject("Twin");
+        var renamed = rt.CreateObject("Before");
+        Assert.Null(rt.FindByName("After"));
+
+        renamed.Name = "After";
+        rt.Destroy(first);
+        world.Frame();
+        Assert.Same(second, rt.FindByName("Twin"));
+        Assert.Null(rt.FindByName("Before"));
+        Assert.Same(renamed, rt.FindByName("After"));
+
+        rt.Destroy(second);
+        rt.Destroy(renamed);
+        world.Frame();
+        // A destroyed object renamed bears no name a search could find.
+        renamed.Name = "Twin";
+        Assert.Null(rt.FindByName("Twin"));
+        Assert.Null(rt.FindByName("After"));
+
+        var again = rt.CreateObject("After");
+        Assert.Same(again, rt.FindByName("After"));
+    }
 }
