@@ -35,16 +35,22 @@ public abstract class Behaviour : Component, ITransformWatcher
     internal bool WakeListed;
     internal float WakeKey;
     internal bool Dormant;
+    // Or among the drifters at DriftSlot (a body moving on by its velocity, kept beside it).
+    internal bool DriftListed;
+    internal int DriftSlot;
+    // Its sleeping program only looks for something to become findable, last at this findable version.
+    internal bool SleepWaitsForFinds;
+    internal int SleepFindsSeen;
     private bool _sleepDrifts;
 
+    /// <summary>Its frozen body drifts; set again whenever the body's velocity is, which gives a sleeper passed by its turn back.</summary>
     internal bool SleepDrifts
     {
         get => _sleepDrifts;
         set
         {
             _sleepDrifts = value;
-            // A body that drifts moves its sleeper's place with every step: it looks at the view at each turn.
-            if (value && Dormant) Runtime.Sleep.Rouse(this);
+            if (Dormant) Runtime.Sleep.Rouse(this);
         }
     }
 

@@ -33,6 +33,14 @@ public interface ISleepsFarFromView
     /// </summary>
     bool RunsSleepingFrame => true;
 
+    /// <summary>
+    /// Read as it falls asleep, when it runs a sleeping program: true when <see cref="SleepingFrame"/> only looks for
+    /// something to become findable (an object looked up by name) and answers false, having done nothing, in every
+    /// frame in which nothing has become findable since it last looked (<see cref="Runtime.GameRuntime.FindableVersion"/>
+    /// the same), so it is called only after that has changed.
+    /// </summary>
+    bool SleepingFrameWaitsForFinds => false;
+
     /// <summary>Woken: bring its state to where the frames it slept would have left it (its handler runs after).</summary>
     void CatchUp(in SleptFrames slept);
 }

@@ -45,11 +45,20 @@ public sealed class FarFromViewSleep : ITransformWatcher
     private int _frame = -1;
     private readonly SleeperWakeList _listed = new();
     private readonly List<WakeTargetUse> _targets = [];
+    // Sleepers whose frozen body drifts, with the place they fell asleep at and the velocity kept, so a frame sees
+    // where each has drifted to without reaching for it.
+    private readonly List<Drifter> _drifters = [];
+    // Listed sleepers whose sleeping program only looks for something to become findable, and the findable version
+    // the last search for those due was made at.
+    private int _findWaiters;
+    private int _findsLooked;
     // The per-frame handler whose turn it is in this frame's walk (those before it have had theirs); int.MaxValue
     // outside the walk, when every one has had its turn in the frame counted last.
     private int _turn = int.MaxValue;
     // No listed sleeper fell asleep before this frame: the soonest one could run out of remembered frames.
     private int _oldestListed = int.MaxValue;
+
+    private readonly record struct Drifter(Behaviour Sleeper, Vector2 Place, Vector2 Velocity, long FrozenAtStep);
 
     /// <summary>A transform sleepers in the list wait for, how many do, and the farthest reach among them.</summary>
     private sealed class WakeTargetUse(Transform target)
@@ -83,7 +92,7 @@ public sealed class FarFromViewSleep : ITransformWatcher
             _sleepArea = view.Expand(SleepMargin);
         }
         _turn = -1;
-        if (_listed.Count > 0) RouseThoseDue();
+        if (_listed.Count > 0 || _drifters.Count > 0) RouseThoseDue();
     }
 
     /// <summary>Step 5: the per-frame handler at <paramref name="index"/> takes its turn.</summary>
@@ -91,6 +100,12 @@ public sealed class FarFromViewSleep : ITransformWatcher
 
     /// <summary>Step 5 is over: every per-frame handler has had its turn in this frame.</summary>
     internal void EndTurns() => _turn = int.MaxValue;
+
+    /// <summary>Something may have become findable: those waiting for that whose turn is still to come look at it.</summary>
+    internal void FindablesChanged()
+    {
+        if (_turn != int.MaxValue && _findWaiters > 0) RouseFindWaiters();
+    }
 
     /// <summary>
     /// Gives a sleeper passed by in the frame walk its turn back, to ask at it whether it wakes. Its last missed
@@ -124,6 +139,8 @@ public sealed class FarFromViewSleep : ITransformWatcher
     {
         if (_view is null || _frame - _oldestListed >= History - 1) RouseOverdue();
         if (_view is null) return;
+        if (_findWaiters > 0 && _runtime.FindableVersion != _findsLooked) RouseFindWaiters();
+        _findsLooked = _runtime.FindableVersion;
         var area = _wakeArea;
         for (var i = _listed.LowerBound(area.Min.X); i < _listed.Count && _listed.Key(i) <= area.Max.X; i++)
         {
@@ -155,15 +172,34 @@ public sealed class FarFromViewSleep : ITransformWatcher
                 if (b.Dormant && ReferenceEquals(b.SleepTarget, target) && TargetNear(b)) Rouse(b);
             }
         }
+        if (_drifters.Count == 0) return;
+        // Where each drifter is by now, as its body works it out, and a little more room: its turn tells for sure.
+        var steps = _runtime.ModuleIfPresent<PhysicsWorld>()?.StepCount ?? 0;
+        var fixedStep = _runtime.Time.FixedDeltaTime;
+        var near = area.Expand(1f);
+        for (var i = 0; i < _drifters.Count; i++)
+        {
+            var d = _drifters[i];
+            if (d.Sleeper.Dormant && near.Contains(d.Place + d.Velocity * ((steps - d.FrozenAtStep) * fixedStep))) Rouse(d.Sleeper);
+        }
+    }
+
+    private void RouseFindWaiters()
+    {
+        var version = _runtime.FindableVersion;
+        for (var i = 0; i < _listed.Count; i++)
+            if (_listed[i] is { SleepWaitsForFinds: true } b && b.SleepFindsSeen != version) Rouse(b);
+        for (var i = 0; i < _drifters.Count; i++)
+            if (_drifters[i].Sleeper is { SleepWaitsForFinds: true } b && b.SleepFindsSeen != version) Rouse(b);
     }
 
     /// <summary>Without a view every sleeper wakes; otherwise those that would run out of remembered frames.</summary>
     private void RouseOverdue()
     {
         var oldest = int.MaxValue;
-        for (var i = 0; i < _listed.Count; i++)
+        for (var i = 0; i < _listed.Count + _drifters.Count; i++)
         {
-            var b = _listed[i];
+            var b = i < _listed.Count ? _listed[i] : _drifters[i - _listed.Count].Sleeper;
             if (_view is null || _frame - b.SleptAtFrame >= History - 1) Rouse(b);
             else oldest = Math.Min(oldest, b.SleptAtFrame);
         }
@@ -177,17 +213,49 @@ public sealed class FarFromViewSleep : ITransformWatcher
     }
 
     /// <summary>
-    /// After a turn it slept through: in the list, and passed by until something could wake it, when its place is
-    /// its own to keep (no sleeping program to run, no drifting body, a place that is a number).
+    /// After a turn it slept through (<paramref name="looked"/>: its sleeping program, if any, ran in it): passed by
+    /// until something could wake it, when it has nothing to do at its turns meanwhile (no sleeping program, or one
+    /// that waits for something to become findable and has just looked) and a place that is a number: in the list
+    /// by that place, or among the drifters when its body drifts (and it has no target).
     /// </summary>
-    private void Settle(Behaviour b)
+    private void Settle(Behaviour b, bool looked)
     {
-        var keeps = !b.SleepsWithProgram && !b.SleepDrifts && !b.SleepPlaceStale && !float.IsNaN(b.SleepPlace.X) && b.FrameSlot >= 0;
-        if (b.WakeListed && (!keeps || b.WakeKey != b.SleepPlace.X)) Unlist(b);
-        if (!keeps) return;
-        if (!b.WakeListed) List(b);
+        var idle = (!b.SleepsWithProgram || (b.SleepWaitsForFinds && looked)) && !b.SleepPlaceStale && !float.IsNaN(b.SleepPlace.X) && b.FrameSlot >= 0;
+        var byPlace = idle && !b.SleepDrifts;
+        var drifting = idle && b.SleepDrifts && b.SleepTarget is null && b.SleptBody is not null;
+        if (b.WakeListed && (!byPlace || b.WakeKey != b.SleepPlace.X)) Unlist(b);
+        // A drifter's copy of its velocity is made afresh: a change to it gave it this turn.
+        if (b.DriftListed) UnlistDrifter(b);
+        if (byPlace && !b.WakeListed) List(b);
+        else if (drifting) ListDrifter(b);
+        else if (!byPlace) return;
+        if (b.SleepWaitsForFinds) b.SleepFindsSeen = _runtime.FindableVersion;
         b.Dormant = true;
         _runtime.Lifecycle.FrameHandlers.SetDormant(b, true);
+    }
+
+    private void ListDrifter(Behaviour b)
+    {
+        var body = b.SleptBody!;
+        b.DriftListed = true;
+        b.DriftSlot = _drifters.Count;
+        _drifters.Add(new Drifter(b, new Vector2(b.SleepPlace.X, b.SleepPlace.Y), body.Velocity, body.FrozenAtStep));
+        _oldestListed = Math.Min(_oldestListed, b.SleptAtFrame);
+        if (b.SleepWaitsForFinds) _findWaiters++;
+    }
+
+    private void UnlistDrifter(Behaviour b)
+    {
+        b.DriftListed = false;
+        var last = _drifters.Count - 1;
+        if (b.DriftSlot != last)
+        {
+            var moved = _drifters[last];
+            _drifters[b.DriftSlot] = moved;
+            moved.Sleeper.DriftSlot = b.DriftSlot;
+        }
+        _drifters.RemoveAt(last);
+        if (b.SleepWaitsForFinds) _findWaiters--;
     }
 
     private void List(Behaviour b)
@@ -196,6 +264,7 @@ public sealed class FarFromViewSleep : ITransformWatcher
         b.WakeListed = true;
         _listed.Add(b);
         _oldestListed = Math.Min(_oldestListed, b.SleptAtFrame);
+        if (b.SleepWaitsForFinds) _findWaiters++;
         if (b.SleepTarget is not { } target) return;
         var use = UseOf(target);
         if (use is null)
@@ -212,6 +281,7 @@ public sealed class FarFromViewSleep : ITransformWatcher
     {
         b.WakeListed = false;
         _listed.Remove(b);
+        if (b.SleepWaitsForFinds) _findWaiters--;
         if (b.SleepTarget is not { } target || UseOf(target) is not { } use) return;
         if (--use.Sleepers > 0) return;
         _targets.Remove(use);
@@ -233,7 +303,7 @@ public sealed class FarFromViewSleep : ITransformWatcher
             && !(b.SleepsWithProgram && sleeper.SleepingFrame()))
         {
             b.SkippedFrame = _frame;
-            Settle(b);
+            Settle(b, looked: true);
             return true;
         }
         Wake(b, sleeper);
@@ -257,6 +327,7 @@ public sealed class FarFromViewSleep : ITransformWatcher
         var body = b.Object.GetComponent<PhysicsBody>();
         if (body is { IsActiveAndEnabled: true, Kind: BodyKind.Dynamic }) return;
         b.SleepsWithProgram = HasSleepingProgram(b.GetType()) && sleeper.RunsSleepingFrame;
+        b.SleepWaitsForFinds = b.SleepsWithProgram && sleeper.SleepingFrameWaitsForFinds;
         b.Asleep = true;
         b.SleptAtFrame = _frame;
         b.SkippedFrame = _frame;
@@ -266,7 +337,7 @@ public sealed class FarFromViewSleep : ITransformWatcher
         b.Transform.Watch(b);
         b.SleepPlace = b.Transform.Position;
         AsleepCount++;
-        Settle(b);
+        Settle(b, looked: false);
     }
 
     /// <summary>Wakes a sleeper now, caught up to the last frame (it may fall asleep again after its next handler).</summary>
@@ -283,6 +354,7 @@ public sealed class FarFromViewSleep : ITransformWatcher
     {
         Rouse(b);
         if (b.WakeListed) Unlist(b);
+        if (b.DriftListed) UnlistDrifter(b);
         b.Asleep = false;
         AsleepCount--;
         b.Transform.Unwatch(b);

@@ -207,7 +207,11 @@ public sealed class GameRuntime
     /// </summary>
     public int FindableVersion { get; private set; }
 
-    internal void FindablesChanged() => FindableVersion++;
+    internal void FindablesChanged()
+    {
+        FindableVersion++;
+        Sleep.FindablesChanged();
+    }
 
     /// <summary>A new empty object, active, at the parent's origin (or the world origin).</summary>
     public SceneObject CreateObject(string name, SceneObject? parent = null)

@@ -234,6 +234,10 @@ public sealed class EnemyAI : Behaviour, ISleepsFarFromView
         _ => false,
     };
 
+    // Without its avatar, a kind other than the flyer flying on asleep only looks it up, and the lookup answers anew
+    // only once something has become findable.
+    bool ISleepsFarFromView.SleepingFrameWaitsForFinds => !ShadowsFlight;
+
     bool ISleepsFarFromView.SleepingFrame()
     {
         if (ShadowsFlight)

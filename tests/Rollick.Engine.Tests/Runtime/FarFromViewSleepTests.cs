@@ -42,6 +42,29 @@ public sealed class FarFromViewSleepTests
         public void Pause() => PauseFrames();
     }
 
+    /// <summary>A sleeper whose sleeping program looks for an object by name, saying so or not.</summary>
+    private sealed class Seeker : Behaviour, ISleepsFarFromView
+    {
+        public string Sought = "Avatar";
+        public bool SaysItWaits;
+        public readonly List<int> WokenInFrame = [];
+        public int Handled;
+        private bool _found;
+
+        protected internal override void OnFrame()
+        {
+            Handled++;
+            _found |= Runtime.FindByName(Sought) is not null;
+        }
+
+        bool ISleepsFarFromView.CanSleep => true;
+        // Once found, it sleeps with nothing to look for.
+        bool ISleepsFarFromView.RunsSleepingFrame => !_found;
+        bool ISleepsFarFromView.SleepingFrameWaitsForFinds => SaysItWaits;
+        bool ISleepsFarFromView.SleepingFrame() => Runtime.FindByName(Sought) is not null;
+        void ISleepsFarFromView.CatchUp(in SleptFrames slept) => WokenInFrame.Add(Time.FrameCount);
+    }
+
     /// <summary>Does something in its per-frame handler at one frame (its turn falls where it was made among the others).</summary>
     private sealed class Mover : Behaviour
     {
@@ -401,5 +424,91 @@ public sealed class FarFromViewSleepTests
         far.Enabled = false;
 
         Assert.Equal(["caught up 9", "disabled"], far.Events);
+    }
+
+    public static TheoryData<string> Appearances => ["made between frames", "made before its turn", "made after its turn", "renamed", "switched on"];
+
+    // One that says its program only looks for something findable is asked only once something may have become so:
+    // it wakes in the very frame one asking at every turn does.
+    [Theory]
+    [MemberData(nameof(Appearances))]
+    public void A_sleeper_waiting_for_something_findable_wakes_in_the_frame_one_asking_every_turn_does(string how)
+    {
+        var w = new World();
+        Mover MakeMover() => w.Runtime.CreateObject("Mover").AddComponent<Mover>();
+        var before = MakeMover();
+        var waiting = w.Runtime.CreateObject("Waiting").AddComponent<Seeker>();
+        var asking = w.Runtime.CreateObject("Asking").AddComponent<Seeker>();
+        waiting.SaysItWaits = true;
+        foreach (var s in new[] { waiting, asking }) s.Transform.Position = new Vector3(100f, 0f, 0f);
+        var after = MakeMover();
+        var hidden = w.Runtime.CreateObject(how == "renamed" ? "Stranger" : "Avatar");
+        hidden.SetActive(how == "renamed");
+        w.Frames(10);
+        // Other things made and switched in the meantime do not wake it.
+        w.Runtime.CreateObject("Something else");
+        w.Frames(10);
+        Assert.Equal(2, w.Runtime.Sleep.AsleepCount);
+
+        var at = w.Runtime.Time.FrameCount + 3;
+        Action appear = how switch
+        {
+            "renamed" => () => hidden.Name = "Avatar",
+            "switched on" => () => hidden.SetActive(true),
+            _ => () => w.Runtime.CreateObject("Avatar"),
+        };
+        if (how == "made between frames")
+        {
+            w.Frames(2);
+            appear();
+        }
+        else
+        {
+            var mover = how == "made after its turn" ? after : before;
+            mover.AtFrame = at;
+            mover.Move = appear;
+        }
+        w.Frames(6);
+
+        Assert.Single(asking.WokenInFrame);
+        Assert.Equal(asking.WokenInFrame, waiting.WokenInFrame);
+        Assert.Equal(asking.Handled, waiting.Handled);
+    }
+
+    // A drifting body's sleeper with nothing else to look at is passed by while it drifts far from the view: it must
+    // still wake in the frame one asking at every turn (one with a wake target, which is never passed by) does.
+    [Fact]
+    public void A_sleeper_whose_body_drifts_toward_the_view_wakes_in_the_frame_one_asking_every_turn_does()
+    {
+        var w = new World();
+        var nowhere = w.Runtime.CreateObject("Nowhere");
+        nowhere.Transform.Position = new Vector3(0f, 5000f, 0f);
+        Sleeper Drifter(float y, bool asks)
+        {
+            var s = w.Add(140f, y);
+            var body = s.Object.AddComponent<PhysicsBody>();
+            body.Kind = BodyKind.Kinematic;
+            body.Velocity = new Vector2(-7.7f, 0f);
+            if (asks)
+            {
+                s.Target = nowhere.Transform;
+                s.Reach = 1f;
+            }
+            return s;
+        }
+        var passedBy = Drifter(1f, asks: false);
+        var asking = Drifter(-1f, asks: true);
+        var awake = w.Add(0f);
+        awake.Allowed = false;
+        w.Frames(60);
+        Assert.Equal(2, w.Runtime.Sleep.AsleepCount);
+        // Half way, its velocity changes: the drift from then on is by the new one.
+        foreach (var s in new[] { passedBy, asking }) s.Object.GetComponent<PhysicsBody>()!.Velocity = new Vector2(-11.3f, 0f);
+        w.Frames(600);
+
+        Assert.Single(asking.WokenInFrame);
+        Assert.Equal(asking.WokenInFrame, passedBy.WokenInFrame);
+        Assert.Equal(asking.Transform.Position.X, passedBy.Transform.Position.X);
+        Assert.Equal(awake.Handled, passedBy.Handled.Take(1).Concat(passedBy.CaughtUp).Concat(passedBy.Handled.Skip(1)).Take(awake.Handled.Count));
     }
 }
