@@ -159,7 +159,8 @@ public sealed class FarFromViewSleep : ITransformWatcher
             // Reading the place also lets the target tell of its next move (see TransformChanged).
             var at = target.Position.X;
             // Wider than the reach by far more than the rounding of a distance: the distance decides.
-            var half = use.Reach * 1.0001f + 1f + MathF.Abs(at) * 1e-5f;
+            var slack = 1f + MathF.Abs(at) * 1e-5f;
+            var half = use.Reach * 1.0001f + slack;
             var (from, to) = (at - half, at + half);
             if (!(from <= to))
             {
@@ -168,8 +169,9 @@ public sealed class FarFromViewSleep : ITransformWatcher
             }
             for (var i = _listed.LowerBound(from); i < _listed.Count && _listed.Key(i) <= to; i++)
             {
+                if (!_listed.MayReach(i, target, at, slack)) continue;
                 var b = _listed[i];
-                if (b.Dormant && ReferenceEquals(b.SleepTarget, target) && TargetNear(b)) Rouse(b);
+                if (b.Dormant && TargetNear(b)) Rouse(b);
             }
         }
         if (_drifters.Count == 0) return;

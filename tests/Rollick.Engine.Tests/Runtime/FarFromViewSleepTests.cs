@@ -511,4 +511,37 @@ public sealed class FarFromViewSleepTests
         Assert.Equal(asking.Transform.Position.X, passedBy.Transform.Position.X);
         Assert.Equal(awake.Handled, passedBy.Handled.Take(1).Concat(passedBy.CaughtUp).Concat(passedBy.Handled.Skip(1)).Take(awake.Handled.Count));
     }
+
+    // Sleepers of different reaches wait for one target that walks along the track: each wakes in the first frame
+    // the target is within its own reach, however far the others reach.
+    [Fact]
+    public void Sleepers_waiting_for_one_target_each_wake_in_the_frame_it_comes_within_their_own_reach()
+    {
+        var w = new World();
+        var target = w.Runtime.CreateObject("Target");
+        target.Transform.Position = new Vector3(200f, 2f, 0f);
+        (float X, float Reach)[] waits = [(300f, 3f), (300f, 60f), (320f, 10f), (330f, 25f), (360f, 3f), (400f, 80f), (290f, 2.5f)];
+        var sleepers = waits.Select(p =>
+        {
+            var s = w.Add(p.X, 0f);
+            s.Target = target.Transform;
+            s.Reach = p.Reach;
+            return s;
+        }).ToList();
+        w.Frames(1);
+        Assert.Equal(waits.Length, w.Runtime.Sleep.AsleepCount);
+
+        var expected = new int[waits.Length];
+        for (var f = 1; f <= 200; f++)
+        {
+            var at = new Vector3(200f + f * 0.85f, 2f, 0f);
+            target.Transform.Position = at;
+            w.Frames(1);
+            for (var i = 0; i < waits.Length; i++)
+                if (expected[i] == 0 && Vector3.Distance(new Vector3(waits[i].X, 0f, 0f), at) <= waits[i].Reach) expected[i] = w.Runtime.Time.FrameCount;
+        }
+
+        Assert.DoesNotContain(0, expected);
+        Assert.Equal(expected.Select(f => new[] { f }), sleepers.Select(s => s.WokenInFrame.Take(1).ToArray()));
+    }
 }
