@@ -41,6 +41,13 @@ public interface ISleepsFarFromView
     /// </summary>
     bool SleepingFrameWaitsForFinds => false;
 
+    /// <summary>
+    /// Asked after each <see cref="SleepingFrame"/> that answered false: true once the program has nothing left to do
+    /// for the rest of this sleep (each later call would change nothing and answer false: a part come to rest at its
+    /// end), so it is not called again until the behaviour has woken and fallen asleep anew.
+    /// </summary>
+    bool SleepingFrameDone => false;
+
     /// <summary>Woken: bring its state to where the frames it slept would have left it (its handler runs after).</summary>
     void CatchUp(in SleptFrames slept);
 }

@@ -305,6 +305,7 @@ public sealed class FarFromViewSleep : ITransformWatcher
             && !(b.SleepsWithProgram && sleeper.SleepingFrame()))
         {
             b.SkippedFrame = _frame;
+            if (b.SleepsWithProgram && sleeper.SleepingFrameDone) b.SleepsWithProgram = b.SleepWaitsForFinds = false;
             Settle(b, looked: true);
             return true;
         }

@@ -94,6 +94,9 @@ public sealed class LeaserObstacle : Behaviour, ISleepsFarFromView
         return false;
     }
 
+    // A one-way laser's part come to its end stays there: its sleeping frames have nothing more to do.
+    bool ISleepsFarFromView.SleepingFrameDone => currentType != LeaserType.Loop && _shadowing && _shadowPosition == nextPos;
+
     void ISleepsFarFromView.CatchUp(in SleptFrames slept)
     {
         if (!_shadowing) return;

@@ -65,6 +65,24 @@ public sealed class FarFromViewSleepTests
         void ISleepsFarFromView.CatchUp(in SleptFrames slept) => WokenInFrame.Add(Time.FrameCount);
     }
 
+    /// <summary>A sleeper whose sleeping program has work for a few frames and then says it is done.</summary>
+    private sealed class Finisher : Behaviour, ISleepsFarFromView
+    {
+        public int Programs, WorkFrames = 5;
+        public readonly List<int> WokenInFrame = [];
+
+        protected internal override void OnFrame() { }
+
+        bool ISleepsFarFromView.CanSleep => true;
+        bool ISleepsFarFromView.SleepingFrame()
+        {
+            Programs++;
+            return false;
+        }
+        bool ISleepsFarFromView.SleepingFrameDone => Programs >= WorkFrames;
+        void ISleepsFarFromView.CatchUp(in SleptFrames slept) => WokenInFrame.Add(slept.Count);
+    }
+
     /// <summary>Does something in its per-frame handler at one frame (its turn falls where it was made among the others).</summary>
     private sealed class Mover : Behaviour
     {
@@ -543,5 +561,19 @@ public sealed class FarFromViewSleepTests
 
         Assert.DoesNotContain(0, expected);
         Assert.Equal(expected.Select(f => new[] { f }), sleepers.Select(s => s.WokenInFrame.Take(1).ToArray()));
+    }
+
+    [Fact]
+    public void A_sleeping_program_that_is_done_is_not_run_again_and_its_sleeper_still_wakes_caught_up()
+    {
+        var w = new World();
+        var finisher = w.Runtime.CreateObject("Finisher").AddComponent<Finisher>();
+        finisher.Transform.Position = new Vector3(100f, 0f, 0f);
+        w.Frames(40);
+        Assert.Equal(5, finisher.Programs);
+
+        w.LookAt(100f);
+        w.Frames(1);
+        Assert.Equal([39], finisher.WokenInFrame);
     }
 }
