@@ -25,10 +25,9 @@ public sealed class AnimationSystem : RuntimeModule
     /// <summary>World units beyond the view's edge within which sleeping clip players wake.</summary>
     public const float WakeMargin = 8f;
 
-    private readonly List<Animator> _animators = [];
-    private readonly List<ClipPlayer> _players = [];
-    private readonly List<Animator> _animatorPass = [];
-    private readonly List<ClipPlayer> _playerPass = [];
+    // Walked in place: events may switch animators and players on or off mid-pass.
+    private readonly PassList<Animator> _animators = new();
+    private readonly PassList<ClipPlayer> _players = new();
     // Cells readied for a level's worth of sleepers, so players falling asleep behind the view as it passes make none.
     private readonly SpatialGrid<ClipPlayer> _sleeping = new(RenderingModule.GridCellSize, preparedCells: 128);
     private readonly List<ClipPlayer> _waking = [];
@@ -40,7 +39,7 @@ public sealed class AnimationSystem : RuntimeModule
     /// <summary>Clip players asleep now.</summary>
     internal int SleepingCount => _sleeping.Count;
 
-    internal void Add(Animator a) { if (!_animators.Contains(a)) _animators.Add(a); }
+    internal void Add(Animator a) => _animators.Add(a);
     internal void Remove(Animator a) => _animators.Remove(a);
     internal void Add(ClipPlayer p)
     {
@@ -70,7 +69,7 @@ public sealed class AnimationSystem : RuntimeModule
         var unscaled = (float)(_unscaledClock - p.SleptAtUnscaled);
         try { p.Advance(scaled, unscaled); }
         catch (Exception e) { Runtime.ReportHandlerFault(p, "animation", e); }
-        if (p.IsActiveAndEnabled && !_players.Contains(p)) _players.Add(p);
+        if (p.IsActiveAndEnabled) _players.Add(p);
     }
 
     protected internal override void BeforeDraw()
@@ -92,28 +91,28 @@ public sealed class AnimationSystem : RuntimeModule
         var unscaled = Runtime.Time.UnscaledDeltaTime;
         _scaledClock += scaled;
         _unscaledClock += unscaled;
-        // Events may switch animators on or off mid-pass: walk a copy (kept between frames, so no allocation).
-        _animatorPass.Clear();
-        _animatorPass.AddRange(_animators);
-        for (var i = 0; i < _animatorPass.Count; i++)
+        // Events may switch animators on or off mid-pass: each pass walks what was there when it began.
+        var count = _animators.BeginWalk();
+        for (var i = 0; i < count; i++)
         {
-            var a = _animatorPass[i];
+            var a = _animators[i];
             if (!a.IsActiveAndEnabled) continue;
             try { a.Advance(scaled, unscaled); }
             catch (Exception e) { Runtime.ReportHandlerFault(a, "animation", e); }
         }
-        _playerPass.Clear();
-        _playerPass.AddRange(_players);
+        _animators.EndWalk();
         var sleepBeyond = view?.Expand(2 * WakeMargin);
         var slept = false;
-        for (var i = 0; i < _playerPass.Count; i++)
+        count = _players.BeginWalk();
+        for (var i = 0; i < count; i++)
         {
-            var p = _playerPass[i];
+            var p = _players[i];
             if (!p.IsActiveAndEnabled) continue;
             try { p.Advance(scaled, unscaled); }
             catch (Exception e) { Runtime.ReportHandlerFault(p, "animation", e); }
             if (sleepBeyond is { } far && p.CanSleep) slept |= TrySleep(p, far);
         }
+        _players.EndWalk();
         if (slept) _players.RemoveAll(static p => p.IsAsleep);
     }
 
