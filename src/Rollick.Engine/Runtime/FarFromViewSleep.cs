@@ -369,13 +369,7 @@ public sealed class FarFromViewSleep : ITransformWatcher
         // The frames after the one it fell asleep in, up to the last whose handler it skipped.
         var first = b.SleptAtFrame + 1;
         var count = Math.Max(0, Math.Min(b.SkippedFrame - first + 1, History - 1));
-        double scaled = 0, unscaled = 0;
-        for (var f = first; f < first + count; f++)
-        {
-            scaled += _scaled[Slot(f)];
-            unscaled += _unscaled[Slot(f)];
-        }
-        var slept = new SleptFrames(_scaled, Slot(first), count, scaled, unscaled);
+        var slept = new SleptFrames(_scaled, _unscaled, Slot(first), count);
         try { sleeper.CatchUp(slept); }
         catch (Exception e) { _runtime.ReportHandlerFault(b, "catch-up", e); }
     }

@@ -20,6 +20,7 @@ public sealed class FarFromViewSleepTests
         public readonly List<float> CaughtUp = [];
         public readonly List<string> Events = [];
         public readonly List<int> WokenInFrame = [];
+        public double CaughtUpSeconds;
         public Transform? Target;
         public float Reach;
         public bool Allowed = true;
@@ -35,6 +36,7 @@ public sealed class FarFromViewSleepTests
         void ISleepsFarFromView.CatchUp(in SleptFrames slept)
         {
             for (var i = 0; i < slept.Count; i++) CaughtUp.Add(slept.FrameTime(i));
+            CaughtUpSeconds += slept.ScaledSeconds;
             Events.Add($"caught up {slept.Count}");
             WokenInFrame.Add(Time.FrameCount);
         }
@@ -143,6 +145,7 @@ public sealed class FarFromViewSleepTests
         // Every frame's time reached the far one once, as a handled frame or a caught-up one, in order.
         Assert.Equal(near.Handled, far.Handled.Take(1).Concat(far.CaughtUp).Concat(far.Handled.Skip(1)));
         Assert.Equal(["caught up 29"], far.Events);
+        Assert.Equal(far.CaughtUp.Aggregate(0.0, (sum, t) => sum + t), far.CaughtUpSeconds);
     }
 
     [Fact]
