@@ -119,7 +119,7 @@ public sealed class FarFromViewSleep : ITransformWatcher
         b.SkippedFrame = b.FrameSlot >= 0 && b.FrameSlot < _turn ? _frame : _frame - 1;
     }
 
-    /// <summary>An object was destroyed at once: the sleepers waiting for it (or for anything below it) must look at their turn.</summary>
+    /// <summary>An object was destroyed at once, not at the end of the frame: sleepers whose target went with it look at their turn.</summary>
     internal void ObjectDestroyed()
     {
         if (_turn == int.MaxValue) return;
