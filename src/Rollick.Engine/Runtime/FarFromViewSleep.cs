@@ -57,6 +57,8 @@ public sealed class FarFromViewSleep : ITransformWatcher
     private int _turn = int.MaxValue;
     // No listed sleeper fell asleep before this frame: the soonest one could run out of remembered frames.
     private int _oldestListed = int.MaxValue;
+    // Sleepers made (or readied ahead) since the scene began: the lists keep room for that many.
+    private int _room;
 
     private readonly record struct Drifter(Behaviour Sleeper, Vector2 Place, Vector2 Velocity, long FrozenAtStep);
 
@@ -94,6 +96,17 @@ public sealed class FarFromViewSleep : ITransformWatcher
         _turn = -1;
         if (_listed.Count > 0 || _drifters.Count > 0) RouseThoseDue();
     }
+
+    /// <summary>A sleeper was set up or readied ahead of its use: the lists keep a place for it, so its falling asleep in play grows none.</summary>
+    internal void ReserveRoom()
+    {
+        _room++;
+        _listed.EnsureCapacity(_room);
+        _drifters.EnsureCapacity(_room);
+    }
+
+    /// <summary>A new scene counts its sleepers afresh (the room itself is kept).</summary>
+    internal void SceneUnloaded() => _room = 0;
 
     /// <summary>Step 5: the per-frame handler at <paramref name="index"/> takes its turn.</summary>
     internal void TurnOf(int index) => _turn = index;

@@ -464,6 +464,7 @@ public sealed class GameRuntime
         _switchOffs.RemoveAll(static o => o.IsDestroyed);
         Routines.SceneUnloaded();
         Lifecycle.SceneUnloaded();
+        Sleep.SceneUnloaded();
         for (var i = 0; i < _moduleList.Count; i++) _moduleList[i].SceneUnloaded();
         Lifecycle.CompactLists();
         // The next scene's physics steps fall on the same frames however long the program has run: with 50 steps a

@@ -124,7 +124,11 @@ internal sealed class Lifecycle
         {
             b.Handlers = HandlerKindsOf(b.GetType());
             b.Sleeper = b as ISleepsFarFromView;
-            if (b.Sleeper is not null) _runtime.Sleep.Learn(b.GetType());
+            if (b.Sleeper is not null)
+            {
+                _runtime.Sleep.Learn(b.GetType());
+                _runtime.Sleep.ReserveRoom();
+            }
             if ((b.Handlers & HandlerKinds.PhysicsStep) != 0) PhysicsHandlers.Add(b);
             if ((b.Handlers & HandlerKinds.Frame) != 0) FrameHandlers.Add(b);
             if ((b.Handlers & HandlerKinds.AfterFrame) != 0) AfterFrameHandlers.Add(b);
@@ -136,7 +140,7 @@ internal sealed class Lifecycle
 
     /// <summary>
     /// A behaviour readied ahead of its use (a pooled copy, switched off): its places in the handler lists and among
-    /// those waiting for a first frame are kept, and what its type does is looked up, so that its first switch-on in
+    /// those waiting for a first frame (and, for a sleeper, in the sleepers' lists) are kept, and what its type does is looked up, so that its first switch-on in
     /// play grows no list. Reservations last until the scene unloads.
     /// </summary>
     public void ReadyAhead(Behaviour b)
@@ -147,7 +151,11 @@ internal sealed class Lifecycle
         if ((kinds & HandlerKinds.Frame) != 0) FrameHandlers.ReserveOne();
         if ((kinds & HandlerKinds.AfterFrame) != 0) AfterFrameHandlers.ReserveOne();
         _notStartedRoom.ReserveOne(_notStarted);
-        if (b is ISleepsFarFromView) _runtime.Sleep.Learn(type);
+        if (b is ISleepsFarFromView)
+        {
+            _runtime.Sleep.Learn(type);
+            _runtime.Sleep.ReserveRoom();
+        }
     }
 
     private ListRoom _notStartedRoom;

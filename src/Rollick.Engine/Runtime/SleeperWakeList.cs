@@ -27,16 +27,16 @@ internal sealed class SleeperWakeList
     public bool MayReach(int index, Transform target, float x, float slack) =>
         ReferenceEquals(_targets[index], target) && MathF.Abs(_keys[index] - x) <= _reaches[index] * 1.0001f + slack;
 
+    /// <summary>Makes room for <paramref name="capacity"/> entries, so sleepers falling asleep in play grow nothing.</summary>
+    public void EnsureCapacity(int capacity)
+    {
+        if (capacity > _items.Length) Resize(Math.Max(capacity, _items.Length * 2));
+    }
+
     /// <summary>Adds a sleeper at <see cref="Behaviour.WakeKey"/>, which must not be NaN.</summary>
     public void Add(Behaviour b)
     {
-        if (Count == _items.Length)
-        {
-            Array.Resize(ref _items, Count * 2);
-            Array.Resize(ref _keys, Count * 2);
-            Array.Resize(ref _targets, Count * 2);
-            Array.Resize(ref _reaches, Count * 2);
-        }
+        if (Count == _items.Length) Resize(Count * 2);
         var key = b.WakeKey;
         var at = UpperBound(key);
         Array.Copy(_keys, at, _keys, at + 1, Count - at);
@@ -48,6 +48,14 @@ internal sealed class SleeperWakeList
         _targets[at] = b.SleepTarget;
         _reaches[at] = b.SleepReach;
         Count++;
+    }
+
+    private void Resize(int capacity)
+    {
+        Array.Resize(ref _items, capacity);
+        Array.Resize(ref _keys, capacity);
+        Array.Resize(ref _targets, capacity);
+        Array.Resize(ref _reaches, capacity);
     }
 
     /// <summary>Removes a sleeper added at its present <see cref="Behaviour.WakeKey"/>; false when it is not here.</summary>
