@@ -249,6 +249,14 @@ public sealed class FarFromViewSleep : ITransformWatcher
         _runtime.Lifecycle.FrameHandlers.SetDormant(b, true);
     }
 
+    // Its lists count it by what it runs: it leaves them before it runs nothing, and Settle places it anew.
+    private void EndProgram(Behaviour b)
+    {
+        if (b.WakeListed) Unlist(b);
+        if (b.DriftListed) UnlistDrifter(b);
+        b.SleepsWithProgram = b.SleepWaitsForFinds = false;
+    }
+
     private void ListDrifter(Behaviour b)
     {
         var body = b.SleptBody!;
@@ -318,7 +326,7 @@ public sealed class FarFromViewSleep : ITransformWatcher
             && !(b.SleepsWithProgram && sleeper.SleepingFrame()))
         {
             b.SkippedFrame = _frame;
-            if (b.SleepsWithProgram && sleeper.SleepingFrameDone) b.SleepsWithProgram = b.SleepWaitsForFinds = false;
+            if (b.SleepsWithProgram && sleeper.SleepingFrameDone) EndProgram(b);
             Settle(b, looked: true);
             return true;
         }
