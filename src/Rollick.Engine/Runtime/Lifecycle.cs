@@ -139,9 +139,9 @@ internal sealed class Lifecycle
     }
 
     /// <summary>
-    /// A behaviour readied ahead of its use (a pooled copy, switched off): its places in the handler lists and among
-    /// those waiting for a first frame (and, for a sleeper, in the sleepers' lists) are kept, and what its type does is looked up, so that its first switch-on in
-    /// play grows no list. Reservations last until the scene unloads.
+    /// A behaviour readied ahead of its use (a pooled copy, switched off): its places in the handler lists, among those
+    /// waiting for a first frame and (a sleeper) in the sleepers' lists are kept, and what its type does is looked up,
+    /// so that its first switch-on in play grows no list. Reservations last until the scene unloads.
     /// </summary>
     public void ReadyAhead(Behaviour b)
     {
