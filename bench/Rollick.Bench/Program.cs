@@ -22,6 +22,7 @@ public static class Program
         ["track"] = Levels.GeneratedTrackBenchmark.Run,
         ["scaling"] = Levels.ScalingBenchmark.Run,
         ["scenes"] = Levels.SteadyScenesBenchmark.Run,
+        ["poses"] = Levels.PoseTrace.Run,
     };
 
     public static int Main(string[] args)

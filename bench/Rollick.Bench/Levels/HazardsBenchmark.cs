@@ -137,6 +137,9 @@ public static class HazardsBenchmark
         private static extern int clock_gettime(int clock, out TimeSpec time);
     }
 
+    /// <summary>The 200 hazards of every kind, as the timed run adds them.</summary>
+    internal static void AddAll(GameRuntime runtime) => AddHazards(runtime, Kinds);
+
     /// <summary>Copies of the hazard prefabs along Level1's track, above the ground, kinds in turn.</summary>
     private static void AddHazards(GameRuntime runtime, string[] kinds)
     {
