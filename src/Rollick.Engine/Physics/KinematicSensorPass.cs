@@ -62,12 +62,17 @@ internal sealed class KinematicSensorPass
         Invalidate();
     }
 
-    public void Run(List<PhysicsBody> bodies)
+    /// <param name="flags">
+    /// Which bodies are quiet: frozen with nothing found and not placed since, so this pass passes them by without
+    /// reaching for them (the world clears the flag when one is placed, thawed or changes kind).
+    /// </param>
+    public void Run(List<PhysicsBody> bodies, BodyStepFlags flags)
     {
         _tracker.BeginManualPass();
         // First where every kinematic body is, so that none reuses its overlaps while another moved into it.
         for (var i = 0; i < bodies.Count; i++)
         {
+            if (flags.Quiet(i)) continue;
             var b = bodies[i];
             if (b.Kind != BodyKind.Kinematic || b.Body is null)
             {
@@ -94,6 +99,7 @@ internal sealed class KinematicSensorPass
         }
         for (var i = 0; i < bodies.Count; i++)
         {
+            if (flags.Quiet(i)) continue;
             var b = bodies[i];
             if (b.Kind != BodyKind.Kinematic || b.Body is null) continue;
             // A body frozen while its behaviour sleeps far from the view keeps what it overlapped until it wakes.
@@ -104,6 +110,9 @@ internal sealed class KinematicSensorPass
             }
             else Search(b);
             b.SensorEpoch = _epoch;
+            // Standing frozen where it was with nothing found, it would be found so again at every pass until it is
+            // placed, thawed or changes kind; its epoch is not read again before one of those.
+            if (b.Frozen && b.SensorStill && b.SensorPairs.Count == 0) flags.SetQuiet(i);
         }
         _current = null;
         _currentBody = null;

@@ -62,7 +62,11 @@ public sealed class PhysicsBody : Component, ITransformWatcher
     internal bool RestsInSync;
     internal bool Touched;
 
-    void ITransformWatcher.TransformChanged(Transform transform) => Touched = true;
+    void ITransformWatcher.TransformChanged(Transform transform)
+    {
+        Touched = true;
+        World.RefreshFlags(this);
+    }
 
     /// <summary>Dynamic (falls and is pushed), kinematic (moves by its velocity only) or static. Can change at any time.</summary>
     [SceneValue]
@@ -247,6 +251,7 @@ public sealed class PhysicsBody : Component, ITransformWatcher
             // Moved this frame before it froze: the next step still places it.
             Touched = Transform.Version != SyncedVersion;
         }
+        World.RefreshFlags(this);
         return true;
     }
 
@@ -256,6 +261,7 @@ public sealed class PhysicsBody : Component, ITransformWatcher
         if (!Frozen) return;
         Frozen = false;
         StopResting();
+        World.RefreshFlags(this);
         if (InWorld) World.Thaw(this);
     }
 
@@ -265,6 +271,7 @@ public sealed class PhysicsBody : Component, ITransformWatcher
         if (!RestsInSync) return;
         RestsInSync = false;
         Transform.Unwatch(this);
+        World.RefreshFlags(this);
     }
 
     /// <summary>Whether a frozen body would move on (its kept velocity is not zero).</summary>

@@ -43,6 +43,7 @@ public sealed class PhysicsWorld : RuntimeModule
     /// </summary>
     private readonly Body _sharedStatic;
     private readonly List<PhysicsBody> _bodies = [];
+    private readonly BodyStepFlags _flags = new();
     // The dynamic ones among them, the only kind the solver puts to sleep: a moved static collider asks whether any is.
     private readonly List<PhysicsBody> _dynamicBodies = [];
     private ListRoom _bodyRoom, _dynamicRoom;
@@ -62,6 +63,9 @@ public sealed class PhysicsWorld : RuntimeModule
 
     /// <summary>The last body placed this step without a contact search, or null.</summary>
     private Body? _teleported;
+
+    /// <summary>Kinematic bodies placed by code this step (flagged), to wake once their contacts are known.</summary>
+    private int _placedKinematic;
 
     private readonly QueryReportFixtureDelegate _wakeReport;
 
@@ -148,6 +152,7 @@ public sealed class PhysicsWorld : RuntimeModule
     internal void ReserveBody(PhysicsBody body)
     {
         _bodyRoom.ReserveOne(_bodies);
+        _flags.EnsureRoom(_bodies.Capacity);
         if (body.Kind == BodyKind.Dynamic) _dynamicRoom.ReserveOne(_dynamicBodies);
     }
 
@@ -239,7 +244,7 @@ public sealed class PhysicsWorld : RuntimeModule
         SolverAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         StepCount++;
         SyncAfterStep();
-        if (_kinematicCount > 0 || _contacts.ManualCount > 0) _kinematicPass.Run(_bodies);
+        if (_kinematicCount > 0 || _contacts.ManualCount > 0) _kinematicPass.Run(_bodies, _flags);
         else _kinematicPass.Skip();
         Volumes.Step();
         _contacts.Dispatch();
@@ -278,13 +283,15 @@ public sealed class PhysicsWorld : RuntimeModule
         var layersChanged = Runtime.LayerChanges != _layerChangesSeen;
         for (var i = 0; i < _bodies.Count; i++)
         {
-            var b = _bodies[i];
-            if (b.RestsInSync && !b.Touched && !layersChanged)
+            // Read from the flags, so a resting body costs no reach for its own fields.
+            if (_flags.Resting(i) && !layersChanged)
             {
                 kinematic++;
                 continue;
             }
+            var b = _bodies[i];
             b.Touched = false;
+            _flags.SetResting(i, b.RestsInSync);
             var body = b.Body!;
             if (b.Transform.Version != b.SyncedVersion) TeleportIfMoved(b);
             var colliders = b.Colliders;
@@ -363,6 +370,35 @@ public sealed class PhysicsWorld : RuntimeModule
                 last.SetTransform(ref at, last.Rotation);
             }
         }
+        if (_placedKinematic > 0) WakePlacedKinematic();
+    }
+
+    /// <summary>
+    /// Kinematic bodies code placed this step wake, as a moved body does, unless the solver would do nothing with
+    /// them awake: one standing (no velocity), all of its shapes triggers (a trigger's contacts never join a body to
+    /// another in the solver) and touching nothing (no contact with it left after the search above) makes an island
+    /// of its own whose solving changes nothing; so it sleeps there, which it could not when woken at every placing.
+    /// A patrol walked by its program costs the solver nothing then. Asleep or awake, it starts a contact the same:
+    /// contacts are found from moved shapes, and the other body of a new one is a dynamic one, awake.
+    /// </summary>
+    private void WakePlacedKinematic()
+    {
+        for (var i = 0; i < _bodies.Count && _placedKinematic > 0; i++)
+        {
+            if (!_flags.TakePlaced(i)) continue;
+            _placedKinematic--;
+            var body = _bodies[i].Body!;
+            body.Awake = !(body.ContactList is null && body.LinearVelocity == default && body.AngularVelocity == 0f && OnlyTriggers(body));
+        }
+        _placedKinematic = 0;
+    }
+
+    private static bool OnlyTriggers(Body body)
+    {
+        var fixtures = body.FixtureList;
+        for (var i = 0; i < fixtures.Count; i++)
+            if (!fixtures[i].IsSensor) return false;
+        return true;
     }
 
     /// <summary>A static collider's transform changed: its body follows at the next step.</summary>
@@ -377,9 +413,9 @@ public sealed class PhysicsWorld : RuntimeModule
     {
         for (var i = 0; i < _bodies.Count; i++)
         {
-            var b = _bodies[i];
             // A frozen body stands still in the solver (no velocity, asleep): nothing to write back.
-            if (b.Kind == BodyKind.Static || b.Frozen) continue;
+            if (_flags.Still(i)) continue;
+            var b = _bodies[i];
             var body = b.Body!;
             var locks = b.Constraints & BodyConstraints.FreezePosition;
             if (locks != 0)
@@ -442,7 +478,10 @@ public sealed class PhysicsWorld : RuntimeModule
                 body.SetTransformIgnoreContacts(ref target, body.Rotation + turn);
                 _teleported = body;
             }
-            if (b.Kind != BodyKind.Static) body.Awake = true;
+            // Placed elsewhere: the kinematic pass looks at it again.
+            _flags.ClearQuiet(b.WorldIndex);
+            if (b.Kind == BodyKind.Dynamic) body.Awake = true;
+            else if (b.Kind == BodyKind.Kinematic && _flags.SetPlaced(b.WorldIndex)) _placedKinematic++;
             b.WrittenPosition = body.Position;
             b.WrittenAngle = body.Rotation;
         }
@@ -568,6 +607,8 @@ public sealed class PhysicsWorld : RuntimeModule
         b.InWorld = true;
         b.WorldIndex = _bodies.Count;
         _bodies.Add(b);
+        _flags.EnsureRoom(_bodies.Capacity);
+        RefreshFlags(b);
         if (b.Kind == BodyKind.Dynamic) _dynamicBodies.Add(b);
         b.WrittenPosition = body.Position;
         b.WrittenAngle = body.Rotation;
@@ -597,6 +638,7 @@ public sealed class PhysicsWorld : RuntimeModule
         {
             _bodies[b.WorldIndex] = _bodies[last];
             _bodies[b.WorldIndex].WorldIndex = b.WorldIndex;
+            _flags.Move(last, b.WorldIndex);
         }
         _bodies.RemoveAt(last);
         _dynamicBodies.Remove(b);
@@ -606,9 +648,20 @@ public sealed class PhysicsWorld : RuntimeModule
         b.MassDirty = false;
     }
 
+    /// <summary>
+    /// A body's resting or frozen state or its kind changed: the steps look at it as it is now (the kinematic pass
+    /// too, until it finds it quiet again).
+    /// </summary>
+    internal void RefreshFlags(PhysicsBody b)
+    {
+        if (b.WorldIndex < 0) return;
+        _flags.Set(b.WorldIndex, resting: b.RestsInSync && !b.Touched, still: b.Frozen || b.Kind == BodyKind.Static);
+    }
+
     internal void BodyKindChanged(PhysicsBody b)
     {
         b.StopResting();
+        RefreshFlags(b);
         _dynamicBodies.Remove(b);
         if (b.Kind == BodyKind.Dynamic) _dynamicBodies.Add(b);
         var body = b.Body!;

@@ -335,6 +335,53 @@ public sealed class FarFromViewSleepTests
         Assert.Same(sleeper.Object, physics.OverlapCircleFirst(probe, 0.1f, mask)?.Object);
     }
 
+    public static TheoryData<string, bool> WaysOntoAMarker => new()
+    {
+        // how it comes onto the marker, and whether its collider is on a child (so its transform is not watched)
+        { "moved onto it by code", false }, { "moved onto it by code", true },
+        { "woken where its flight took it", false }, { "woken where its flight took it", true },
+    };
+
+    // A frozen body that overlaps nothing is passed by in the steps' sensor pass until it is placed or thawed.
+    [Theory]
+    [MemberData(nameof(WaysOntoAMarker))]
+    public void A_frozen_body_that_overlapped_nothing_finds_the_marker_it_is_brought_onto(string way, bool colliderOnChild)
+    {
+        var w = new World();
+        var sleeper = w.Add(100f);
+        var body = sleeper.Object.AddComponent<PhysicsBody>();
+        body.Kind = BodyKind.Kinematic;
+        var shape = colliderOnChild ? w.Runtime.CreateObject("Shape", sleeper.Object) : sleeper.Object;
+        shape.AddComponent<BoxCollider>().IsTrigger = true;
+        var log = shape.AddComponent<Physics.ContactLog>();
+        var marker = w.Runtime.CreateObject("Marker");
+        marker.Transform.Position = new Vector3(104f, 0f, 0f);
+        marker.AddComponent<BoxCollider>().Size = new Vector2(2f, 2f);
+        marker.GetComponent<BoxCollider>()!.IsTrigger = true;
+        if (way == "woken where its flight took it") body.Velocity = new Vector2(1f, 0f);
+        w.Frames(10);
+        Assert.Equal(1, w.Runtime.Sleep.AsleepCount);
+
+        if (way == "moved onto it by code")
+        {
+            sleeper.Transform.Position = new Vector3(104f, 0f, 0f);
+            w.Frames(3);
+            Assert.Equal(1, w.Runtime.Sleep.AsleepCount);
+        }
+        else
+        {
+            // Four seconds of flight take it from x 100 onto the marker; the view then wakes it there.
+            w.Frames(200);
+            Assert.Empty(log.Lines);
+            w.LookAt(100f);
+            w.Frames(2);
+            Assert.Equal(0, w.Runtime.Sleep.AsleepCount);
+            Assert.InRange(body.Position.X, 103f, 105f);
+        }
+
+        Assert.Equal("TriggerBegin Marker", log.Lines.FirstOrDefault());
+    }
+
     [Fact]
     public void A_frozen_body_keeps_its_overlaps_while_it_sleeps_but_loses_those_of_a_collider_switched_off()
     {
