@@ -46,6 +46,9 @@ public abstract class Collider : Component, ITransformWatcher
     /// <summary>A static collider whose transform changed, waiting for the next step to move its body.</summary>
     internal bool MoveQueued;
 
+    /// <summary>On a static body of its own that the solver's steps pass by, being a trigger (see PhysicsWorld.SettleStepping).</summary>
+    internal bool OutOfSteps;
+
     void ITransformWatcher.TransformChanged(Transform transform) => World.StaticMoved(this);
 
     /// <summary>Reports overlaps (trigger contacts) instead of colliding.</summary>
@@ -58,7 +61,7 @@ public abstract class Collider : Component, ITransformWatcher
             if (_isTrigger == value) return;
             _isTrigger = value;
             for (var i = 0; i < Fixtures.Count; i++) Fixtures[i].IsSensor = value;
-            if (Fixtures.Count > 0) _world?.TriggerChanged();
+            if (Fixtures.Count > 0) _world?.TriggerChanged(this);
         }
     }
 

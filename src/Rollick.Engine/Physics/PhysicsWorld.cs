@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
@@ -117,7 +118,10 @@ public sealed class PhysicsWorld : RuntimeModule
     internal TriggerVolumes3D Volumes { get; }
 
     /// <summary>Bodies in the solver: one per physics body, one shared by the static colliders that never moved, one per static collider that did.</summary>
-    internal int SolverBodyCount => _world.BodyList.Count;
+    internal int SolverBodyCount => _world.BodyList.Count + _outOfSteps;
+
+    /// <summary>Bodies the solver's steps walk over: those in it less the static triggers kept out (see <see cref="SettleStepping"/>).</summary>
+    internal int SteppedBodyCount => _world.BodyList.Count;
 
     /// <summary>Static colliders the last step looked at (those that moved, or all of them after a layer change).</summary>
     internal int LastStaticVisits { get; private set; }
@@ -835,6 +839,7 @@ public sealed class PhysicsWorld : RuntimeModule
         if (TryRestoreParked(c, host, toHost))
         {
             SettleHostMass(c);
+            SettleStepping(c);
             return;
         }
         _shapes.Clear();
@@ -864,6 +869,7 @@ public sealed class PhysicsWorld : RuntimeModule
         c.ApplySurface();
         WakeAround(c);
         SettleHostMass(c);
+        SettleStepping(c);
     }
 
     /// <summary>A body's fixtures changed: its mass is spread over them again now, or once nothing waits.</summary>
@@ -944,7 +950,13 @@ public sealed class PhysicsWorld : RuntimeModule
         }
         else if (c.StaticIndex >= 0)
         {
-            if (c.OwnStatic is { } own && ReferenceEquals(c.Host, own)) _world.Remove(own);
+            if (c.OwnStatic is { } own && ReferenceEquals(c.Host, own))
+            {
+                // Out of the world it is out of the steps too: joining again puts it back in both.
+                if (c.OutOfSteps) _outOfSteps--;
+                c.OutOfSteps = false;
+                _world.Remove(own);
+            }
             var lastStatic = _staticColliders.Count - 1;
             if (c.StaticIndex != lastStatic)
             {
@@ -986,7 +998,46 @@ public sealed class PhysicsWorld : RuntimeModule
     }
 
     /// <summary>A collider became a trigger or stopped being one: overlaps found so far may no longer count.</summary>
-    internal void TriggerChanged() => _kinematicPass.Invalidate();
+    internal void TriggerChanged(Collider c)
+    {
+        _kinematicPass.Invalidate();
+        SettleStepping(c);
+    }
+
+    /// <summary>
+    /// A static trigger on a body of its own (one code moves: a laser, a shark, a flyer) is kept out of the solver's
+    /// list of bodies, which each step walks several times over: a static body takes part in a step only through a
+    /// solid contact (an island, a time of impact), and a trigger has none. It stays in the world (its shapes are
+    /// found, touched and moved as before) and goes back into the list as soon as it is solid.
+    /// </summary>
+    private void SettleStepping(Collider c)
+    {
+        if (c.HostBody is not null || c.OwnStatic is not { } own || !ReferenceEquals(c.Host, own) || own.World is null) return;
+        var trigger = c.IsTrigger && OnlyTriggers(own);
+        if (trigger == c.OutOfSteps) return;
+        c.OutOfSteps = trigger;
+        var stepped = SteppedBodies(_world.BodyList);
+        if (trigger)
+        {
+            stepped.Remove(own);
+            _outOfSteps++;
+        }
+        else
+        {
+            stepped.Add(own);
+            _outOfSteps--;
+        }
+        SteppedGeneration(_world.BodyList)++;
+    }
+
+    private int _outOfSteps;
+
+    // The solver walks this list in each step; its own add and remove would take the body's shapes with it.
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_list")]
+    private static extern ref readonly List<Body> SteppedBodies(BodyCollection bodies);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_generationStamp")]
+    private static extern ref int SteppedGeneration(BodyCollection bodies);
 
     /// <summary>Wakes the collider's body, or for a static collider every body near it.</summary>
     private void WakeAround(Collider c)
