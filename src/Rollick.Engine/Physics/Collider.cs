@@ -46,7 +46,8 @@ public abstract class Collider : Component, ITransformWatcher
     /// <summary>A static collider whose transform changed, waiting for the next step to move its body.</summary>
     internal bool MoveQueued;
 
-    /// <summary>On a static body of its own that the solver's steps pass by, being a trigger (see PhysicsWorld.SettleStepping).</summary>
+    // When its own static body last joined the world, and whether the solver's steps pass it by (see SolverStepList).
+    internal long SolverOrder;
     internal bool OutOfSteps;
 
     void ITransformWatcher.TransformChanged(Transform transform) => World.StaticMoved(this);

@@ -62,6 +62,10 @@ public sealed class PhysicsBody : Component, ITransformWatcher
     internal bool RestsInSync;
     internal bool Touched;
 
+    // When its solver body last joined the world, and whether the solver's steps pass it by (see SolverStepList).
+    internal long SolverOrder;
+    internal bool OutOfSteps;
+
     void ITransformWatcher.TransformChanged(Transform transform)
     {
         Touched = true;
@@ -252,6 +256,7 @@ public sealed class PhysicsBody : Component, ITransformWatcher
             Touched = Transform.Version != SyncedVersion;
         }
         World.RefreshFlags(this);
+        World.BodyFrozen(this);
         return true;
     }
 

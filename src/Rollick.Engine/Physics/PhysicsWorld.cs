@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
@@ -45,6 +44,7 @@ public sealed class PhysicsWorld : RuntimeModule
     private readonly Body _sharedStatic;
     private readonly List<PhysicsBody> _bodies = [];
     private readonly BodyStepFlags _flags = new();
+    private readonly SolverStepList _steps;
     // The dynamic ones among them, the only kind the solver puts to sleep: a moved static collider asks whether any is.
     private readonly List<PhysicsBody> _dynamicBodies = [];
     private ListRoom _bodyRoom, _dynamicRoom;
@@ -85,6 +85,7 @@ public sealed class PhysicsWorld : RuntimeModule
         _world = SolverContactPool.CreateWorld(AetherConvert.ToAether(DefaultGravity));
         _sharedStatic = new Body { BodyType = BodyType.Static };
         _world.Add(_sharedStatic);
+        _steps = new SolverStepList(_world);
         _contacts = new ContactTracker(runtime);
         _world.ContactManager.BeginContact = _contacts.OnBegin;
         _world.ContactManager.EndContact = _contacts.OnEnd;
@@ -118,9 +119,9 @@ public sealed class PhysicsWorld : RuntimeModule
     internal TriggerVolumes3D Volumes { get; }
 
     /// <summary>Bodies in the solver: one per physics body, one shared by the static colliders that never moved, one per static collider that did.</summary>
-    internal int SolverBodyCount => _world.BodyList.Count + _outOfSteps;
+    internal int SolverBodyCount => _world.BodyList.Count + _steps.OutCount;
 
-    /// <summary>Bodies the solver's steps walk over: those in it less the static triggers kept out (see <see cref="SettleStepping"/>).</summary>
+    /// <summary>Bodies the solver's steps walk over: those in it less the triggers kept out (see <see cref="SolverStepList"/>).</summary>
     internal int SteppedBodyCount => _world.BodyList.Count;
 
     /// <summary>Static colliders the last step looked at (those that moved, or all of them after a layer change).</summary>
@@ -392,17 +393,9 @@ public sealed class PhysicsWorld : RuntimeModule
             if (!_flags.TakePlaced(i)) continue;
             _placedKinematic--;
             var body = _bodies[i].Body!;
-            body.Awake = !(body.ContactList is null && body.LinearVelocity == default && body.AngularVelocity == 0f && OnlyTriggers(body));
+            body.Awake = !(body.ContactList is null && body.LinearVelocity == default && body.AngularVelocity == 0f && SolverStepList.OnlyTriggers(body));
         }
         _placedKinematic = 0;
-    }
-
-    private static bool OnlyTriggers(Body body)
-    {
-        var fixtures = body.FixtureList;
-        for (var i = 0; i < fixtures.Count; i++)
-            if (!fixtures[i].IsSensor) return false;
-        return true;
     }
 
     /// <summary>A static collider's transform changed: its body follows at the next step.</summary>
@@ -567,6 +560,7 @@ public sealed class PhysicsWorld : RuntimeModule
     /// </summary>
     internal void Thaw(PhysicsBody b)
     {
+        PutBackInSteps(b);
         var body = b.Body!;
         var h = Runtime.Time.FixedDeltaTime;
         var v = b.FrozenVelocity;
@@ -606,7 +600,7 @@ public sealed class PhysicsWorld : RuntimeModule
         b.ConfigureSolverBody(body);
         PlaneMath.WorldPose(b.Transform, out var pos, out var angle);
         var target = AetherConvert.ToAether(pos);
-        _world.Add(body);
+        _steps.Add(body, ref b.SolverOrder);
         body.SetTransform(ref target, angle);
         b.InWorld = true;
         b.WorldIndex = _bodies.Count;
@@ -636,6 +630,8 @@ public sealed class PhysicsWorld : RuntimeModule
             // Still switched on (the body alone went off): it stays, static or on an ancestor's body.
             if (c.IsActiveAndEnabled) MarkPending(c);
         }
+        if (b.OutOfSteps) _steps.Forget();
+        b.OutOfSteps = false;
         _world.Remove(b.Body!);
         var last = _bodies.Count - 1;
         if (b.WorldIndex != last)
@@ -664,6 +660,7 @@ public sealed class PhysicsWorld : RuntimeModule
 
     internal void BodyKindChanged(PhysicsBody b)
     {
+        PutBackInSteps(b);
         b.StopResting();
         RefreshFlags(b);
         _dynamicBodies.Remove(b);
@@ -825,7 +822,7 @@ public sealed class PhysicsWorld : RuntimeModule
         var body = c.OwnStatic ??= new Body { BodyType = BodyType.Static, Tag = c };
         PlaneMath.WorldPose(c.Transform, out var pos, out var angle);
         var at = AetherConvert.ToAether(pos);
-        if (body.World is null) _world.Add(body);
+        if (body.World is null) _steps.Add(body, ref c.SolverOrder);
         body.SetTransform(ref at, angle);
         return body;
     }
@@ -953,7 +950,7 @@ public sealed class PhysicsWorld : RuntimeModule
             if (c.OwnStatic is { } own && ReferenceEquals(c.Host, own))
             {
                 // Out of the world it is out of the steps too: joining again puts it back in both.
-                if (c.OutOfSteps) _outOfSteps--;
+                if (c.OutOfSteps) _steps.Forget();
                 c.OutOfSteps = false;
                 _world.Remove(own);
             }
@@ -1005,39 +1002,38 @@ public sealed class PhysicsWorld : RuntimeModule
     }
 
     /// <summary>
-    /// A static trigger on a body of its own (one code moves: a laser, a shark, a flyer) is kept out of the solver's
-    /// list of bodies, which each step walks several times over: a static body takes part in a step only through a
-    /// solid contact (an island, a time of impact), and a trigger has none. It stays in the world (its shapes are
-    /// found, touched and moved as before) and goes back into the list as soon as it is solid.
+    /// A collider's shapes or trigger setting changed: a static trigger on a body of its own leaves the solver's step
+    /// list, one made solid goes back, and so does a frozen body a solid shape joined (see <see cref="SolverStepList"/>).
     /// </summary>
     private void SettleStepping(Collider c)
     {
+        if (c.HostBody is { OutOfSteps: true } carrier)
+        {
+            if (!SolverStepList.OnlyTriggers(carrier.Body!)) PutBackInSteps(carrier);
+            return;
+        }
         if (c.HostBody is not null || c.OwnStatic is not { } own || !ReferenceEquals(c.Host, own) || own.World is null) return;
-        var trigger = c.IsTrigger && OnlyTriggers(own);
+        var trigger = c.IsTrigger && SolverStepList.OnlyTriggers(own);
         if (trigger == c.OutOfSteps) return;
         c.OutOfSteps = trigger;
-        var stepped = SteppedBodies(_world.BodyList);
-        if (trigger)
-        {
-            stepped.Remove(own);
-            _outOfSteps++;
-        }
-        else
-        {
-            stepped.Add(own);
-            _outOfSteps--;
-        }
-        SteppedGeneration(_world.BodyList)++;
+        if (trigger) _steps.TakeOut(own);
+        else _steps.PutBack(own, c.SolverOrder);
     }
 
-    private int _outOfSteps;
+    /// <summary>A kinematic body frozen under a sleeper: with only triggers on it, the solver's steps pass it by.</summary>
+    internal void BodyFrozen(PhysicsBody b)
+    {
+        if (b.OutOfSteps || !b.InWorld || !SolverStepList.OnlyTriggers(b.Body!)) return;
+        b.OutOfSteps = true;
+        _steps.TakeOut(b.Body!);
+    }
 
-    // The solver walks this list in each step; its own add and remove would take the body's shapes with it.
-    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_list")]
-    private static extern ref readonly List<Body> SteppedBodies(BodyCollection bodies);
-
-    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_generationStamp")]
-    private static extern ref int SteppedGeneration(BodyCollection bodies);
+    private void PutBackInSteps(PhysicsBody b)
+    {
+        if (!b.OutOfSteps) return;
+        b.OutOfSteps = false;
+        _steps.PutBack(b.Body!, b.SolverOrder);
+    }
 
     /// <summary>Wakes the collider's body, or for a static collider every body near it.</summary>
     private void WakeAround(Collider c)

@@ -279,14 +279,18 @@ public sealed class FarFromViewSleepTests
         var sleeping = Flyer(0f);
         var awake = Flyer(3f);
         awake.Object.GetComponent<Sleeper>()!.Allowed = false;
+        var physics = w.Runtime.Module<PhysicsWorld>();
         w.Frames(1);
         var asleepAt = sleeping.Transform.Position;
         w.Frames(40);
         Assert.Equal(asleepAt, sleeping.Transform.Position);
         Assert.Equal(-3.3f, sleeping.Velocity.X);
+        // Standing frozen, the sleeping one is passed by in the solver's steps; thawed, it is stepped again in its place.
+        Assert.Equal(physics.SolverBodyCount - 1, physics.SteppedBodyCount);
 
         w.LookAt(95f);
         w.Frames(1);
+        Assert.Equal(physics.SolverBodyCount, physics.SteppedBodyCount);
 
         Assert.Equal(awake.Transform.Position.X, sleeping.Transform.Position.X);
         Assert.Equal(awake.Transform.Rotation, sleeping.Transform.Rotation);
@@ -380,6 +384,34 @@ public sealed class FarFromViewSleepTests
         }
 
         Assert.Equal("TriggerBegin Marker", log.Lines.FirstOrDefault());
+    }
+
+    // A frozen body with only triggers on it is passed by in the solver's steps: made solid, it must stop what falls on it.
+    [Fact]
+    public void A_frozen_trigger_made_solid_while_its_sleeper_sleeps_stops_a_ball_dropped_on_it()
+    {
+        var w = new World();
+        var sleeper = w.Add(100f);
+        var body = sleeper.Object.AddComponent<PhysicsBody>();
+        body.Kind = BodyKind.Kinematic;
+        var box = sleeper.Object.AddComponent<BoxCollider>();
+        box.Size = new Vector2(4f, 1f);
+        box.IsTrigger = true;
+        var physics = w.Runtime.Module<PhysicsWorld>();
+        w.Frames(10);
+        Assert.Equal(1, w.Runtime.Sleep.AsleepCount);
+        Assert.Equal(physics.SolverBodyCount - 1, physics.SteppedBodyCount);
+
+        box.IsTrigger = false;
+        var ball = w.Runtime.CreateObject("Ball");
+        ball.Transform.Position = new Vector3(100f, 3f, 0f);
+        ball.AddComponent<PhysicsBody>();
+        ball.AddComponent<CircleCollider>().Radius = 0.25f;
+        w.Frames(120);
+
+        Assert.Equal(1, w.Runtime.Sleep.AsleepCount);
+        Assert.Equal(physics.SolverBodyCount, physics.SteppedBodyCount);
+        Assert.InRange(ball.Transform.Position.Y, 0.7f, 0.8f);
     }
 
     [Fact]
