@@ -26,6 +26,10 @@ internal sealed class SolverStepList
     public void Add(Body body, ref long order)
     {
         order = ++_joined;
+        // Room for the bodies kept out as well, so putting one back never grows the list in play: it grows here, when
+        // the solver's own adding would have grown it with every body in it.
+        var list = Stepped(_world.BodyList);
+        list.EnsureCapacity(list.Count + OutCount + 1);
         _world.Add(body);
     }
 
