@@ -383,8 +383,9 @@ public sealed class PhysicsWorld : RuntimeModule
     /// them awake: one standing (no velocity), all of its shapes triggers (a trigger's contacts never join a body to
     /// another in the solver) and touching nothing (no contact with it left after the search above) makes an island
     /// of its own whose solving changes nothing; so it sleeps there, which it could not when woken at every placing.
-    /// A patrol walked by its program costs the solver nothing then. Asleep or awake, it starts a contact the same:
-    /// contacts are found from moved shapes, and the other body of a new one is a dynamic one, awake.
+    /// A patrol walked by its program costs the solver nothing then. A contact the search above found wakes it as
+    /// before; one found later in the step is with a body the solver moved, which is awake, so either way the contact
+    /// is looked at as it was.
     /// </summary>
     private void WakePlacedKinematic()
     {
