@@ -24,6 +24,12 @@ internal sealed class KinematicSensorPass
     private readonly Predicate<(Collider Mine, Collider Theirs)> _stale;
     /// <summary>Where static or kinematic shapes were, and went, since the last pass.</summary>
     private readonly List<AABB> _moved = new(64);
+    /// <summary>
+    /// Static bodies placed since the last pass, with their poses before and after: their boxes are worked out only
+    /// when a kinematic body standing still asks whether anything moved near it, which most passes never do. Their
+    /// shapes cannot change before then without an <see cref="Invalidate"/>, after which nobody asks.
+    /// </summary>
+    private readonly List<(Body Body, AetherTransform Before, AetherTransform After)> _placed = new(MovedLimit / 2);
     private int _epoch;
     private PhysicsBody? _currentBody;
     private Fixture? _current;
@@ -49,16 +55,28 @@ internal sealed class KinematicSensorPass
     /// <summary>A static shape moved: kinematic bodies near either place search again.</summary>
     public void Moved(in AABB before, in AABB after)
     {
-        if (_moved.Count >= MovedLimit) return;
+        if (MovedCount >= MovedLimit) return;
         _moved.Add(before);
         _moved.Add(after);
-        if (_moved.Count >= MovedLimit) Invalidate();
+        if (MovedCount >= MovedLimit) Invalidate();
     }
+
+    /// <summary>A static body was placed from one pose to another: as <see cref="Moved"/> with the boxes around its shapes there.</summary>
+    public void Placed(Body body, in AetherTransform before, in AetherTransform after)
+    {
+        if (MovedCount >= MovedLimit) return;
+        _placed.Add((body, before, after));
+        if (MovedCount >= MovedLimit) Invalidate();
+    }
+
+    // Each move counts its two places.
+    private int MovedCount => _moved.Count + 2 * _placed.Count;
 
     /// <summary>A step without this pass: nothing found now can be reused later.</summary>
     public void Skip()
     {
         _moved.Clear();
+        _placed.Clear();
         Invalidate();
     }
 
@@ -117,6 +135,7 @@ internal sealed class KinematicSensorPass
         _current = null;
         _currentBody = null;
         _moved.Clear();
+        _placed.Clear();
         _tracker.EndManualPass();
     }
 
@@ -171,6 +190,13 @@ internal sealed class KinematicSensorPass
 
     private bool NearMoved(AABB box)
     {
+        for (var i = 0; i < _placed.Count; i++)
+        {
+            var (body, before, after) = _placed[i];
+            _moved.Add(BoundsOf(body, ref before));
+            _moved.Add(BoundsOf(body, ref after));
+        }
+        _placed.Clear();
         for (var i = 0; i < _moved.Count; i++)
         {
             var moved = _moved[i];

@@ -485,18 +485,17 @@ public sealed class PhysicsWorld : RuntimeModule
         }
         b.SyncedVersion = t.Version;
         var colliders = b.Colliders;
-        for (var k = 0; k < colliders.Count; k++) CheckPlacement(colliders[k]);
+        for (var k = 0; k < colliders.Count; k++) CheckPlacement(colliders[k], t, pos, angle);
     }
 
     // A static body placed elsewhere: the kinematic sensors near where it was and where it goes look again.
     private void MoveTo(Body body, ref AVector2 target, float angle)
     {
         body.GetTransform(out var before);
-        var from = KinematicSensorPass.BoundsOf(body, ref before);
         body.SetTransformIgnoreContacts(ref target, angle);
         _teleported = body;
         body.GetTransform(out var after);
-        _kinematicPass.Moved(from, KinematicSensorPass.BoundsOf(body, ref after));
+        _kinematicPass.Placed(body, before, after);
     }
 
     private void MoveStatic(Collider c)
@@ -528,11 +527,17 @@ public sealed class PhysicsWorld : RuntimeModule
             MoveTo(body, ref target, body.Rotation + turn);
             WakeAround(c);
         }
-        CheckPlacement(c);
+        CheckPlacement(c, c.Transform, pos, angle);
     }
 
     /// <summary>Rebuilds a collider's shapes when its place or scale relative to its body changed.</summary>
-    private void CheckPlacement(Collider c)
+    private void CheckPlacement(Collider c) => CheckPlacement(c, null, default, 0f);
+
+    /// <param name="c">The collider.</param>
+    /// <param name="posed">A transform whose world pose the caller has read already (a body it just placed), or null.</param>
+    /// <param name="position">That pose's place, as <see cref="PlaneMath.WorldPose"/> gives it.</param>
+    /// <param name="radians">That pose's turn.</param>
+    private void CheckPlacement(Collider c, Objects.Transform? posed, Vector2 position, float radians)
     {
         // Moved under another body (or away from its own): re-home before the next step.
         if (!ReferenceEquals(FindHost(c.Object), c.HostBody))
@@ -542,8 +547,13 @@ public sealed class PhysicsWorld : RuntimeModule
             return;
         }
         var world = PlaneMath.ToPlane(c.Transform.WorldMatrix);
-        var m = ReferenceEquals(c.Host, _sharedStatic) ? world
-            : PlaneMath.ColliderToHost(c.Transform, c.HostBody?.Transform ?? c.Transform);
+        var m = world;
+        if (!ReferenceEquals(c.Host, _sharedStatic))
+        {
+            var host = c.HostBody?.Transform ?? c.Transform;
+            if (!ReferenceEquals(host, posed)) PlaneMath.WorldPose(host, out position, out radians);
+            m = PlaneMath.ColliderToHost(world, position, radians);
+        }
         // Far from the origin a place relative to the body comes out of world matrices a few float steps off each
         // time: within those steps the shape has not moved, and rebuilding it would allocate every step.
         if (!PlaneMath.NearlyEqual(m, c.ShapeMatrix, PlaneMath.Tolerance + PlaneMath.FloatSteps(world.Translation)))

@@ -26,8 +26,14 @@ internal static class PlaneMath
     {
         var world = ToPlane(collider.WorldMatrix);
         WorldPose(host, out var hostPos, out var hostAngle);
-        Matrix3x2.Invert(Frame(hostPos, hostAngle), out var inverseHost);
-        return world * inverseHost;
+        return ColliderToHost(world, hostPos, hostAngle);
+    }
+
+    /// <summary>The same from the collider's plane matrix and the host's world pose (see <see cref="WorldPose"/>), read already.</summary>
+    public static Matrix3x2 ColliderToHost(in Matrix3x2 colliderWorld, Vector2 hostPosition, float hostRadians)
+    {
+        Matrix3x2.Invert(Frame(hostPosition, hostRadians), out var inverseHost);
+        return colliderWorld * inverseHost;
     }
 
     /// <summary>How much a mapping stretches lengths, at most (for circle radii).</summary>
