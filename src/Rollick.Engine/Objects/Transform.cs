@@ -1,5 +1,5 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
+using Rollick.Engine.Maths;
 
 namespace Rollick.Engine.Objects;
 
@@ -169,18 +169,9 @@ public sealed class Transform
     /// point is solved in the plane, x and y, keeping <paramref name="keep"/>'s z, which a flat depth ignores anyway;
     /// when the plane itself is flat, <paramref name="keep"/> is the answer. Never NaN or infinite.
     /// </summary>
-    /// <summary>
-    /// The library's inverse, reached through a call of our own. Asked for directly, the compiler copied the matrix
-    /// into the call's argument with wide registers just before the library's precompiled routine, which then ran
-    /// several times slower (about 3 µs a call here against 0.4; setting a child's world position, as the
-    /// backgrounds and patrols do every frame, took a third of Level1's frame); the answer is the same to the bit.
-    /// </summary>
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    private static bool InvertOutOfLine(in Matrix4x4 m, out Matrix4x4 inverse) => Matrix4x4.Invert(m, out inverse);
-
     private static Vector3 LocalPointOf(in Matrix4x4 space, Vector3 world, Vector3 keep)
     {
-        if (InvertOutOfLine(space, out var inverse))
+        if (MatrixInverse.TryInvert(space, out var inverse))
         {
             var local = Vector3.Transform(world, inverse);
             if (float.IsFinite(local.X) && float.IsFinite(local.Y) && float.IsFinite(local.Z)) return local;

@@ -250,7 +250,7 @@ public sealed class ScrollView : Component, IDragTarget
         }
         view.SyncChain();
         // Squashed to nothing (a panel growing from a zero scale): nothing to keep inside, and no NaN written back.
-        if (!Matrix4x4.Invert(parent.Transform.WorldMatrix, out var toParent))
+        if (!MatrixInverse.TryInvert(parent.Transform.WorldMatrix, out var toParent))
         {
             (viewMin, viewMax) = (contentMin, contentMax);
             return;

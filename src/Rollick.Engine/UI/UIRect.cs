@@ -1,6 +1,7 @@
 using System.Drawing;
 using System.Numerics;
 using Rollick.Engine.Hosting;
+using Rollick.Engine.Maths;
 using Rollick.Engine.Objects;
 using Rollick.Engine.Rendering;
 
@@ -188,7 +189,7 @@ public sealed class UIRect : Component, IScreenRect
     internal bool ContainsScreenPointSynced(Vector2 screenPoint)
     {
         var world = new Vector3(screenPoint.X, Runtime.ScreenSize.Y - screenPoint.Y, 0);
-        if (!Matrix4x4.Invert(Transform.WorldMatrix, out var inverse)) return false;
+        if (!MatrixInverse.TryInvert(Transform.WorldMatrix, out var inverse)) return false;
         var local = Vector3.Transform(world, inverse);
         var min = LocalMin;
         var max = LocalMax;
@@ -200,7 +201,7 @@ public sealed class UIRect : Component, IScreenRect
     {
         SyncChain();
         var world = new Vector3(screenPoint.X, Runtime.ScreenSize.Y - screenPoint.Y, 0);
-        if (!Matrix4x4.Invert(Transform.WorldMatrix, out var inverse)) return new Vector2(float.NaN);
+        if (!MatrixInverse.TryInvert(Transform.WorldMatrix, out var inverse)) return new Vector2(float.NaN);
         var local = Vector3.Transform(world, inverse);
         return new Vector2(local.X, local.Y);
     }
