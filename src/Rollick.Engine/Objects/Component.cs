@@ -22,9 +22,27 @@ public abstract class Component
     public GameRuntime Runtime => Object.Runtime;
 
     /// <summary>The created handler has run (it runs when the object is first active).</summary>
-    public bool IsCreated { get; internal set; }
+    public bool IsCreated
+    {
+        get => _created;
+        internal set
+        {
+            _created = value;
+            _object?.NoteInterfaceChange();
+        }
+    }
 
-    internal bool IsDestroyed { get; set; }
+    internal bool IsDestroyed
+    {
+        get => _destroyed;
+        set
+        {
+            _destroyed = value;
+            _object?.NoteInterfaceChange();
+        }
+    }
+
+    private bool _created, _destroyed;
 
     /// <summary>False once this component or its object is destroyed or unloaded.</summary>
     public bool IsLive => !IsDestroyed && _object is not null && !_object.IsDestroyed;
@@ -38,6 +56,7 @@ public abstract class Component
             if (_enabled == value) return;
             var was = IsActiveAndEnabled;
             _enabled = value;
+            _object?.NoteInterfaceChange();
             if (_object is not null && IsCreated && was != IsActiveAndEnabled)
                 Runtime.Lifecycle.ApplyEnabled(this, IsActiveAndEnabled);
         }

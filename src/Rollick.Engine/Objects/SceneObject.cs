@@ -69,7 +69,29 @@ public sealed class SceneObject
     /// <summary>False once destroyed (at the end of the frame it was destroyed in) or unloaded with its scene.</summary>
     public bool IsLive => !IsDestroyed;
 
-    internal bool IsDestroyed { get; set; }
+    internal bool IsDestroyed
+    {
+        get => _destroyed;
+        set
+        {
+            _destroyed = value;
+            NoteInterfaceChange();
+        }
+    }
+
+    private bool _destroyed;
+
+    /// <summary>
+    /// Read by the interface's pointer walk: from then on every change the walk could see here (switched on or
+    /// off, children or components added, removed, reordered, switched on or off, the transform moved) bumps
+    /// <see cref="GameRuntime.InterfaceChanges"/>, so the walk is done again only when something it read changed.
+    /// </summary>
+    internal bool WatchedByInterface;
+
+    internal void NoteInterfaceChange()
+    {
+        if (WatchedByInterface) Runtime.InterfaceChanges++;
+    }
 
     /// <summary>Marked for destruction at the end of this frame.</summary>
     public bool IsDestroyPending { get; internal set; }
@@ -135,6 +157,9 @@ public sealed class SceneObject
 
         // Becoming a root, it stays with the set of objects its old root belonged to (kept or not).
         _keptAcrossLoads = parent is null && Root._keptAcrossLoads;
+        NoteInterfaceChange();
+        _parent?.NoteInterfaceChange();
+        parent?.NoteInterfaceChange();
         if (_parent is null) Runtime.RemoveRoot(this);
         else _parent.ChildList.Remove(this);
         _parent = parent;
@@ -162,6 +187,7 @@ public sealed class SceneObject
         var from = siblings.IndexOf(this);
         var to = Math.Clamp(index, 0, siblings.Count - 1);
         if (from < 0 || from == to) return;
+        _parent?.NoteInterfaceChange();
         // Shift the ones between across by one: no removal and insertion, so no second pass over the list.
         if (from < to) for (var i = from; i < to; i++) siblings[i] = siblings[i + 1];
         else for (var i = from; i > to; i--) siblings[i] = siblings[i - 1];
@@ -192,13 +218,18 @@ public sealed class SceneObject
         if (nowActive != ActiveInHierarchy) Runtime.Lifecycle.ApplyActivation(this, nowActive);
     }
 
-    internal void SetActiveInHierarchy(bool value) => ActiveInHierarchy = value;
+    internal void SetActiveInHierarchy(bool value)
+    {
+        if (ActiveInHierarchy != value) NoteInterfaceChange();
+        ActiveInHierarchy = value;
+    }
 
     /// <summary>Parenting at creation: no world-position keeping, no activation walk.</summary>
     internal void SetParentDirect(SceneObject parent)
     {
         _parent = parent;
         parent.ChildList.Add(this);
+        parent.NoteInterfaceChange();
     }
 
     /// <summary>A descendant by relative path ("Panel/Button"), active or not; null when absent.</summary>
@@ -240,6 +271,7 @@ public sealed class SceneObject
         if (IsDestroyed) throw new InvalidOperationException($"'{Path}' is destroyed");
         c.Object = this;
         _components.Add(c);
+        NoteInterfaceChange();
         ResumePausedFrames();
         Runtime.Lifecycle.ComponentAdded(c);
         return c;
@@ -248,6 +280,7 @@ public sealed class SceneObject
     internal void RemoveComponentEntry(Component c)
     {
         _components.Remove(c);
+        NoteInterfaceChange();
         ResumePausedFrames();
     }
 

@@ -209,6 +209,8 @@ public sealed class Transform
     internal void MarkDirty()
     {
         _version++;
+        // Before the early return: a change the interface's pointer walk would see counts even while dirty.
+        if (Object.WatchedByInterface) Object.Runtime.InterfaceChanges++;
         if (_worldDirty) return;
         _worldDirty = true;
         // A watcher may stop watching while it hears the change: each slot is read just before its call.

@@ -428,6 +428,10 @@ public sealed class GameRuntime
 
     /// <summary>Counts changes of any object's layer, so systems that cache layers look at them only after one.</summary>
     internal int LayerChanges;
+
+    /// <summary>Counts changes to objects the interface's pointer walk has read (see <see cref="SceneObject.WatchedByInterface"/>).</summary>
+    internal int InterfaceChanges;
+
     internal void AddRoot(SceneObject obj) => _roots.Add(obj);
     internal void RemoveRoot(SceneObject obj) => _roots.Remove(obj);
 

@@ -41,6 +41,7 @@ public sealed class UIEventSystem : RuntimeModule
     private SceneObject? _selected;
 
     private readonly FocusNavigator _focus;
+    private readonly PointerHitCache _hitCache = new();
 
     /// <summary>Reference pixels a scroll view moves per notch of the mouse wheel.</summary>
     public const float WheelStep = 120f;
@@ -145,6 +146,7 @@ public sealed class UIEventSystem : RuntimeModule
         _dragging = null;
         _selected = null;
         PointerTarget = null;
+        _hitCache.Clear();
         _focus.Clear();
         KeyboardNavigation = true;
     }
@@ -173,24 +175,37 @@ public sealed class UIEventSystem : RuntimeModule
     // ---- hit testing ------------------------------------------------------------------------
 
     /// <summary>The topmost raycast-target graphic at a screen point (pixels, y down), or null.</summary>
-    public UIGraphic? HitTest(Vector2 screenPoint)
+    public UIGraphic? HitTest(Vector2 screenPoint) => HitTest(screenPoint, null);
+
+    private UIGraphic? HitTest(Vector2 screenPoint, PointerHitCache? reads)
     {
         for (var i = _layers.Count - 1; i >= 0; i--)
         {
             var canvas = _layers[i];
             if (!canvas.IsActiveAndEnabled) continue;
-            var hit = HitTree(canvas.Object, canvas, screenPoint);
+            var hit = HitTree(canvas.Object, canvas, screenPoint, reads);
             if (hit is not null) return hit;
         }
         return null;
+    }
+
+    /// <summary>The pointer's walk, skipped when nothing it would read has changed since the last one.</summary>
+    private UIGraphic? PointerHit(Vector2 point)
+    {
+        if (_hitCache.TryGet(Runtime, _layers, point, out var kept)) return kept;
+        _hitCache.Begin(Runtime, _layers, point);
+        var hit = HitTest(point, _hitCache);
+        _hitCache.End(Runtime, hit);
+        return hit;
     }
 
     /// <summary>The button a click at that point would reach: null when nothing, a non-button, or a button that is not interactable is on top.</summary>
     public Button? ButtonAt(Vector2 screenPoint) =>
         FindSelectable(HitTest(screenPoint)) is Button { IsInteractableNow: true } b ? b : null;
 
-    private static UIGraphic? HitTree(SceneObject obj, Canvas root, Vector2 point)
+    private static UIGraphic? HitTree(SceneObject obj, Canvas root, Vector2 point, PointerHitCache? reads)
     {
+        reads?.Visit(obj);
         if (!LayerTree.Enter(obj, root, out var rect, out var masked)) return null;
         var components = obj.Components;
         if (!masked || rect is null || rect.ContainsScreenPointSynced(point))
@@ -198,7 +213,7 @@ public sealed class UIEventSystem : RuntimeModule
             var children = obj.Children;
             for (var i = children.Count - 1; i >= 0; i--)
             {
-                var hit = HitTree(children[i], root, point);
+                var hit = HitTree(children[i], root, point, reads);
                 if (hit is not null) return hit;
             }
         }
@@ -238,7 +253,7 @@ public sealed class UIEventSystem : RuntimeModule
     {
         var input = Runtime.Input;
         var point = input.PointerPosition;
-        var hit = HitTest(point);
+        var hit = PointerHit(point);
         PointerTarget = hit;
         var under = FindSelectable(hit);
 
