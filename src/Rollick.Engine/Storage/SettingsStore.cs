@@ -110,6 +110,9 @@ public sealed class SettingsStore
 
     public int Count => _values.Count;
 
+    /// <summary>Counts changes to the values (set, deleted): while it stays the same, every value reads the same.</summary>
+    public long Version => _version;
+
     public IReadOnlyCollection<string> Keys => _values.Keys;
 
     public bool HasKey(string key) => _values.ContainsKey(key);

@@ -42,9 +42,13 @@ public sealed class UIManager : Behaviour
     /// <summary>Scene-set; the back controls are bound to <see cref="BackButton"/> and <see cref="CloseLevelSelect"/>.</summary>
     public Button? Backbutton;
 
-    // The level groups the open-map labels sum: map i spans levels GroupStart[i]..GroupEnd[i].
-    private static readonly int[] GroupStart = [1, 3, 6, 10];
-    private static readonly int[] GroupEnd = [2, 5, 9, 12];
+    // The level groups the open-map labels sum: map i spans levels GroupStart[i]..GroupEnd[i]; the last range is
+    // every level, the total.
+    private static readonly int[] GroupStart = [1, 3, 6, 10, SceneNames.FirstLevel];
+    private static readonly int[] GroupEnd = [2, 5, 9, 12, SceneNames.LastLevel];
+    private const int Groups = 4;
+    private const int AllLevels = Groups;
+    private readonly KeptStarSums _sums = new(GroupStart, GroupEnd);
 
     private FractionLabel[] _locked = [];
     private FractionLabel[] _unlocked = [];
@@ -86,7 +90,7 @@ public sealed class UIManager : Behaviour
     protected override void OnFrame()
     {
         ShowOnlyInMenu();
-        stars = StarTotals.Sum(Settings, SceneNames.FirstLevel, SceneNames.LastLevel);
+        stars = _sums.Sum(Settings, AllLevels);
         startText?.LiveOrNull()?.SetText("", stars);
 
         var count = UsableMaps();
@@ -96,8 +100,8 @@ public sealed class UIManager : Behaviour
             if (mapSelections[i].LiveOrNull() is not { } map) continue;
             questStarsTexts[i].LiveOrNull()?.SetText("", map.questNum);
             if (!map.isUnlock) _locked[i].Show(lockedStarsTexts[i], stars, map.endLevel * StarTotals.StarsPerLevel);
-            if (i < GroupStart.Length)
-                _unlocked[i].Show(unlockStarsTexts[i], StarTotals.Sum(Settings, GroupStart[i], GroupEnd[i]),
+            if (i < Groups)
+                _unlocked[i].Show(unlockStarsTexts[i], _sums.Sum(Settings, i),
                     (map.endLevel - map.startLevel + 1) * StarTotals.StarsPerLevel);
             else _unlocked[i].Show(unlockStarsTexts[i], stars, map.endLevel * StarTotals.StarsPerLevel);
         }

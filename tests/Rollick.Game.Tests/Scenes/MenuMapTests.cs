@@ -69,6 +69,26 @@ public sealed class MenuMapTests
         Assert.Equal("6/36", s.Text("LevelSelect/Maps/Map4/Lock/Stars"));
     }
 
+    [Theory]
+    [InlineData("a star won", "7", "6/6")]
+    [InlineData("a level's stars deleted", "3", "2/6")]
+    [InlineData("every setting deleted", "0", "0/6")]
+    public void The_labels_follow_the_stored_stars_on_the_next_frame(string change, string total, string map1)
+    {
+        var s = MenuWithStars((1, 3), (2, 2), (3, 1));
+        Assert.Equal("6", s.Text("LevelSelect/StarBar/Amount"));
+        var settings = s.Runtime.Settings;
+        switch (change)
+        {
+            case "a star won": settings.SetInt(SettingsKeys.LevelStars(2), 3); break;
+            case "a level's stars deleted": settings.DeleteKey(SettingsKeys.LevelStars(1)); break;
+            default: settings.DeleteAll(); break;
+        }
+        s.Frame();
+        Assert.Equal(total, s.Text("LevelSelect/StarBar/Amount"));
+        Assert.Equal(map1, s.Text("LevelSelect/Maps/Map1/Open/Stars"));
+    }
+
     [Fact]
     public void A_locked_map_only_writes_its_log_line_and_an_open_one_shows_its_levels_until_back()
     {

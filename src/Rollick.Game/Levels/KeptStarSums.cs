@@ -1,0 +1,27 @@
+using Rollick.Engine.Storage;
+
+namespace Rollick.Game.Levels;
+
+/// <summary>
+/// Star sums over ranges of levels (see <see cref="StarTotals"/>), read again from the settings only once they
+/// have changed (a star won, progress reset or loaded): the same version of the same store holds the same stars,
+/// so a screen that shows them every frame does not read twelve settings a frame.
+/// </summary>
+internal sealed class KeptStarSums(int[] firsts, int[] lasts)
+{
+    private readonly int[] _sums = new int[firsts.Length];
+    private SettingsStore? _from;
+    private long _version;
+
+    /// <summary>The stars of levels firsts[range]..lasts[range] in the store as it is now.</summary>
+    public int Sum(SettingsStore settings, int range)
+    {
+        if (!ReferenceEquals(settings, _from) || settings.Version != _version)
+        {
+            for (var i = 0; i < _sums.Length; i++) _sums[i] = StarTotals.Sum(settings, firsts[i], lasts[i]);
+            _from = settings;
+            _version = settings.Version;
+        }
+        return _sums[range];
+    }
+}
