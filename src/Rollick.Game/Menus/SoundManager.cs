@@ -144,7 +144,8 @@ public sealed class SoundManager : Behaviour
     /// <summary>Applies the music volume (the level's volume reaches the source a frame later), stores the level, draws its bar.</summary>
     public void ControlSoundUI()
     {
-        if (MusicSource is { } music) music.Volume = Myaudiovolume;
+        // Set only when it differs, as the effects are: setting it sends every playing sound's volume to the backend.
+        if (MusicSource is { } music && music.Volume != Math.Clamp(Myaudiovolume, 0f, 1f)) music.Volume = Myaudiovolume;
         Settings.SetInt(SettingsKeys.Volume, volumecount);
         if (volumecount is < 0 or > MaxLevel) return;
         Myaudiovolume = MusicVolumes[volumecount];
