@@ -29,7 +29,8 @@ public sealed class AnimationSystem : RuntimeModule
     private readonly PassList<Animator> _animators = new();
     private readonly PassList<ClipPlayer> _players = new();
     // Cells readied for a level's worth of sleepers, so players falling asleep behind the view as it passes make none.
-    private readonly SpatialGrid<ClipPlayer> _sleeping = new(RenderingModule.GridCellSize, preparedCells: 128);
+    // The players woken may come in any order: each poses only what it animates.
+    private readonly SpatialGrid<ClipPlayer> _sleeping = new(RenderingModule.GridCellSize, preparedCells: 128, anyOrder: true);
     private readonly List<ClipPlayer> _waking = [];
     private double _scaledClock;
     private double _unscaledClock;

@@ -54,6 +54,37 @@ public sealed class SpatialGridTests
         Assert.Equal([c], Query(grid, Box(3, 3)));
     }
 
+    [Theory]
+    [InlineData(40, 6f)]    // a view's worth of cells over a long row of sleepers: more cells in use than the region has
+    [InlineData(8, 60f)]    // a few sleepers left and a region wider than all of them
+    [InlineData(200, 0.5f)] // sleepers bunched in a few cells, bigger items across several
+    public void A_grid_taking_any_order_finds_what_an_ordered_one_finds(int count, float spacing)
+    {
+        var random = new Random(7);
+        var bounds = Enumerable.Range(0, count).Select(i => Box(i * spacing, random.Next(-3, 4), 1f + (i % 5 == 0 ? 12f : 0f), 1f)).ToArray();
+        // An item holds its place in one grid: each grid gets items of its own, named alike.
+        SpatialGrid<Item> Fill(bool anyOrder)
+        {
+            var grid = new SpatialGrid<Item>(8f, anyOrder: anyOrder);
+            Item[] items = [.. bounds.Select((_, i) => new Item("item" + i))];
+            for (var i = 0; i < items.Length; i++) grid.Insert(items[i], bounds[i]);
+            for (var i = 0; i < items.Length; i += 3) grid.Remove(items[i]);
+            return grid;
+        }
+        var ordered = Fill(false);
+        var anyOrder = Fill(true);
+
+        for (var x = -60f; x < count * spacing + 60f; x += 7.5f)
+        {
+            var region = Box(x, -12f, 52f, 36f);
+            var expected = Enumerable.Range(0, count).Where(i => i % 3 != 0 && bounds[i].Intersects(region)).Select(i => "item" + i).ToHashSet();
+            Assert.True(expected.SetEquals(Query(ordered, region).Select(f => f.ToString())), $"ordered at {x}");
+            var found = Query(anyOrder, region).Select(f => f.ToString()).ToList();
+            Assert.Equal(found.Count, found.Distinct().Count());
+            Assert.True(expected.SetEquals(found), $"any order at {x}");
+        }
+    }
+
     [Fact]
     public void Items_moving_on_through_new_cells_allocate_nothing_once_their_cells_have_been_made()
     {

@@ -40,6 +40,7 @@ internal sealed class SpatialGrid<T> where T : class, IGridItem
     private const int MaxCellsPerItem = 4096;
 
     private readonly float _cellSize;
+    private readonly bool _anyOrder;
     private readonly Dictionary<long, List<Entry>> _cells;
     private readonly List<Entry> _oversized = [];
     private readonly Dictionary<long, List<Entry>>.ValueCollection _cellLists;
@@ -53,8 +54,14 @@ internal sealed class SpatialGrid<T> where T : class, IGridItem
 
     /// <param name="cellSize">world units on a side of a cell</param>
     /// <param name="preparedCells">cells whose room is made now, so the first that many in use at a time allocate nothing</param>
-    public SpatialGrid(float cellSize, int preparedCells = 0)
+    /// <param name="anyOrder">
+    /// the caller takes a query's items in any order, so a query may walk whichever way costs less: the cells of
+    /// the region, or every item there is. Otherwise it keeps to one rule (the region's cells unless there are fewer
+    /// cells in use than the region covers), whose order callers with a shared random source depend on.
+    /// </param>
+    public SpatialGrid(float cellSize, int preparedCells = 0, bool anyOrder = false)
     {
+        _anyOrder = anyOrder;
         if (!(cellSize > 0)) throw new ArgumentOutOfRangeException(nameof(cellSize), cellSize, "a cell has a positive size");
         ArgumentOutOfRangeException.ThrowIfNegative(preparedCells);
         _cellSize = cellSize;
@@ -146,8 +153,10 @@ internal sealed class SpatialGrid<T> where T : class, IGridItem
         var stamp = ++_stamp;
         Visit(_oversized, region, stamp, results);
         if (!CellRange(region, out var x0, out var y0, out var x1, out var y1)) return;
-        // A region wider than the populated world visits the cells it has instead of every cell it covers.
-        if ((long)(x1 - x0 + 1) * (y1 - y0 + 1) > _cells.Count)
+        // A region wider than the populated world visits the cells it has instead of every cell it covers. In any
+        // order, the cells it covers are looked up unless that costs more than meeting every item there is.
+        var regionCells = (long)(x1 - x0 + 1) * (y1 - y0 + 1);
+        if (regionCells > (_anyOrder ? _cells.Count + _liveEntries : _cells.Count))
         {
             foreach (var list in _cellLists) Visit(list, region, stamp, results);
             return;
