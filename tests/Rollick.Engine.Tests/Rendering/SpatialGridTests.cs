@@ -63,26 +63,39 @@ public sealed class SpatialGridTests
         var random = new Random(7);
         var bounds = Enumerable.Range(0, count).Select(i => Box(i * spacing, random.Next(-3, 4), 1f + (i % 5 == 0 ? 12f : 0f), 1f)).ToArray();
         // An item holds its place in one grid: each grid gets items of its own, named alike.
-        SpatialGrid<Item> Fill(bool anyOrder)
+        // An item holds its place in one grid: each grid gets items of its own, named alike. All of them leave and
+        // the first ones come back far off, so the cells in use are forgotten and found again.
+        (SpatialGrid<Item> Grid, Item[] Items) Fill(bool anyOrder)
         {
             var grid = new SpatialGrid<Item>(8f, anyOrder: anyOrder);
             Item[] items = [.. bounds.Select((_, i) => new Item("item" + i))];
             for (var i = 0; i < items.Length; i++) grid.Insert(items[i], bounds[i]);
             for (var i = 0; i < items.Length; i += 3) grid.Remove(items[i]);
-            return grid;
+            return (grid, items);
         }
-        var ordered = Fill(false);
-        var anyOrder = Fill(true);
-
-        for (var x = -60f; x < count * spacing + 60f; x += 7.5f)
+        var grids = new[] { Fill(false), Fill(true) };
+        void Check(Func<int, bool> present, float from, float to, string when)
         {
-            var region = Box(x, -12f, 52f, 36f);
-            var expected = Enumerable.Range(0, count).Where(i => i % 3 != 0 && bounds[i].Intersects(region)).Select(i => "item" + i).ToHashSet();
-            Assert.True(expected.SetEquals(Query(ordered, region).Select(f => f.ToString())), $"ordered at {x}");
-            var found = Query(anyOrder, region).Select(f => f.ToString()).ToList();
-            Assert.Equal(found.Count, found.Distinct().Count());
-            Assert.True(expected.SetEquals(found), $"any order at {x}");
+            for (var x = from; x < to; x += 7.5f)
+            {
+                var region = Box(x, -12f, 52f, 36f);
+                var expected = Enumerable.Range(0, count).Where(i => present(i) && bounds[i].Intersects(region)).Select(i => "item" + i).ToHashSet();
+                foreach (var (grid, _) in grids)
+                {
+                    var found = Query(grid, region).Select(f => f.ToString()).ToList();
+                    Assert.Equal(found.Count, found.Distinct().Count());
+                    Assert.True(expected.SetEquals(found), $"{when} at {x}");
+                }
+            }
         }
+        Check(i => i % 3 != 0, -60f, count * spacing + 60f, "filled");
+
+        foreach (var (grid, items) in grids)
+        {
+            foreach (var item in items) grid.Remove(item);
+            for (var i = 0; i < 4; i++) grid.Insert(items[i], bounds[i] = Box(-500f - i * 9f, 40f));
+        }
+        Check(i => i < 4, -600f, -400f, "moved off");
     }
 
     [Fact]

@@ -49,6 +49,9 @@ internal sealed class SpatialGrid<T> where T : class, IGridItem
     private int _stamp;
     private int _liveEntries;
     private int _staleEntries;
+    // The cells in use lie within these (it grows as cells are used and is forgotten once none is), so a query
+    // looks up only the part of its region that can hold anything: a view over a row of coins, the row's cells.
+    private int _usedX0 = int.MaxValue, _usedY0 = int.MaxValue, _usedX1 = int.MinValue, _usedY1 = int.MinValue;
 
     private readonly record struct Entry(T Item, int Epoch);
 
@@ -106,6 +109,8 @@ internal sealed class SpatialGrid<T> where T : class, IGridItem
             ref var list = ref CollectionsMarshal.GetValueRefOrAddDefault(_cells, Key(x, y), out _);
             (list ??= CellList()).Add(entry);
         }
+        (_usedX0, _usedY0) = (Math.Min(_usedX0, x0), Math.Min(_usedY0, y0));
+        (_usedX1, _usedY1) = (Math.Max(_usedX1, x1), Math.Max(_usedY1, y1));
         slot.Entries = (x1 - x0 + 1) * (y1 - y0 + 1);
         _liveEntries += slot.Entries;
     }
@@ -141,6 +146,7 @@ internal sealed class SpatialGrid<T> where T : class, IGridItem
             _cells.Remove(key);
             _spareLists.Push(list);
         }
+        if (_cells.Count == 0) (_usedX0, _usedY0, _usedX1, _usedY1) = (int.MaxValue, int.MaxValue, int.MinValue, int.MinValue);
     }
 
     // The cells an item with these bounds sits in; false when it is kept in the list every query visits instead.
@@ -161,6 +167,9 @@ internal sealed class SpatialGrid<T> where T : class, IGridItem
             foreach (var list in _cellLists) Visit(list, region, stamp, results);
             return;
         }
+        // Cells outside those in use hold nothing: skipping them changes neither what is found nor its order.
+        (x0, y0) = (Math.Max(x0, _usedX0), Math.Max(y0, _usedY0));
+        (x1, y1) = (Math.Min(x1, _usedX1), Math.Min(y1, _usedY1));
         for (var x = x0; x <= x1; x++)
         for (var y = y0; y <= y1; y++)
             if (_cells.TryGetValue(Key(x, y), out var list)) Visit(list, region, stamp, results);
