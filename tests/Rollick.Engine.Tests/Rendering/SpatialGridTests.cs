@@ -64,7 +64,7 @@ public sealed class SpatialGridTests
         var bounds = Enumerable.Range(0, count).Select(i => Box(i * spacing, random.Next(-3, 4), 1f + (i % 5 == 0 ? 12f : 0f), 1f)).ToArray();
         // An item holds its place in one grid: each grid gets items of its own, named alike.
         // An item holds its place in one grid: each grid gets items of its own, named alike. All of them leave and
-        // the first ones come back far off, so the cells in use are forgotten and found again.
+        // come back far off, a cell each, so the cells in use are forgotten and found again.
         (SpatialGrid<Item> Grid, Item[] Items) Fill(bool anyOrder)
         {
             var grid = new SpatialGrid<Item>(8f, anyOrder: anyOrder);
@@ -93,9 +93,9 @@ public sealed class SpatialGridTests
         foreach (var (grid, items) in grids)
         {
             foreach (var item in items) grid.Remove(item);
-            for (var i = 0; i < 4; i++) grid.Insert(items[i], bounds[i] = Box(-500f - i * 9f, 40f));
+            for (var i = 0; i < items.Length; i++) grid.Insert(items[i], bounds[i] = Box(-500f - i * 8f, 1f));
         }
-        Check(i => i < 4, -600f, -400f, "moved off");
+        Check(_ => true, -560f - count * 8f, -400f, "moved off");
     }
 
     [Fact]
