@@ -95,6 +95,7 @@ public sealed class Canvas : Component
         _appliedSize = size;
     }
 
-    // Only a canvas with no interface rectangle above it places itself on the screen.
-    private bool IsLayerRootPlacement() => Object.Parent?.GetComponent<UIRect>() is null;
+    // Only a canvas with no interface rectangle above it places itself on the screen. Its rectangle keeps the one
+    // above (a nested canvas asks every frame; a look through the parent's components each time added up).
+    private bool IsLayerRootPlacement() => Rect.ParentRect is null;
 }

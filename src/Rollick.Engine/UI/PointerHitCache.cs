@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Rollick.Engine.Objects;
 using Rollick.Engine.Runtime;
 
@@ -34,8 +36,8 @@ internal sealed class PointerHitCache
             return false;
         for (var i = 0; i < layers.Count; i++)
             if (!ReferenceEquals(layers[i], _layers[i])) return false;
-        for (var i = 0; i < _fields.Count; i++)
-            if (!_fields[i].Unchanged()) return false;
+        foreach (ref readonly var read in CollectionsMarshal.AsSpan(_fields))
+            if (!read.Unchanged()) return false;
         return true;
     }
 
@@ -88,30 +90,39 @@ internal sealed class PointerHitCache
         _layers.Clear();
     }
 
+    private enum Part : byte { Rect, Canvas, Graphic }
+
     /// <summary>The unreported fields of one component, as the walk read them.</summary>
     private readonly struct FieldsRead
     {
         private readonly Component _part;
-        private readonly Vector2 _a, _b, _c, _d;
+        private readonly Part _kind;
         private readonly bool _flag;
+        private readonly Vector2 _a, _b, _c, _d;
 
-        private FieldsRead(Component part, Vector2 a, Vector2 b, Vector2 c, Vector2 d, bool flag)
+        private FieldsRead(Component part, Part kind, Vector2 a, Vector2 b, Vector2 c, Vector2 d, bool flag)
         {
-            _part = part;
+            (_part, _kind, _flag) = (part, kind, flag);
             (_a, _b, _c, _d) = (a, b, c, d);
-            _flag = flag;
         }
 
-        public static FieldsRead Of(UIRect r) => new(r, r.AnchorMin, r.AnchorMax, r.Pivot, r.SizeDelta, false);
-        public static FieldsRead Of(UIGraphic g) => new(g, default, default, default, default, g.RaycastTarget);
-        public static FieldsRead Of(Canvas c) => new(c, default, default, default, default, c.OverrideSorting);
+        public static FieldsRead Of(UIRect r) => new(r, Part.Rect, r.AnchorMin, r.AnchorMax, r.Pivot, r.SizeDelta, false);
+        public static FieldsRead Of(Canvas c) => new(c, Part.Canvas, default, default, default, default, c.OverrideSorting);
+        public static FieldsRead Of(UIGraphic g) => new(g, Part.Graphic, default, default, default, default, g.RaycastTarget);
 
-        public bool Unchanged() => _part switch
+        // The kind says the type: no type test per field in the check made every frame.
+        public bool Unchanged()
         {
-            UIRect r => r.AnchorMin == _a && r.AnchorMax == _b && r.Pivot == _c && r.SizeDelta == _d,
-            Canvas c => c.OverrideSorting == _flag,
-            UIGraphic g => g.RaycastTarget == _flag,
-            _ => false,
-        };
+            switch (_kind)
+            {
+                case Part.Rect:
+                    var r = Unsafe.As<UIRect>(_part);
+                    return r.AnchorMin == _a && r.AnchorMax == _b && r.Pivot == _c && r.SizeDelta == _d;
+                case Part.Canvas:
+                    return Unsafe.As<Canvas>(_part).OverrideSorting == _flag;
+                default:
+                    return Unsafe.As<UIGraphic>(_part).RaycastTarget == _flag;
+            }
+        }
     }
 }
