@@ -13,15 +13,15 @@ internal sealed class KeptStarSums(int[] firsts, int[] lasts)
     private SettingsStore? _from;
     private long _version;
 
-    /// <summary>The stars of levels firsts[range]..lasts[range] in the store as it is now.</summary>
-    public int Sum(SettingsStore settings, int range)
+    /// <summary>Brings the sums up to the store as it is now.</summary>
+    public void Refresh(SettingsStore settings)
     {
-        if (!ReferenceEquals(settings, _from) || settings.Version != _version)
-        {
-            for (var i = 0; i < _sums.Length; i++) _sums[i] = StarTotals.Sum(settings, firsts[i], lasts[i]);
-            _from = settings;
-            _version = settings.Version;
-        }
-        return _sums[range];
+        if (ReferenceEquals(settings, _from) && settings.Version == _version) return;
+        for (var i = 0; i < _sums.Length; i++) _sums[i] = StarTotals.Sum(settings, firsts[i], lasts[i]);
+        _from = settings;
+        _version = settings.Version;
     }
+
+    /// <summary>The stars of levels firsts[range]..lasts[range] as of the last <see cref="Refresh"/>.</summary>
+    public int this[int range] => _sums[range];
 }

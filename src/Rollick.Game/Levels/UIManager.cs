@@ -90,7 +90,8 @@ public sealed class UIManager : Behaviour
     protected override void OnFrame()
     {
         ShowOnlyInMenu();
-        stars = _sums.Sum(Settings, AllLevels);
+        _sums.Refresh(Settings);
+        stars = _sums[AllLevels];
         startText?.LiveOrNull()?.SetText("", stars);
 
         var count = UsableMaps();
@@ -101,7 +102,7 @@ public sealed class UIManager : Behaviour
             questStarsTexts[i].LiveOrNull()?.SetText("", map.questNum);
             if (!map.isUnlock) _locked[i].Show(lockedStarsTexts[i], stars, map.endLevel * StarTotals.StarsPerLevel);
             if (i < Groups)
-                _unlocked[i].Show(unlockStarsTexts[i], _sums.Sum(Settings, i),
+                _unlocked[i].Show(unlockStarsTexts[i], _sums[i],
                     (map.endLevel - map.startLevel + 1) * StarTotals.StarsPerLevel);
             else _unlocked[i].Show(unlockStarsTexts[i], stars, map.endLevel * StarTotals.StarsPerLevel);
         }
