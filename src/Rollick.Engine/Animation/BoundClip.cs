@@ -13,6 +13,9 @@ internal sealed class BoundClip
 {
     private readonly BoundCurve[] _curves;
 
+    // A curve switches an object on or off: the curves are bound once, so this is found once, not every frame.
+    private readonly bool _switchesObjects;
+
     // Each event's method and converted argument per behaviour type, found on the first call. Found without
     // Method: the type has the method but the argument does not fit it (reported once).
     private readonly Dictionary<(AnimationEvent, Type), (System.Reflection.MethodInfo? Method, object?[] Arguments, bool Found)> _eventCalls = [];
@@ -43,6 +46,8 @@ internal sealed class BoundClip
             list.Add(new BoundCurve(curve, target, colorHolder));
         }
         _curves = [.. list];
+        foreach (var c in _curves)
+            _switchesObjects |= c.Curve.Property == AnimatedProperty.Active;
     }
 
     public AnimationClip Clip { get; }
@@ -53,16 +58,7 @@ internal sealed class BoundClip
     /// switches no object on or off. Only such a clip may be left unplayed while far from the view and caught up
     /// in one step when it comes near.
     /// </summary>
-    public bool PoseOnly
-    {
-        get
-        {
-            if (!Clip.Loop || Clip.Events.Count > 0) return false;
-            for (var i = 0; i < _curves.Length; i++)
-                if (_curves[i].Curve.Property == AnimatedProperty.Active) return false;
-            return true;
-        }
-    }
+    public bool PoseOnly => Clip.Loop && Clip.Events.Count == 0 && !_switchesObjects;
 
     /// <summary>The clip time to sample for a playback time: wrapped when looping, held at the end otherwise.</summary>
     public float SampleTime(float time)
