@@ -43,7 +43,9 @@ internal sealed class BoundClip
                     continue;
                 }
             }
-            list.Add(new BoundCurve(curve, target, colorHolder));
+            // The holder's kind is found once: each frame's colour then goes straight to it, without type tests.
+            var colorTarget = colorHolder as IColorTarget;
+            list.Add(new BoundCurve(curve, target, colorTarget, colorTarget is null ? colorHolder as SpriteRenderer : null));
         }
         _curves = [.. list];
         foreach (var c in _curves)
@@ -124,7 +126,7 @@ internal sealed class BoundClip
             }
             default:
             {
-                var color = GetColor(c.ColorHolder!);
+                var color = GetColor(c);
                 var channel = (int)c.Curve.Property - (int)AnimatedProperty.ColorR;
                 var old = channel switch { 0 => color.R, 1 => color.G, 2 => color.B, _ => color.A };
                 var v = weight >= 1 ? value : old + (value - old) * weight;
@@ -136,7 +138,7 @@ internal sealed class BoundClip
                     2 => color with { B = v },
                     _ => color with { A = v },
                 };
-                SetColor(c.ColorHolder!, color);
+                SetColor(c, color);
                 break;
             }
         }
@@ -157,20 +159,13 @@ internal sealed class BoundClip
         return null;
     }
 
-    private static Color GetColor(Component holder) => holder switch
-    {
-        IColorTarget t => t.Color,
-        SpriteRenderer r => r.Color,
-        _ => Color.White,
-    };
+    private static Color GetColor(in BoundCurve c) =>
+        c.ColorTarget is { } t ? t.Color : c.ColorSprite is { } r ? r.Color : Color.White;
 
-    private static void SetColor(Component holder, Color color)
+    private static void SetColor(in BoundCurve c, Color color)
     {
-        switch (holder)
-        {
-            case IColorTarget t: t.Color = color; break;
-            case SpriteRenderer r: r.Color = color; break;
-        }
+        if (c.ColorTarget is { } t) t.Color = color;
+        else if (c.ColorSprite is { } r) r.Color = color;
     }
 
     /// <summary>Calls the events whose time lies in (from, to] of playback time, wrapping for looping clips.</summary>
@@ -240,5 +235,5 @@ internal sealed class BoundClip
         }
     }
 
-    private readonly record struct BoundCurve(AnimationCurve Curve, SceneObject Target, Component? ColorHolder);
+    private readonly record struct BoundCurve(AnimationCurve Curve, SceneObject Target, IColorTarget? ColorTarget, SpriteRenderer? ColorSprite);
 }
