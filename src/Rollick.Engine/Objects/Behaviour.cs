@@ -17,6 +17,9 @@ public abstract class Behaviour : Component, ITransformWatcher
     internal bool HasStarted { get; set; }
     internal HandlerKinds Handlers { get; set; }
 
+    // Readied ahead of its use (a pooled copy): its room in the engine's lists was kept then, not at its creation.
+    internal bool ReadiedAhead;
+
     // Sleeping far from the view (see Runtime.FarFromViewSleep); Sleeper is this behaviour when it opts in.
     internal ISleepsFarFromView? Sleeper;
     internal bool Asleep;

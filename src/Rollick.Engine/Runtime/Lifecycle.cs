@@ -127,7 +127,8 @@ internal sealed class Lifecycle
             if (b.Sleeper is not null)
             {
                 _runtime.Sleep.Learn(b.GetType());
-                _runtime.Sleep.ReserveRoom();
+                // One readied ahead kept its place then; counting it again would grow the lists in play.
+                if (!b.ReadiedAhead) _runtime.Sleep.ReserveRoom();
             }
             if ((b.Handlers & HandlerKinds.PhysicsStep) != 0) PhysicsHandlers.Add(b);
             if ((b.Handlers & HandlerKinds.Frame) != 0) FrameHandlers.Add(b);
@@ -145,6 +146,8 @@ internal sealed class Lifecycle
     /// </summary>
     public void ReadyAhead(Behaviour b)
     {
+        if (b.ReadiedAhead) return;
+        b.ReadiedAhead = true;
         var type = b.GetType();
         var kinds = HandlerKindsOf(type);
         if ((kinds & HandlerKinds.PhysicsStep) != 0) PhysicsHandlers.ReserveOne();

@@ -58,4 +58,40 @@ public sealed class SleeperRoomTests
         Assert.Equal(300, rt.Sleep.AsleepCount);
         Assert.Equal(0, allocated);
     }
+
+    [Fact]
+    public void Sleepers_readied_ahead_take_the_room_kept_for_them_when_switched_on_in_play()
+    {
+        var driver = new FrameDriver();
+        var rt = driver.Runtime;
+        var cam = rt.CreateObject("Camera");
+        cam.Tag = Tags.MainCamera;
+        var camera = cam.AddComponent<Camera>();
+        camera.AspectOverride = 1f;
+        camera.Size = 5f;
+        // Pooled copies: made switched off and readied at the load, switched on far into play.
+        var pooled = new List<SceneObject>();
+        for (var i = 0; i < 300; i++)
+        {
+            var obj = rt.CreateObject("Pooled");
+            obj.SetActive(false);
+            obj.Transform.Position = new Vector3(i % 7, i % 5, 0f);
+            obj.AddComponent<Sleeper>();
+            rt.ReadyAhead(obj);
+            pooled.Add(obj);
+        }
+        // Every path runs once first, on a copy of its own.
+        pooled[0].SetActive(true);
+        driver.Frames(3);
+        camera.Transform.Position = new Vector3(500f, 0f, 0f);
+        driver.Frames(3);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 1; i < pooled.Count; i++) pooled[i].SetActive(true);
+        driver.Frames(5);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(300, rt.Sleep.AsleepCount);
+        Assert.Equal(0, allocated);
+    }
 }
