@@ -159,6 +159,7 @@ public sealed class RenderingModule : RuntimeModule
     internal List<WorldDrawable> VisibleEntries(WorldBounds view)
     {
         if (_needsCompact) Compact();
+        ReserveForAll();
         var frame = ++_frame;
         var next = _next;
         next.Clear();
@@ -192,6 +193,20 @@ public sealed class RenderingModule : RuntimeModule
         return next;
     }
 
+    /// <summary>
+    /// Room in the frame's lists and the sort's buffer for every drawable there is, made when the count first passes
+    /// it (with a scene's load), so a view taking in more of them than ever before grows nothing in play.
+    /// </summary>
+    private void ReserveForAll()
+    {
+        var total = _grid.Count + _moving.Count;
+        if (_visible.Capacity >= total && _found.Capacity >= _grid.Count && _sortBuffer.Length >= total) return;
+        _visible.EnsureCapacity(total);
+        _next.EnsureCapacity(total);
+        _found.EnsureCapacity(_grid.Count);
+        if (_sortBuffer.Length < total) _sortBuffer = new WorldDrawable[total];
+    }
+
     private static void Place(WorldDrawable e, int frame, List<WorldDrawable> into)
     {
         if (e.VisibleStamp != frame || e.PlacedStamp == frame || !e.DrawActive) return;
@@ -210,6 +225,8 @@ public sealed class RenderingModule : RuntimeModule
             return false;
         }
         if (++sprite.StillFrames < StillFramesForGrid || sprite.Sprite is null) return false;
+        // Settled: a run of ground out of view makes its cut tiles' pictures now, not as it first comes into view.
+        TiledSpriteDrawer.PrepareCuts(sprite);
         _grid.Insert(sprite, sprite.Bounds);
         sprite.DrawTransform.Watch(sprite);
         return true;

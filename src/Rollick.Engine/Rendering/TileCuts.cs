@@ -15,6 +15,10 @@ internal sealed class TileCuts
     public Sprite Row { get; private set; } = null!;
     public Sprite Corner { get; private set; } = null!;
 
+    /// <summary>Whether the last column, and the last row, shows only part of a tile.</summary>
+    public bool CutsColumn => _widthFraction < 1f;
+    public bool CutsRow => _heightFraction < 1f;
+
     /// <param name="widthFraction">the part of the picture's width the last column shows, in (0, 1].</param>
     /// <param name="heightFraction">the part of its height the last row shows, in (0, 1].</param>
     public void Update(Sprite source, float widthFraction, float heightFraction)

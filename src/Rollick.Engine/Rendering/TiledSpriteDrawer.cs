@@ -15,15 +15,9 @@ internal static class TiledSpriteDrawer
     /// <returns>the quads drawn.</returns>
     public static int Draw(IDrawBackend backend, SpriteRenderer renderer, Sprite sprite, WorldBounds view, Color tint)
     {
-        var size = renderer.Size;
-        var tile = sprite.WorldSize;
-        if (!(size.X > 0f && size.Y > 0f && tile.X > 0f && tile.Y > 0f)) return 0;   // NaN fails too
-        var columns = Count(size.X, tile.X);
-        var rows = Count(size.Y, tile.Y);
-        var lastWidth = size.X - (columns - 1) * tile.X;
-        var lastHeight = size.Y - (rows - 1) * tile.Y;
-        var cutColumn = lastWidth < tile.X * (1f - WholeTileSlack);
-        var cutRow = lastHeight < tile.Y * (1f - WholeTileSlack);
+        if (!Layout(renderer, sprite, out var size, out var tile, out var columns, out var rows, out var cuts)) return 0;
+        var cutColumn = cuts is not null && cuts.CutsColumn;
+        var cutRow = cuts is not null && cuts.CutsRow;
 
         var m = renderer.DrawTransform.WorldMatrix;
         var x0 = -sprite.Pivot.X * size.X;
@@ -35,12 +29,6 @@ internal static class TiledSpriteDrawer
         var r1 = Last(local.Max.Y - y0, tile.Y, rows);
         if (c0 > c1 || r0 > r1) return 0;
 
-        TileCuts? cuts = null;
-        if (cutColumn || cutRow)
-        {
-            cuts = renderer.Cuts ??= new TileCuts();
-            cuts.Update(sprite, cutColumn ? lastWidth / tile.X : 1f, cutRow ? lastHeight / tile.Y : 1f);
-        }
         var sx = renderer.FlipX ? -1f : 1f;
         var sy = renderer.FlipY ? -1f : 1f;
         var drawn = 0;
@@ -65,6 +53,42 @@ internal static class TiledSpriteDrawer
             }
         }
         return drawn;
+    }
+
+    /// <summary>
+    /// Makes the pictures of a tiled renderer's cut column and row now (a renderer coming into view would make them
+    /// at its first drawing, in play), as its drawing would.
+    /// </summary>
+    public static void PrepareCuts(SpriteRenderer renderer)
+    {
+        if (renderer.IsTiled && renderer.Sprite is { } sprite) Layout(renderer, sprite, out _, out _, out _, out _, out _);
+    }
+
+    /// <summary>
+    /// The rectangle's tiles along each side and, when the last column or row shows only part of a tile, the
+    /// renderer's pictures of those parts (kept on it, made again only when the picture or the parts change).
+    /// </summary>
+    /// <returns>false when the rectangle or the tile has no size: nothing is drawn.</returns>
+    private static bool Layout(SpriteRenderer renderer, Sprite sprite, out Vector2 size, out Vector2 tile, out int columns, out int rows,
+        out TileCuts? cuts)
+    {
+        size = renderer.Size;
+        tile = sprite.WorldSize;
+        cuts = null;
+        columns = rows = 0;
+        if (!(size.X > 0f && size.Y > 0f && tile.X > 0f && tile.Y > 0f)) return false;   // NaN fails too
+        columns = Count(size.X, tile.X);
+        rows = Count(size.Y, tile.Y);
+        var lastWidth = size.X - (columns - 1) * tile.X;
+        var lastHeight = size.Y - (rows - 1) * tile.Y;
+        var cutColumn = lastWidth < tile.X * (1f - WholeTileSlack);
+        var cutRow = lastHeight < tile.Y * (1f - WholeTileSlack);
+        if (cutColumn || cutRow)
+        {
+            cuts = renderer.Cuts ??= new TileCuts();
+            cuts.Update(sprite, cutColumn ? lastWidth / tile.X : 1f, cutRow ? lastHeight / tile.Y : 1f);
+        }
+        return true;
     }
 
     /// <summary>Tiles along one side: whole ones plus a cut one, at least one.</summary>

@@ -88,4 +88,45 @@ public sealed class SteadyStateAllocationTests
         Assert.True(e.ParticleCount > 0);
         Assert.Equal(0, allocated);
     }
+
+    [Fact]
+    public void A_view_first_reaching_runs_of_ground_and_more_sprites_than_ever_allocates_nothing()
+    {
+        var world = new FrameDriver();
+        var backend = new CountingBackend();
+        world.Runtime.Renderer = new SceneRenderer(backend);
+        var cam = world.Runtime.CreateObject("cam").AddComponent<Camera>();
+        cam.Size = 5f;
+        var ground = RenderWorld.UnitSprite("ground");
+        var sprite = RenderWorld.UnitSprite("s");
+        // A track ahead of the view, laid out at the load: runs with cut last columns, and a crowd of still sprites
+        // at its end, more of them in view at once than anywhere before.
+        for (var i = 0; i < 12; i++)
+        {
+            var run = world.Runtime.CreateObject($"run{i}").AddComponent<SpriteRenderer>();
+            run.Sprite = ground;
+            run.DrawMode = SpriteDrawMode.Tiled;
+            run.Size = new Vector2(7.5f, 1.25f);
+            run.Transform.Position = new Vector3(i * 10f, -3f, 0f);
+        }
+        for (var i = 0; i < 300; i++)
+        {
+            var r = world.Runtime.CreateObject($"s{i}").AddComponent<SpriteRenderer>();
+            r.Sprite = sprite;
+            r.Transform.Position = new Vector3(200f + i % 15 * 0.5f, i / 15 * 0.4f - 4f, 0f);
+        }
+        // The first run is drawn before the count, so every path has run once.
+        world.Frames(20);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var x = 0f; x <= 204f; x += 0.5f)
+        {
+            cam.Transform.Position = new Vector3(x, 0f, -10f);
+            world.Frame();
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(backend.GroundQuads > 0 && backend.Quads > 300, $"{backend.GroundQuads} tiles and {backend.Quads} quads drawn");
+        Assert.Equal(0, allocated);
+    }
 }
