@@ -1,6 +1,7 @@
 using System.Numerics;
 using Rollick.Engine.Objects;
 using Rollick.Engine.Rendering;
+using Rollick.Engine.Runtime;
 using Rollick.Testing;
 
 namespace Rollick.Engine.Tests.Runtime;
@@ -20,16 +21,23 @@ public sealed class SleeperRoomTests
         void ISleepsFarFromView.CatchUp(in SleptFrames slept) { }
     }
 
-    [Fact]
-    public void Hundreds_of_sleepers_falling_asleep_at_once_in_play_allocate_nothing()
+    /// <summary>The main camera, its view a square 10 units high.</summary>
+    private static Camera MainCamera(GameRuntime rt)
     {
-        var driver = new FrameDriver();
-        var rt = driver.Runtime;
         var cam = rt.CreateObject("Camera");
         cam.Tag = Tags.MainCamera;
         var camera = cam.AddComponent<Camera>();
         camera.AspectOverride = 1f;
         camera.Size = 5f;
+        return camera;
+    }
+
+    [Fact]
+    public void Hundreds_of_sleepers_falling_asleep_at_once_in_play_allocate_nothing()
+    {
+        var driver = new FrameDriver();
+        var rt = driver.Runtime;
+        var camera = MainCamera(rt);
         void Add(int n)
         {
             for (var i = 0; i < n; i++)
@@ -64,11 +72,7 @@ public sealed class SleeperRoomTests
     {
         var driver = new FrameDriver();
         var rt = driver.Runtime;
-        var cam = rt.CreateObject("Camera");
-        cam.Tag = Tags.MainCamera;
-        var camera = cam.AddComponent<Camera>();
-        camera.AspectOverride = 1f;
-        camera.Size = 5f;
+        var camera = MainCamera(rt);
         // Pooled copies: made switched off and readied at the load, switched on far into play.
         var pooled = new List<SceneObject>();
         for (var i = 0; i < 300; i++)
