@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Rollick.Engine.Input;
 using Rollick.Engine.Objects;
 using Rollick.Engine.Rendering;
@@ -455,7 +456,7 @@ public sealed class GameRuntime
     private void CountName(string? name, int change)
     {
         if (name is null) return;
-        ref var count = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(_nameCounts, name, out _);
+        ref var count = ref CollectionsMarshal.GetValueRefOrAddDefault(_nameCounts, name, out _);
         count += change;
     }
 
